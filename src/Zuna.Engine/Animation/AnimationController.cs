@@ -1,0 +1,171 @@
+using Zuna.Engine.Core;
+using Zuna.Engine.Timing;
+
+namespace Zuna.Engine.Animation;
+
+/// <summary>
+/// An animation state machine. States play clips; transitions fire on a trigger, on a boolean's value, or when a
+/// state's clip has ended. Parameters are set by name: triggers (consumed by the transition they fire),
+/// booleans and floats. <see cref="Play"/> jumps to a state directly.
+/// </summary>
+public sealed class AnimationController : Component
+{
+    sealed class Transition
+    {
+        public string from = "*", to = "";
+        public string? trigger, boolName;
+        public bool boolValue;
+        public bool onEnd;
+    }
+
+    readonly Dictionary<string, AnimationClip?> states = new();
+    readonly List<Transition> transitions = new();
+    readonly HashSet<string> triggers = new();
+    readonly Dictionary<string, bool> bools = new();
+    readonly Dictionary<string, float> floats = new();
+    readonly Dictionary<string, SceneObject?> paths = new();
+    public string defaultState = "";
+    public string currentState { get; private set; } = "";
+    public float stateTime { get; private set; }
+    public float speed = 1f;
+
+    /// <summary>Adds a state; a null clip is a state that changes nothing (an idle).</summary>
+    public AnimationController State(string name, AnimationClip? clip = null)
+    {
+        states[name] = clip;
+        if (defaultState.Length == 0) defaultState = name;
+        return this;
+    }
+
+    public AnimationController OnTrigger(string from, string trigger, string to)
+    {
+        transitions.Add(new Transition { from = from, trigger = trigger, to = to });
+        return this;
+    }
+
+    public AnimationController OnBool(string from, string name, bool value, string to)
+    {
+        transitions.Add(new Transition { from = from, boolName = name, boolValue = value, to = to });
+        return this;
+    }
+
+    public AnimationController OnEnd(string from, string to)
+    {
+        transitions.Add(new Transition { from = from, onEnd = true, to = to });
+        return this;
+    }
+
+    public bool HasState(string name) => states.ContainsKey(name);
+
+    public void SetTrigger(string name) => triggers.Add(name);
+    public void ResetTrigger(string name) => triggers.Remove(name);
+    public bool IsTriggerSet(string name) => triggers.Contains(name);
+    public void SetBool(string name, bool value) => bools[name] = value;
+    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+    public void SetFloat(string name, float value) => floats[name] = value;
+    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>Starts a state from its beginning.</summary>
+    public void Play(string state)
+    {
+        if (!states.ContainsKey(state))
+        {
+            Log.Warning($"{name}: animation state {state} does not exist");
+            return;
+        }
+        Enter(state);
+    }
+
+    protected override void OnEnable()
+    {
+        if (currentState.Length == 0 && defaultState.Length > 0) Enter(defaultState);
+    }
+
+    void Enter(string state)
+    {
+        currentState = state;
+        stateTime = 0;
+        firedUpTo = -1;
+        Apply();
+    }
+
+    float firedUpTo = -1;
+
+    protected internal override void Update()
+    {
+        if (currentState.Length == 0) return;
+        var clip = states[currentState];
+        float prev = stateTime;
+        stateTime += Time.deltaTime * speed;
+        if (clip != null)
+        {
+            FireEvents(clip, prev, stateTime);
+            if (clip.loop && clip.length > 0 && stateTime >= clip.length)
+            {
+                stateTime %= clip.length;
+                firedUpTo = -1;
+                FireEvents(clip, -1, stateTime);
+            }
+        }
+        Apply();
+        bool ended = clip == null || (!clip.loop && stateTime >= clip.length);
+        foreach (var t in transitions)
+        {
+            if (t.from != "*" && t.from != currentState) continue;
+            if (t.from == "*" && t.to == currentState && t.trigger == null) continue;
+            bool fire = t.trigger != null ? triggers.Contains(t.trigger)
+                : t.boolName != null ? GetBool(t.boolName) == t.boolValue && currentState != t.to
+                : t.onEnd && ended;
+            if (!fire) continue;
+            if (t.trigger != null) triggers.Remove(t.trigger);
+            Enter(t.to);
+            break;
+        }
+    }
+
+    void FireEvents(AnimationClip clip, float from, float to)
+    {
+        foreach (var (time, method) in clip.events)
+        {
+            if (time > from && time <= to && time > firedUpTo)
+            {
+                firedUpTo = time;
+                foreach (var c in sceneObject.Components.ToArray())
+                {
+                    try { TimerScheduler.Resolve(c.GetType(), method)(c); break; }
+                    catch (MissingMethodException) { }
+                }
+            }
+        }
+    }
+
+    void Apply()
+    {
+        if (!states.TryGetValue(currentState, out var clip) || clip == null) return;
+        float t = clip.loop || clip.length <= 0 ? stateTime : Math.Min(stateTime, clip.length);
+        foreach (var track in clip.tracks)
+        {
+            var target = Resolve(track.path);
+            if (target == null) continue;
+            var v = track.Sample(t);
+            switch (track.property)
+            {
+                case ClipProperty.Position:
+                    if (target.rectTransform != null) target.rectTransform.anchoredPosition = new(v.X, v.Y);
+                    else target.transform.localPosition = new(v.X, v.Y, target.transform.localPosition.Z);
+                    break;
+                case ClipProperty.Scale: target.transform.localScale = new(v.X, v.Y, 1); break;
+                case ClipProperty.Opacity: target.opacity = v.X; break;
+                case ClipProperty.Rotation: target.transform.localRotation = v.X; break;
+            }
+        }
+    }
+
+    SceneObject? Resolve(string path)
+    {
+        if (path.Length == 0) return sceneObject;
+        if (!paths.TryGetValue(path, out var o) || o == null || o.isDestroyed)
+            paths[path] = o = sceneObject.Find(path);
+        return o;
+    }
+}

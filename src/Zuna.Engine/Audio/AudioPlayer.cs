@@ -1,0 +1,56 @@
+using Zuna.Engine.Core;
+
+namespace Zuna.Engine.Audio;
+
+/// <summary>Plays a clip, once or looped, with volume and pitch; one-shots overlap freely.</summary>
+public sealed class AudioPlayer : Component
+{
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    public bool mute;
+    public bool playOnAwake;
+    IVoice? voice;
+
+    /// <summary>The device (or the silent stand-in) every player sends to.</summary>
+    public static IAudioBackend backend { get; set; } = new NullBackend();
+
+    public bool isPlaying => voice is { IsPlaying: true } && !voice.IsPaused;
+
+    protected override void Awake() { if (playOnAwake) Play(); }
+
+    public void Play()
+    {
+        voice?.Stop();
+        voice = clip == null ? null : backend.Play(clip, mute ? 0 : volume, pitch, loop);
+    }
+
+    public void Stop() { voice?.Stop(); voice = null; }
+    public void Pause() => voice?.Pause();
+    public void UnPause() => voice?.Resume();
+
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    {
+        if (mute) return;
+        backend.Play(oneShot, volume * volumeScale, pitch, false);
+    }
+
+    /// <summary>Applies a changed volume, pitch or mute to the playing voice.</summary>
+    public void Refresh()
+    {
+        if (voice == null) return;
+        voice.Volume = mute ? 0 : volume;
+        voice.Pitch = pitch;
+    }
+
+    protected override void OnDisable() => Stop();
+
+    sealed class NullBackend : IAudioBackend
+    {
+        public bool IsSilent => true;
+        public IVoice? Play(AudioClip clip, float volume, float pitch, bool loop) => null;
+        public void Update() { }
+        public void Dispose() { }
+    }
+}

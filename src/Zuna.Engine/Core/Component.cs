@@ -1,0 +1,161 @@
+using System.Collections;
+using Zuna.Engine.Timing;
+
+namespace Zuna.Engine.Core;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle: <see cref="Awake"/> (created: the object is first active in
+/// a live scene), <see cref="OnEnable"/> (shown), <see cref="Start"/> (before its first per-frame call),
+/// <see cref="Update"/> (every frame), <see cref="LateUpdate"/> (after all per-frame work), <see cref="OnDisable"/>
+/// (hidden), <see cref="OnApplicationFocus"/>, <see cref="OnApplicationQuit"/> and <see cref="OnDestroy"/>.
+/// A hidden object gets no per-frame calls and its routines stop; its timer calls keep running.
+/// </summary>
+public abstract class Component
+{
+    SceneObject? owner;
+    bool enabledFlag = true;
+    internal bool awoken, started, registered, destroyedFlag;
+    internal int updateSlot = -1;
+
+    public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    public Transform transform => sceneObject.transform;
+    public RectTransform? rectTransform => sceneObject.rectTransform;
+    public string name => sceneObject.name;
+    public bool isDestroyed => destroyedFlag;
+
+    /// <summary>An enabled component on an object that is active in the scene receives per-frame calls.</summary>
+    public bool isActiveAndEnabled => enabledFlag && owner is { isLive: true };
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (owner is not { isLive: true }) return;
+            if (value) { Safe(OnEnable); Register(); }
+            else { Unregister(); StopAllCoroutines(); Safe(OnDisable); }
+        }
+    }
+
+    internal void Attach(SceneObject o) => owner = o;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal void Enter()
+    {
+        if (destroyedFlag) return;
+        if (!awoken) { awoken = true; Safe(Awake); }
+        if (enabledFlag && owner is { isLive: true } && !registered) { Safe(OnEnable); Register(); }
+    }
+
+    internal void Leave()
+    {
+        if (!registered) return;
+        Unregister();
+        StopAllCoroutines();
+        Safe(OnDisable);
+    }
+
+    internal void Destroyed()
+    {
+        if (destroyedFlag) return;
+        destroyedFlag = true;
+        EngineHost.CurrentOrNull?.timers.CancelAll(this);
+        EngineHost.CurrentOrNull?.tweens.CancelFor(this);
+        if (awoken) Safe(OnDestroy);
+    }
+
+    internal void RunStart()
+    {
+        started = true;
+        Start();
+    }
+
+    void Register()
+    {
+        registered = true;
+        EngineHost.Current.behaviours.Add(this);
+    }
+
+    void Unregister()
+    {
+        registered = false;
+        EngineHost.CurrentOrNull?.behaviours.Remove(this);
+    }
+
+    void Safe(Action a) => EngineHost.Guard(a, this);
+
+    /// <summary>Removes this component from its object.</summary>
+    public void DestroyComponent()
+    {
+        Leave();
+        Destroyed();
+        owner?.RemoveComponent(this);
+    }
+
+    // ---- timer calls by method name ---------------------------------------------------------------------
+
+    /// <summary>Calls the named method of this component once after <paramref name="delay"/> seconds of scaled time.</summary>
+    public void Invoke(string methodName, float delay) =>
+        EngineHost.Current.timers.Schedule(this, methodName, delay, -1f);
+
+    /// <summary>Calls the named method after <paramref name="delay"/> seconds and then every <paramref name="period"/> seconds.</summary>
+    public void InvokeRepeating(string methodName, float delay, float period)
+    {
+        if (period <= 0) throw new ArgumentOutOfRangeException(nameof(period), "a repeating timer needs a period above 0");
+        EngineHost.Current.timers.Schedule(this, methodName, delay, period);
+    }
+
+    /// <summary>Cancels every timer call of this component.</summary>
+    public void CancelInvoke() => EngineHost.CurrentOrNull?.timers.CancelAll(this);
+
+    public void CancelInvoke(string methodName) => EngineHost.CurrentOrNull?.timers.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => EngineHost.CurrentOrNull?.timers.IsPending(this, methodName) ?? false;
+
+    public bool IsInvoking() => EngineHost.CurrentOrNull?.timers.IsPending(this, null) ?? false;
+
+    // ---- routines ---------------------------------------------------------------------------------------
+
+    /// <summary>Starts a routine; its first step runs now. Only a component active in the scene may start one.</summary>
+    public Routine StartCoroutine(IEnumerator steps)
+    {
+        if (!isActiveAndEnabled)
+            throw new InvalidOperationException($"Routine cannot be started: {name} ({GetType().Name}) is not active");
+        return EngineHost.Current.routines.Start(this, steps);
+    }
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine != null) EngineHost.CurrentOrNull?.routines.Stop(routine);
+    }
+
+    public void StopAllCoroutines() => EngineHost.CurrentOrNull?.routines.StopAll(this);
+
+    // ---- lookups ----------------------------------------------------------------------------------------
+
+    public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
+
+    /// <summary>The one component of type T in the current scene (active objects only), or null.</summary>
+    public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class =>
+        EngineHost.CurrentOrNull?.scenes.active?.FindObjectOfType<T>(includeInactive);
+
+    public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
+        EngineHost.CurrentOrNull?.scenes.active?.FindObjectsOfType<T>(includeInactive) ?? new List<T>();
+
+    /// <summary>Copies a template: its factory builds a fresh tree, which goes under <paramref name="parent"/>.</summary>
+    public static SceneObject Instantiate(Template template, SceneObject? parent = null) => template.Instantiate(parent);
+}

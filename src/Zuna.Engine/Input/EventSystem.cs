@@ -1,0 +1,214 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Engine.Rendering;
+using Zuna.Engine.Ui;
+
+namespace Zuna.Engine.Input;
+
+/// <summary>
+/// Routes the pointer to the topmost object that takes touches: screen interface first (highest canvas, last drawn
+/// first), then interface in the city, then the city's hit areas. Events go to the first object up the parent chain
+/// that handles them, as interface toolkits do. A held pointer that enters new targets is a swipe.
+/// </summary>
+public sealed class EventSystem
+{
+    readonly PointerEventData data = new();
+    readonly List<Canvas> canvases = new();
+    readonly List<HitArea> areas = new();
+    SceneObject? hovered, enterTarget, pressTarget, clickTarget, dragTarget;
+    Vector2 lastPosition;
+    bool held;
+
+    public SceneObject? hoverObject => hovered;
+    /// <summary>The object that took the current press, if any.</summary>
+    public SceneObject? pressObject => pressTarget;
+    public bool pointerHeld => held;
+
+    public void Reset()
+    {
+        hovered = enterTarget = pressTarget = clickTarget = dragTarget = null;
+        held = false;
+    }
+
+    public void Dispatch(in InputEvent ev)
+    {
+        switch (ev.kind)
+        {
+            case InputEventKind.PointerMove: Move(ev.position); break;
+            case InputEventKind.PointerDown: Move(ev.position); Down(); break;
+            case InputEventKind.PointerUp: Move(ev.position); Up(); break;
+            case InputEventKind.Wheel:
+                Input.wheelDelta += ev.wheel;
+                Move(ev.position);
+                if (Handler<IScrollHandler>(hovered) is { } s) { float d = ev.wheel; EngineHost.Guard(() => Find<IScrollHandler>(s)?.OnScroll(d)); }
+                break;
+            case InputEventKind.KeyDown: Input.KeyPressed(ev.key); break;
+        }
+    }
+
+    void Fill(Vector2 p)
+    {
+        data.delta = p - lastPosition;
+        data.position = p;
+        data.worldPosition = Camera.main?.ScreenToWorld(p) ?? p;
+        data.pressed = held;
+        data.pointerPress = pressTarget;
+        lastPosition = p;
+    }
+
+    void Move(Vector2 p)
+    {
+        Fill(p);
+        Input.pointerPosition = p;
+        hovered = Raycast(p, out bool ui);
+        Input.pointerOverUi = ui;
+        var enter = Handler<IPointerEnterHandler>(hovered) ?? Handler<IPointerExitHandler>(hovered);
+        if (enter != enterTarget)
+        {
+            var old = enterTarget;
+            enterTarget = enter;
+            if (old != null && !old.isDestroyed) Send<IPointerExitHandler>(old, static (h, e) => h.OnPointerExit(e));
+            if (enter != null) Send<IPointerEnterHandler>(enter, static (h, e) => h.OnPointerEnter(e));
+        }
+        if (held && dragTarget != null && data.delta != Vector2.Zero)
+            Send<IDragHandler>(dragTarget, static (h, e) => h.OnDrag(e));
+    }
+
+    void Down()
+    {
+        held = true;
+        Input.pointerHeld = true;
+        Input.pointerDownThisFrame = true;
+        data.pressed = true;
+        var down = Handler<IPointerDownHandler>(hovered);
+        clickTarget = Handler<IPointerClickHandler>(hovered);
+        dragTarget = Handler<IDragHandler>(hovered);
+        pressTarget = down ?? clickTarget ?? dragTarget;
+        data.pointerPress = pressTarget;
+        if (down != null) Send<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e));
+    }
+
+    void Up()
+    {
+        held = false;
+        Input.pointerHeld = false;
+        Input.pointerUpThisFrame = true;
+        data.pressed = false;
+        var press = pressTarget;
+        if (press != null && !press.isDestroyed) Send<IPointerUpHandler>(press, static (h, e) => h.OnPointerUp(e));
+        var click = Handler<IPointerClickHandler>(hovered);
+        if (click != null && click == clickTarget && click.activeInHierarchy)
+            Send<IPointerClickHandler>(click, static (h, e) => h.OnPointerClick(e));
+        pressTarget = clickTarget = dragTarget = null;
+        data.pointerPress = null;
+    }
+
+    void Send<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
+    {
+        foreach (var c in target.Components.ToArray())
+            if (c is T h && c.isActiveAndEnabled) EngineHost.Guard(() => call(h, data), c);
+    }
+
+    static SceneObject? Handler<T>(SceneObject? hit) where T : class
+    {
+        for (var o = hit; o != null; o = o.parent)
+            if (Find<T>(o) != null) return o;
+        return null;
+    }
+
+    static T? Find<T>(SceneObject o) where T : class
+    {
+        foreach (var c in o.Components)
+            if (c is T t && c.isActiveAndEnabled) return t;
+        return null;
+    }
+
+    /// <summary>The topmost object under a screen point that takes touches.</summary>
+    public SceneObject? Raycast(Vector2 screen, out bool overUi)
+    {
+        overUi = false;
+        var scene = EngineHost.CurrentOrNull?.scenes.active;
+        if (scene == null) return null;
+        canvases.Clear();
+        areas.Clear();
+        foreach (var o in scene.AllObjects())
+        {
+            if (!o.activeInHierarchy) continue;
+            foreach (var c in o.Components)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (c is Canvas cv && (o.parent == null || UiLayout.CanvasOf(o.parent) == null)) canvases.Add(cv);
+                else if (c is HitArea h) areas.Add(h);
+            }
+        }
+        // screen canvases above world ones; higher sorting order above lower
+        canvases.Sort(static (a, b) =>
+        {
+            int m = (b.mode == CanvasMode.Screen ? 1 : 0).CompareTo(a.mode == CanvasMode.Screen ? 1 : 0);
+            return m != 0 ? m : b.sortingOrder.CompareTo(a.sortingOrder);
+        });
+        foreach (var cv in canvases)
+        {
+            var p = UiLayout.ScreenToCanvas(cv, screen);
+            if (p == null) continue;
+            var hit = HitUi(cv.sceneObject, p.Value);
+            if (hit != null) { overUi = cv.mode == CanvasMode.Screen; return hit; }
+        }
+        var cam = Camera.main;
+        if (cam == null) return null;
+        var w = cam.ScreenToWorld(screen);
+        HitArea? best = null;
+        foreach (var a in areas)
+        {
+            if (!a.Contains(w)) continue;
+            if (best == null || a.priority > best.priority ||
+                (a.priority == best.priority && a.transform.position.Y < best.transform.position.Y))
+                best = a;
+        }
+        return best?.sceneObject;
+    }
+
+    /// <summary>Last child first, as it is drawn on top.</summary>
+    static SceneObject? HitUi(SceneObject o, Vector2 canvasPoint)
+    {
+        if (!o.activeSelf) return null;
+        if (o.GetComponent<RectMask>() is { isActiveAndEnabled: true } && o.rectTransform != null &&
+            !UiLayout.CanvasRect(o.rectTransform).Contains(canvasPoint))
+            return null;
+        var kids = o.Children;
+        for (int i = kids.Count - 1; i >= 0; i--)
+        {
+            if (kids[i].GetComponent<Canvas>() != null) continue; // nested canvases are tested on their own
+            var h = HitUi(kids[i], canvasPoint);
+            if (h != null) return h;
+        }
+        foreach (var c in o.Components)
+        {
+            if (c is Graphic g && g.raycastTarget && g.isActiveAndEnabled && o.rectTransform != null &&
+                UiLayout.CanvasRect(o.rectTransform).Contains(canvasPoint))
+                return o;
+        }
+        return null;
+    }
+
+    /// <summary>Where on the screen a tap on this object lands: its rectangle's or hit area's centre.</summary>
+    public static Vector2? ScreenCenterOf(SceneObject o)
+    {
+        if (o.rectTransform != null && UiLayout.CanvasOf(o) != null) return UiLayout.ScreenRect(o.rectTransform).center;
+        var cam = Camera.main;
+        if (cam == null) return null;
+        if (o.GetComponent<HitArea>() is { } h)
+        {
+            var ls = o.transform.lossyScale;
+            var p = new Vector2(o.transform.position.X, o.transform.position.Y) + h.offset * new Vector2(ls.X, ls.Y);
+            return cam.WorldToScreen(p);
+        }
+        if (o.GetComponent<SpriteImage>() is { sprite: { } sp } si)
+        {
+            var size = si.WorldSize;
+            var p = new Vector2(o.transform.position.X, o.transform.position.Y) + new Vector2((0.5f - sp.pivot.X) * size.X, (0.5f - sp.pivot.Y) * size.Y);
+            return cam.WorldToScreen(p);
+        }
+        return cam.WorldToScreen(new Vector2(o.transform.position.X, o.transform.position.Y));
+    }
+}

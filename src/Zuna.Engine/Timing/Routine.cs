@@ -1,0 +1,27 @@
+using System.Collections;
+using Zuna.Engine.Core;
+
+namespace Zuna.Engine.Timing;
+
+/// <summary>A step-wise task of a component. Yield null for the next frame, or one of the waits.</summary>
+public sealed class Routine
+{
+    internal enum Wait { NextFrame, Seconds, Realtime, Until, While, EndOfFrame, Other, Done }
+
+    internal readonly Component owner;
+    internal readonly Stack<IEnumerator> stack = new(2);
+    internal Wait wait;
+    internal double resumeAt;
+    internal Func<bool>? condition;
+    internal Routine? other;
+    internal SceneLoadOperation? load;
+    internal long waitFrame;
+
+    internal Routine(Component owner, IEnumerator steps)
+    {
+        this.owner = owner;
+        stack.Push(steps);
+    }
+
+    public bool isDone => wait == Wait.Done;
+}

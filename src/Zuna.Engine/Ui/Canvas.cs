@@ -1,0 +1,30 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+
+namespace Zuna.Engine.Ui;
+
+public enum CanvasMode { Screen, World }
+
+/// <summary>
+/// Root of an interface tree. A screen canvas lays its children out against a reference resolution and scales
+/// with the window; a world canvas sits in the city (bubbles, bars over buildings) and moves with the camera.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public CanvasMode mode = CanvasMode.Screen;
+    public Vector2 referenceResolution = new(1280, 720);
+    /// <summary>0 matches width, 1 height, in between blends, as the usual canvas scalers do.</summary>
+    public float matchWidthOrHeight = 0.5f;
+    public int sortingOrder;
+    /// <summary>World canvases: world units per canvas unit.</summary>
+    public float worldUnitsPerPixel = 0.1f;
+
+    /// <summary>Canvas units to screen pixels for a screen canvas on a screen of the given size.</summary>
+    public float ScaleFactor(float screenWidth, float screenHeight)
+    {
+        if (mode == CanvasMode.World) return 1f;
+        float lw = MathF.Log2(screenWidth / referenceResolution.X);
+        float lh = MathF.Log2(screenHeight / referenceResolution.Y);
+        return MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+    }
+}

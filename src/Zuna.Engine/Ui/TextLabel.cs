@@ -1,0 +1,28 @@
+namespace Zuna.Engine.Ui;
+
+public enum TextAlign { Auto, Left, Center, Right }
+public enum VerticalAlign { Top, Middle, Bottom }
+
+/// <summary>
+/// A text label. It wraps inside its rectangle when <see cref="wrap"/> is on and shrinks down to
+/// <see cref="minFontSize"/> when <see cref="bestFit"/> is on. Auto alignment follows the text's direction
+/// (right for Arabic, left for English).
+/// </summary>
+public sealed class TextLabel : Graphic
+{
+    public string text = "";
+    public float fontSize = 22;
+    public bool bold;
+    public TextAlign alignment = TextAlign.Auto;
+    public VerticalAlign verticalAlignment = VerticalAlign.Middle;
+    public bool wrap = true;
+    public bool bestFit;
+    public float minFontSize = 12;
+    public float lineSpacing = 1.15f;
+    /// <summary>A soft shadow under the text, for labels over the city.</summary>
+    public bool shadow;
+
+    public TextLabel() { raycastTarget = false; color = new Core.Color(0.23f, 0.16f, 0.12f); }
+
+    public override bool drawsSomething => text.Length > 0;
+}

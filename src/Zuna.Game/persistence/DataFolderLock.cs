@@ -1,0 +1,66 @@
+namespace Zuna.Game.persistence;
+
+/// <summary>
+/// One running game per data folder. The lock file is held open without sharing for the life of the process
+/// (on Linux that is an flock, which the kernel drops when the process dies, so a crash never leaves a stale lock).
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "zuna.lock";
+
+    FileStream? stream;
+
+    DataFolderLock(string path, FileStream stream)
+    {
+        Path = path;
+        this.stream = stream;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Takes the folder's lock, or throws <see cref="DataFolderInUseException"/> when another game holds it.</summary>
+    public static DataFolderLock Acquire(string folder)
+    {
+        string path = System.IO.Path.Combine(folder, FileName);
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            throw new DataFolderInUseException(folder, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(folder, $"The data folder {folder} cannot be written ({e.Message}).", e);
+        }
+
+        try
+        {
+            // Who holds it, for whoever looks at the folder by hand.
+            stream.SetLength(0);
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n");
+            stream.Write(pid);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // The lock is what matters, not the note in it.
+        }
+        return new DataFolderLock(path, stream);
+    }
+
+    static bool IsSharingViolation(IOException e)
+    {
+        const int sharingViolation = 32, lockViolation = 33;
+        int code = e.HResult & 0xFFFF;
+        return code == sharingViolation || code == lockViolation;
+    }
+
+    public void Dispose()
+    {
+        stream?.Dispose();
+        stream = null;
+    }
+}
