@@ -49,12 +49,13 @@ public static class Program
         return 0;
     }
 
-    /// <summary>One round: several records of different sizes and a few keys, each its own save.</summary>
+    /// <summary>One round: records of different sizes and a few keys, each its own save; the round number goes last.</summary>
     public static void SaveRound(SaveDatabase database, int n)
     {
         string slot = SlotName(n);
         database.Records.Save(new BuildingData(slot, n % 21, 1 + n % 3, n, n * 7), slot);
-        database.Records.Save(new StageControllerData("StageController", (Stage)(1 + n % 7), Enumerable.Range(0, n % 40).ToList()), "StageController");
+        // Big enough to span several database pages, so a kill can fall in the middle of writing it.
+        database.Records.Save(new StageControllerData("StageController", (Stage)(1 + n % 7), Enumerable.Repeat(n, BigListLength(n)).ToList()), "StageController");
         database.Records.Save(new TimeElapsedData(n), "Kel_MonoClock.kel");
         database.Keys.Save(KeyCatalogue.BuiltHistoryKey(slot), Enumerable.Range(0, n % 4).Select(i => (BuildingTechnicalName)((n + i) % 21)).ToList());
         database.Keys.Save(KeyCatalogue.Enddate, (long)n * 1_000_000_007L);
@@ -62,6 +63,8 @@ public static class Program
     }
 
     public static string SlotName(int n) => "slot" + (n % Slots);
+
+    public static int BigListLength(int n) => 3000 + n % 40;
 
     sealed class ConsoleLog : IStoreLog
     {

@@ -52,17 +52,17 @@ public static class ArtCatalog
         var reg = new ArtRegistry();
         BuildingsDesert.Register(reg);
         BuildingsCoast.Register(reg);
-        //TODO BuildingsMountain.Register(reg);
-        //TODO Rubble.Register(reg);
-        //TODO Ui.Register(reg);
-        //TODO Icons.Register(reg);
-        //TODO Figures.Register(reg);
-        //TODO Council.Register(reg);
+        BuildingsMountain.Register(reg);
+        Rubble.Register(reg);
+        Ui.Register(reg);
+        Icons.Register(reg);
+        Figures.Register(reg);
+        Council.Register(reg);
         //TODO Portraits.Register(reg);
-        //TODO Terrain.Register(reg);
-        //TODO Decorations.Register(reg);
+        Terrain.Register(reg);
+        Decorations.Register(reg);
         //TODO Events.Register(reg);
-        //TODO Effects.Register(reg);
+        Effects.Register(reg);
         //TODO Logo.Register(reg);
         return reg;
     }

@@ -114,7 +114,7 @@ internal static class BuildingsCoast
         }
         else Bougainvillea(c, x + 6, -h + 20, 10, 4);
         // a little boat pulled up beside the house
-        Boat(c, x + w + 34, 4, 18, Palette.Heart);
+        Boat(c, x + w + 30, 4, 16, Palette.Heart);
     }
 
     private static void Library(SKCanvas c, int L)
@@ -281,7 +281,7 @@ internal static class BuildingsCoast
 
     private static void FireStation(SKCanvas c, int L)
     {
-        float w = 130 + L * 10, h = 66 + (L >= 2 ? 22 : 0), d = 34, x = -w / 2 - 2;
+        float w = 120 + L * 10, h = 66 + (L >= 2 ? 22 : 0), d = 34, x = -w / 2 + 12;
         Kit.Ground(c, 0, w * 0.7f);
         // hose-drying tower
         float tx = x - 30, th = h + 70;
@@ -375,7 +375,7 @@ internal static class BuildingsCoast
         if (L >= 3)
         {
             Kit.Lamp(c, x + w + 24, -8, 36);
-            Plane(c, -70, -60, 0.55f, Palette.Lighter(Palette.SeaBlue, 0.5f));
+            Plane(c, -40, -150, 0.5f, Palette.Lighter(Palette.SeaBlue, 0.5f));
         }
     }
 
@@ -412,7 +412,7 @@ internal static class BuildingsCoast
     {
         // a grand lighthouse on a rocky harbour island, with a keeper's house and boats
         Kit.Ground(c, 0, 150, 18);
-        WaterPatch(c, 0, -20, 160, 36, 13);
+        WaterPatch(c, 0, -26, 160, 32, 13);
         using (var rocks = Draw.RoundPoly(10, -130, -16, -110, -46, -60, -60, 40, -62, 110, -44, 134, -18, 90, -4, -90, -4))
         {
             Draw.FillV(c, rocks, Palette.StoneLight, Palette.StoneDark);

@@ -69,26 +69,32 @@ public static class ClipSynth
     }
 
     /// <summary>Writes the clip as a mono 16-bit WAV file, so it can be heard or measured outside the game.</summary>
-    public static void WriteWav(string name, string path)
+    public static void WriteWav(string name, string path) => File.WriteAllBytes(path, WavBytes(name));
+
+    /// <summary>The clip as the bytes of a mono 16-bit WAV file.</summary>
+    public static byte[] WavBytes(string name)
     {
         var pcm = Pcm16(name);
-        using var stream = File.Create(path);
-        using var w = new BinaryWriter(stream, Encoding.ASCII);
         int dataBytes = pcm.Length * 2;
-        w.Write("RIFF"u8);
-        w.Write(36 + dataBytes);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);          // PCM
-        w.Write((short)1);          // mono
-        w.Write(SampleRate);
-        w.Write(SampleRate * 2);    // bytes per second
-        w.Write((short)2);          // bytes per frame
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(dataBytes);
-        foreach (short s in pcm) w.Write(s);
+        using var stream = new MemoryStream(44 + dataBytes);
+        using (var w = new BinaryWriter(stream, Encoding.ASCII, leaveOpen: true))
+        {
+            w.Write("RIFF"u8);
+            w.Write(36 + dataBytes);
+            w.Write("WAVE"u8);
+            w.Write("fmt "u8);
+            w.Write(16);
+            w.Write((short)1);          // PCM
+            w.Write((short)1);          // mono
+            w.Write(SampleRate);
+            w.Write(SampleRate * 2);    // bytes per second
+            w.Write((short)2);          // bytes per frame
+            w.Write((short)16);
+            w.Write("data"u8);
+            w.Write(dataBytes);
+            foreach (short s in pcm) w.Write(s);
+        }
+        return stream.ToArray();
     }
 
     private static Recipe Get(string name) =>

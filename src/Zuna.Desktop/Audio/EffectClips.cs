@@ -28,7 +28,7 @@ internal static class EffectClips
     {
         SynthKit.AddBell(b, 0, Deg(21), 0.5, 0.35);          // D6
         SynthKit.AddBell(b, S(0.055), Deg(25), 0.42, 0.4);   // A6
-        SynthKit.AddNoise(b, 0, 0.02, 0.03, 0.006, SynthKit.Biquad.HighPass(5000, 0.7), rng);
+        SynthKit.AddNoise(b, 0, 0.02, 0.03, 0.006, SynthKit.Biquad.BandPass(6000, 1.2), rng, second: SynthKit.Biquad.LowPass(10000, 0.7));
     }
 
     /// <summary>The heart that flew up the screen reaches the counter: a bright wooden tick with a ring.</summary>
@@ -130,6 +130,8 @@ internal static class EffectClips
             double f = rng.Range(1700, 3600);
             SynthKit.AddChirp(b, S(t), f, f * 0.96, 0.01, 0.12 * Math.Exp(-t / len) * rng.Range(0.5, 1), 0.006, attack: 0.0006);
         }
+        // heard over and over while a lot is cleared: keep the grit, lose the hiss
+        SynthKit.Filter(b, SynthKit.Biquad.LowPass(9000, 0.7));
     }
 
     /// <summary>Pointer over a menu button: barely there.</summary>
@@ -143,6 +145,7 @@ internal static class EffectClips
     {
         SynthKit.AddChirp(b, 0, 1300, 1150, 0.008, 0.45, 0.014, attack: 0.0008);
         SynthKit.AddChirp(b, 0, 560, 520, 0.01, 0.4, 0.025, attack: 0.0015);
-        SynthKit.AddNoise(b, 0, 0.006, 0.1, 0.0015, SynthKit.Biquad.HighPass(3000, 0.7), rng, attack: 0.0004);
+        SynthKit.AddNoise(b, 0, 0.006, 0.1, 0.0015, SynthKit.Biquad.BandPass(4000, 0.9), rng, attack: 0.0004,
+            second: SynthKit.Biquad.LowPass(8000, 0.7));
     }
 }

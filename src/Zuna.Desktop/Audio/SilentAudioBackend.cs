@@ -18,7 +18,8 @@ public sealed class SilentAudioBackend(TimeProvider? time = null) : IAudioBacken
 
     public IVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (clip is null) return null;
+        // the same clips as the real device, so a misspelt name fails the same way with or without a sound card
+        if (clip is null || !ClipSynth.Contains(clip.name)) return null;
         var voice = new SilentVoice(time, clip.length, pitch, loop);
         voices.Add(voice);
         return voice;

@@ -235,6 +235,12 @@ internal static class SynthKit
         }
     }
 
+    /// <summary>Runs the whole buffer through a filter, for taking the edge off a sound.</summary>
+    public static void Filter(float[] buf, Biquad filter)
+    {
+        for (int i = 0; i < buf.Length; i++) buf[i] = filter.Process(buf[i]);
+    }
+
     /// <summary>Scales so the loudest sample sits at <paramref name="peak"/>.</summary>
     public static void Normalise(float[] buf, float peak)
     {

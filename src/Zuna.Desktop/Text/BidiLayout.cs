@@ -415,9 +415,21 @@ public static class BidiLayout
         {
             if (run.IsRightToLeft)
             {
-                for (var i = run.End - 1; i >= run.Start; i--)
+                // Reverse whole graphemes, so a mark stays after its letter and a surrogate pair stays whole.
+                var piece = line.Substring(run.Start, run.Length);
+                var starts = StringInfo.ParseCombiningCharacters(piece);
+                for (var k = starts.Length - 1; k >= 0; k--)
                 {
-                    sb.Append(Mirror(line[i]));
+                    var end = k + 1 < starts.Length ? starts[k + 1] : piece.Length;
+                    var element = piece.AsSpan(starts[k], end - starts[k]);
+                    if (element.Length == 1)
+                    {
+                        sb.Append(Mirror(element[0]));
+                    }
+                    else
+                    {
+                        sb.Append(element);
+                    }
                 }
             }
             else

@@ -7,8 +7,9 @@ namespace Zuna.Desktop.Text;
 /// The bitmap is RGBA8888 with UNpremultiplied (straight) alpha, row-major, tightly packed
 /// (RowBytes = Width * 4): every pixel carries the text colour, only alpha varies, so a straight-alpha
 /// blend shows no dark fringes even under filtering.
-/// The bitmap can be larger than the text box: accents and Arabic marks may reach above the first line box
-/// or beside the box. Draw the bitmap at (boxX - OriginX, boxY - OriginY) to put the box where it belongs.
+/// The bitmap is larger than the text box: it keeps a transparent pixel around the ink, and accents or
+/// Arabic marks may reach above the first line box or beside it. Draw the bitmap at
+/// (boxX - OriginX, boxY - OriginY) to put the box where it belongs.
 /// </summary>
 public sealed class RenderedText : IDisposable
 {
@@ -39,8 +40,8 @@ public sealed class RenderedText : IDisposable
     /// <summary>The first line's baseline, in pixels from the bitmap's top.</summary>
     public float Baseline => OriginY + (Layout.Lines.Count > 0 ? Layout.Lines[0].Baseline : Layout.Ascent);
 
-    /// <summary>Size of the text box (what Measure returns).</summary>
-    public TextSize BoxSize => Layout.Size;
+    /// <summary>Size of the text box inside the bitmap: MaxWidth wide when the text wraps, else the widest line.</summary>
+    public TextSize BoxSize => new(Layout.Width, Layout.Height, Layout.LineCount);
 
     public float LineHeight => Layout.LineHeight;
 

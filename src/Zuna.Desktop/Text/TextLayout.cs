@@ -4,7 +4,8 @@ namespace Zuna.Desktop.Text;
 
 /// <summary>
 /// One shaped piece of a line: characters of one bidi level drawn with one face. Glyphs are in visual order
-/// (left to right), positions are relative to the run's left edge on the baseline.
+/// (left to right), positions are relative to the run's left edge on the baseline, and Clusters gives for
+/// each glyph the index in the text of the first character it draws.
 /// </summary>
 public sealed record ShapedRun(
     int Start,
@@ -13,6 +14,7 @@ public sealed record ShapedRun(
     FontFace Face,
     ushort[] Glyphs,
     SKPoint[] Positions,
+    int[] Clusters,
     float Width)
 {
     /// <summary>Left edge of the run from the line's left edge.</summary>
@@ -71,7 +73,9 @@ public sealed class TextLayout
     /// <summary>The widest line (can be less than <see cref="Width"/> when wrapping).</summary>
     public float ContentWidth => Lines.Count == 0 ? 0 : Lines.Max(l => l.Width);
 
-    public TextSize Size => new(Width, Height, Lines.Count);
+    /// <summary>What Measure reports: the widest line (not the box), the box height and the line count,
+    /// so a speech bubble can hug its text.</summary>
+    public TextSize Size => new(ContentWidth, Height, Lines.Count);
 
     /// <summary>Left edge of a line inside the box for the given alignment.</summary>
     public float LineX(int index, TextAlign align)

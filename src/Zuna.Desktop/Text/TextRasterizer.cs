@@ -157,11 +157,12 @@ public sealed class TextRasterizer : ITextMeasurer, IDisposable
             }
         }
 
-        // One spare pixel for antialiasing on each side that has ink beyond the box.
-        var originX = inkLeft < 0 ? MathF.Ceiling(-inkLeft) + 1 : 0;
-        var originY = inkTop < 0 ? MathF.Ceiling(-inkTop) + 1 : 0;
-        var width = Math.Max(1, (int)MathF.Ceiling(originX + Math.Max(layout.Width, inkRight + (inkRight > layout.Width ? 1 : 0))));
-        var height = Math.Max(1, (int)MathF.Ceiling(originY + Math.Max(layout.Height, inkBottom + (inkBottom > layout.Height ? 1 : 0))));
+        // A transparent pixel all round the ink: antialiased edges are never cut and a filtered texture
+        // never smears its border.
+        var originX = MathF.Ceiling(Math.Max(0, -inkLeft)) + 1;
+        var originY = MathF.Ceiling(Math.Max(0, -inkTop)) + 1;
+        var width = (int)MathF.Ceiling(originX + Math.Max(layout.Width, inkRight)) + 1;
+        var height = (int)MathF.Ceiling(originY + Math.Max(layout.Height, inkBottom)) + 1;
 
         // Coverage first, in an alpha-only bitmap; then every pixel gets the text colour with that coverage.
         using var coverage = new SKBitmap(new SKImageInfo(width, height, SKColorType.Alpha8, SKAlphaType.Premul));
@@ -293,7 +294,8 @@ public sealed class TextRasterizer : ITextMeasurer, IDisposable
                 glyphs[g] = (ushort)result.Codepoints[g];
             }
 
-            runs.Add(new ShapedRun(paragraphStart + s, e - s, level, face, glyphs, result.Points, result.Width) { X = x });
+            var clusters = Array.ConvertAll(result.Clusters, c => (int)c);
+            runs.Add(new ShapedRun(paragraphStart + s, e - s, level, face, glyphs, result.Points, clusters, result.Width) { X = x });
             x += result.Width;
         }
 

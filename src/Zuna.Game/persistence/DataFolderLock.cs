@@ -51,11 +51,12 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(path, stream);
     }
 
+    // Windows reports a held file as a sharing or lock violation; on Linux and macOS the refused flock surfaces
+    // as its errno, EWOULDBLOCK (11 and 35).
     static bool IsSharingViolation(IOException e)
     {
-        const int sharingViolation = 32, lockViolation = 33;
-        int code = e.HResult & 0xFFFF;
-        return code == sharingViolation || code == lockViolation;
+        if (OperatingSystem.IsWindows()) return (e.HResult & 0xFFFF) is 32 or 33;
+        return e.HResult == (OperatingSystem.IsMacOS() ? 35 : 11);
     }
 
     public void Dispose()

@@ -87,7 +87,14 @@ public sealed class SaveDatabase : IDisposable
             }
             catch (DamagedSaveException damaged)
             {
-                movedAside = MoveAside(path, clock());
+                try
+                {
+                    movedAside = MoveAside(path, clock());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new DataFolderException(dataFolder, $"The damaged save {path} cannot be moved aside ({e.Message}).", e);
+                }
                 log.Warning($"The saved game {path} could not be read ({damaged.Message}); it was kept as {movedAside} and a new game starts.");
                 connection = Connect(path);
             }

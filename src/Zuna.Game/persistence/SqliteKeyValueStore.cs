@@ -130,7 +130,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore
     }
 
     /// <summary>Every stored key, in order.</summary>
-    public IReadOnlyList<string> Keys()
+    public IReadOnlyList<string> StoredKeys()
     {
         var found = new List<string>();
         try

@@ -1,0 +1,79 @@
+using System.CommandLine;
+using System.Globalization;
+
+namespace Zuna.Desktop.Hosting;
+
+/// <summary>The program's flags. A wrong argument gives one clear line on standard error and exit code 2.</summary>
+public static class CommandLine
+{
+    public const int UsageError = 2;
+
+    public static int Run(string[] args, Func<LaunchOptions, int> launch)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved game (default: $XDG_DATA_HOME/Zuna)", HelpName = "DIR" };
+        var lang = new Option<string?>("--lang") { Description = "Language: English or Arabic", HelpName = "English|Arabic" };
+        lang.AcceptOnlyFromAmong("English", "Arabic");
+        var seed = new Option<int?>("--seed") { Description = "Seed for every random draw, to replay a run", HelpName = "N" };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps, as fast as possible" };
+        var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, with no frame cap" };
+        var script = new Option<string?>("--script") { Description = "Play a script of input and checks, then quit", HelpName = "FILE" };
+        var monkey = new Option<int?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
+        var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
+        window.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && ParseSize(v) == null) r.AddError($"--window wants WIDTHxHEIGHT (e.g. 1280x720), not {v}");
+        });
+        monkey.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--monkey wants a count of 0 or more"); });
+
+        var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
+        {
+            dataDir, lang, seed, headless, fixedStep, script, monkey, window,
+        };
+        int code = 0;
+        root.SetAction(pr =>
+        {
+            var size = ParseSize(pr.GetValue(window) ?? "1280x720")!.Value;
+            var options = new LaunchOptions
+            {
+                dataDir = pr.GetValue(dataDir) ?? DataFolders.Default(),
+                language = pr.GetValue(lang) ?? "English",
+                languageGiven = pr.GetValue(lang) != null,
+                seed = pr.GetValue(seed),
+                headless = pr.GetValue(headless),
+                fixedStep = pr.GetValue(fixedStep),
+                script = pr.GetValue(script),
+                monkey = pr.GetValue(monkey),
+                windowWidth = size.w,
+                windowHeight = size.h,
+            };
+            if (options.script != null && !File.Exists(options.script))
+            {
+                Console.Error.WriteLine($"zuna: the script {options.script} does not exist");
+                code = UsageError;
+                return;
+            }
+            code = launch(options);
+        });
+
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine("zuna: " + parsed.Errors[0].Message + " (see --help)");
+            return UsageError;
+        }
+        int r = parsed.Invoke();
+        return r != 0 ? r : code;
+    }
+
+    public static (int w, int h)? ParseSize(string s)
+    {
+        var parts = s.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
+            w >= 320 && h >= 240 && w <= 8192 && h <= 8192)
+            return (w, h);
+        return null;
+    }
+}

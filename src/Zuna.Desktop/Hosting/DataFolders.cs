@@ -1,0 +1,34 @@
+namespace Zuna.Desktop.Hosting;
+
+/// <summary>Where saves live: $XDG_DATA_HOME/Zuna, or ~/.local/share/Zuna.</summary>
+public static class DataFolders
+{
+    public static string Default()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Zuna");
+    }
+
+    /// <summary>The platform's own data (game-services progress, analytics log) lives beside the game's folder, not in it.</summary>
+    public static string PlatformFolder(string dataDir) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dataDir).TrimEnd(Path.DirectorySeparatorChar)) ?? ".", Path.GetFileName(Path.GetFullPath(dataDir).TrimEnd(Path.DirectorySeparatorChar)) + "-platform");
+
+    /// <summary>Creates the folder and proves it can be written; a clear message otherwise.</summary>
+    public static string? Prepare(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, ".write-test");
+            File.WriteAllText(probe, "ok");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"zuna: the data folder {dir} cannot be created or written: {e.Message}";
+        }
+    }
+}

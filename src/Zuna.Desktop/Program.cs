@@ -1,0 +1,3 @@
+using Zuna.Desktop.Hosting;
+
+return CommandLine.Run(args, GameRunner.Run);

@@ -1,0 +1,355 @@
+using System.Numerics;
+using Raylib_cs;
+using Zuna.Desktop.Text;
+using Zuna.Engine.Core;
+using Zuna.Engine.Particles;
+using Zuna.Engine.Rendering;
+using Zuna.Engine.Ui;
+using EColor = Zuna.Engine.Core.Color;
+using RColor = Raylib_cs.Color;
+using UiAlign = Zuna.Engine.Ui.TextAlign;
+using Camera = Zuna.Engine.Rendering.Camera;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Zuna.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene: the city's pictures by sorting order and then front to back by height, its
+/// particles, the interface that floats in the city, then the screen interface in hierarchy order.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    readonly TextureCache textures;
+    readonly TextTextures texts;
+    readonly List<SpriteImage> sprites = new(1024);
+    readonly List<ParticleEffect> effects = new(64);
+    readonly List<Canvas> worldCanvases = new(256);
+    readonly List<Canvas> screenCanvases = new(16);
+    readonly Stack<Rectangle> scissors = new();
+
+    public Renderer(TextureCache textures, TextTextures texts)
+    {
+        this.textures = textures;
+        this.texts = texts;
+    }
+
+    public int drawnSprites { get; private set; }
+
+    public void Draw(Scene? scene)
+    {
+        var cam = Camera.main;
+        Raylib.ClearBackground(ToRl(cam?.background ?? new EColor(0.98f, 0.9f, 0.76f)));
+        if (scene == null) return;
+        Collect(scene);
+        if (cam != null)
+        {
+            DrawSprites(cam);
+            foreach (var fx in effects) DrawParticles(fx, cam);
+            worldCanvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : b.transform.position.Y.CompareTo(a.transform.position.Y));
+            foreach (var c in worldCanvases) DrawCanvas(c);
+        }
+        screenCanvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+        foreach (var c in screenCanvases) DrawCanvas(c);
+        texts.EndFrame();
+    }
+
+    void Collect(Scene scene)
+    {
+        sprites.Clear(); effects.Clear(); worldCanvases.Clear(); screenCanvases.Clear();
+        foreach (var root in scene.rootObjects) CollectFrom(root, false);
+    }
+
+    void CollectFrom(SceneObject o, bool inCanvas)
+    {
+        if (!o.activeSelf) return;
+        foreach (var c in o.Components)
+        {
+            if (!c.enabled) continue;
+            switch (c)
+            {
+                case SpriteImage s when !inCanvas && s.sprite != null: sprites.Add(s); break;
+                case ParticleEffect p when p.particleCount > 0 && UiLayout.CanvasOf(o) == null: effects.Add(p); break;
+                case Canvas cv when !inCanvas:
+                    (cv.mode == CanvasMode.World ? worldCanvases : screenCanvases).Add(cv);
+                    inCanvas = true;
+                    break;
+            }
+        }
+        if (inCanvas) return; // a canvas draws its own tree
+        foreach (var ch in o.Children) CollectFrom(ch, false);
+    }
+
+    // ---- the city ------------------------------------------------------------------------------------------
+
+    void DrawSprites(Camera cam)
+    {
+        sprites.Sort(static (a, b) =>
+        {
+            int o = a.sortingOrder.CompareTo(b.sortingOrder);
+            return o != 0 ? o : b.transform.position.Y.CompareTo(a.transform.position.Y);
+        });
+        float ppu = cam.PixelsPerUnit;
+        var half = cam.HalfExtent;
+        var cpos = cam.transform.position;
+        drawnSprites = 0;
+        foreach (var s in sprites)
+        {
+            var sp = s.sprite!;
+            var size = s.WorldSize;
+            var pos = s.transform.position;
+            // off screen: skip
+            if (pos.X + size.X < cpos.X - half.X - 5 || pos.X - size.X > cpos.X + half.X + 5 ||
+                pos.Y + size.Y < cpos.Y - half.Y - 5 || pos.Y - size.Y > cpos.Y + half.Y + 5) continue;
+            var tex = textures.Get(sp.key);
+            var screen = cam.WorldToScreen(new Vector2(pos.X, pos.Y));
+            float w = size.X * ppu, h = size.Y * ppu;
+            var dst = new Rectangle(screen.X, screen.Y, w, h);
+            var origin = new Vector2(sp.pivot.X * w, (1 - sp.pivot.Y) * h);
+            var src = new Rectangle(0, 0, s.flipX ? -tex.Width : tex.Width, tex.Height);
+            float alpha = Opacity(s.sceneObject);
+            Raylib.DrawTexturePro(tex, src, dst, origin, -s.transform.rotation, ToRl(s.color, alpha));
+            drawnSprites++;
+        }
+    }
+
+    void DrawParticles(ParticleEffect fx, Camera cam)
+    {
+        if (fx.sprite == null) return;
+        var tex = textures.Get(fx.sprite.key);
+        float ppu = cam.PixelsPerUnit;
+        float alpha = Opacity(fx.sceneObject);
+        foreach (ref readonly var p in fx.Live)
+        {
+            float k = p.age / p.life;
+            float size = (p.size0 + (p.size1 - p.size0) * k) * ppu;
+            var sc = cam.WorldToScreen(p.position);
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(sc.X, sc.Y, size, size),
+                new Vector2(size / 2, size / 2), p.rotation, ToRl(p.color, alpha));
+        }
+    }
+
+    static float Opacity(SceneObject o)
+    {
+        float a = 1;
+        for (var x = o; x != null; x = x.parent) a *= x.opacity;
+        return a;
+    }
+
+    // ---- interface -----------------------------------------------------------------------------------------
+
+    void DrawCanvas(Canvas canvas)
+    {
+        var root = canvas.sceneObject;
+        if (root.rectTransform == null) return;
+        var (local, map) = UiLayout.Resolve(root.rectTransform);
+        DrawUi(canvas, root, local, map, Opacity(root), 1f);
+    }
+
+    void DrawUi(Canvas canvas, SceneObject o, Rect local, UiLayout.Mapping map, float alpha, float buttonScale)
+    {
+        if (!o.activeSelf || alpha <= 0.001f) return;
+        // a button grows under the pointer and dips when pressed: scale its subtree about its centre
+        var button = o.GetComponent<Button>();
+        if (button != null && button.enabled && button.visualScale != 1f)
+        {
+            var c = local.center;
+            float k = button.visualScale;
+            map = new UiLayout.Mapping(map.scale * k, map.offset + map.scale * c * (1 - k));
+        }
+        var canvasRect = map.Apply(local);
+        var screen = ToScreen(canvas, canvasRect);
+        bool masked = o.GetComponent<RectMask>() is { enabled: true };
+        if (masked) PushScissor(screen);
+
+        var tint = button != null && button.enabled ? button.tint : EColor.white;
+        foreach (var comp in o.Components)
+        {
+            if (!comp.enabled) continue;
+            switch (comp)
+            {
+                case ImageWidget img when img.drawsSomething:
+                    DrawImage(img, screen, alpha, button?.targetGraphic == img ? tint : EColor.white);
+                    break;
+                case TextLabel label when label.drawsSomething:
+                    DrawText(label, screen, alpha, canvas, screen.height);
+                    break;
+                case ParticleEffect fx when fx.particleCount > 0:
+                    DrawUiParticles(fx, canvas, alpha);
+                    break;
+            }
+        }
+
+        foreach (var child in o.Children)
+        {
+            if (child.rectTransform == null || !child.activeSelf) continue;
+            if (child.GetComponent<Canvas>() != null) continue;
+            var (cl, cm) = ChildSpace(child.rectTransform, local, map);
+            DrawUi(canvas, child, cl, cm, alpha * child.opacity, buttonScale);
+        }
+        if (masked) PopScissor();
+    }
+
+    static (Rect, UiLayout.Mapping) ChildSpace(RectTransform rt, Rect parentLocal, UiLayout.Mapping parentMap)
+    {
+        var local = rt.LocalRect(parentLocal);
+        var pivot = new Vector2(local.x + rt.pivot.X * local.width, local.y + rt.pivot.Y * local.height);
+        var s = new Vector2(rt.localScale.X, rt.localScale.Y);
+        return (local, new UiLayout.Mapping(parentMap.scale * s, parentMap.Apply(pivot - pivot * s)));
+    }
+
+    static Rect ToScreen(Canvas canvas, Rect r)
+    {
+        var a = UiLayout.CanvasToScreen(canvas, new Vector2(r.x, r.y));
+        var b = UiLayout.CanvasToScreen(canvas, new Vector2(r.xMax, r.yMax));
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    void DrawImage(ImageWidget img, Rect r, float alpha, EColor tint)
+    {
+        var color = ToRl(img.color * tint, alpha);
+        if (img.sprite == null)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), color);
+            return;
+        }
+        var tex = textures.Get(img.sprite.key);
+        if (img.type == ImageType.Sliced && img.sprite.border > 0)
+        {
+            DrawNineSlice(tex, img.sprite.border * tex.Width / Math.Max(1f, img.sprite.width), r, color);
+            return;
+        }
+        var dst = new Rectangle(r.x, r.y, r.width, r.height);
+        if (img.preserveAspect && tex.Height > 0)
+        {
+            float aspect = tex.Width / (float)tex.Height;
+            float w = r.width, h = r.height;
+            if (w / h > aspect) w = h * aspect; else h = w / aspect;
+            dst = new Rectangle(r.x + (r.width - w) / 2, r.y + (r.height - h) / 2, w, h);
+        }
+        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        if (img.type == ImageType.Filled && img.fillAmount < 1f)
+        {
+            float f = img.fillAmount;
+            if (f <= 0) return;
+            if (img.fillMethod == FillMethod.Vertical)
+            {
+                float sh = tex.Height * f, dh = dst.Height * f;
+                src = img.fillFromEnd ? new Rectangle(0, 0, tex.Width, sh) : new Rectangle(0, tex.Height - sh, tex.Width, sh);
+                dst = img.fillFromEnd ? new Rectangle(dst.X, dst.Y, dst.Width, dh) : new Rectangle(dst.X, dst.Y + dst.Height - dh, dst.Width, dh);
+            }
+            else
+            {
+                float sw = tex.Width * f, dw = dst.Width * f;
+                src = img.fillFromEnd ? new Rectangle(tex.Width - sw, 0, sw, tex.Height) : new Rectangle(0, 0, sw, tex.Height);
+                dst = img.fillFromEnd ? new Rectangle(dst.X + dst.Width - dw, dst.Y, dw, dst.Height) : new Rectangle(dst.X, dst.Y, dw, dst.Height);
+            }
+        }
+        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, color);
+    }
+
+    /// <summary>Corners keep their shape; on a box smaller than two borders the corners shrink with it.</summary>
+    static void DrawNineSlice(Texture2D tex, float border, Rect r, RColor color)
+    {
+        float b = border;
+        float d = MathF.Min(b, MathF.Min(r.width, r.height) / 2f);
+        float[] sx = { 0, b, tex.Width - b, tex.Width };
+        float[] sy = { 0, b, tex.Height - b, tex.Height };
+        float[] dx = { r.x, r.x + d, r.xMax - d, r.xMax };
+        float[] dy = { r.y, r.y + d, r.yMax - d, r.yMax };
+        for (int iy = 0; iy < 3; iy++)
+            for (int ix = 0; ix < 3; ix++)
+            {
+                float dw = dx[ix + 1] - dx[ix], dh = dy[iy + 1] - dy[iy];
+                if (dw <= 0 || dh <= 0) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(sx[ix], sy[iy], sx[ix + 1] - sx[ix], sy[iy + 1] - sy[iy]),
+                    new Rectangle(dx[ix], dy[iy], dw, dh), Vector2.Zero, 0, color);
+            }
+    }
+
+    void DrawText(TextLabel label, Rect r, float alpha, Canvas canvas, float boxHeight)
+    {
+        float scale = canvas.mode == CanvasMode.Screen ? canvas.ScaleFactor(Screen.width, Screen.height) : r.height / Math.Max(1f, UiLayout.CanvasRect(label.rectTransform!).height);
+        float px = MathF.Max(6f, MathF.Round(label.fontSize * scale));
+        var align = label.alignment switch
+        {
+            UiAlign.Left => Text.TextAlign.Left,
+            UiAlign.Center => Text.TextAlign.Center,
+            UiAlign.Right => Text.TextAlign.Right,
+            _ => Text.TextAlign.Auto,
+        };
+        float maxWidth = label.wrap ? MathF.Max(1f, MathF.Floor(r.width)) : 0;
+        var request = new TextRequest(label.text, px, label.bold, TextRequest.White, maxWidth, align, label.lineSpacing);
+        if (label.bestFit)
+        {
+            var fit = TextFit.Fit(texts.measurer, request, MathF.Max(1, r.width), MathF.Max(1, r.height), MathF.Round(label.minFontSize * scale));
+            request = fit.Request;
+        }
+        var (tex, text) = texts.Get(request);
+        var box = text.BoxSize;
+        float x = r.x;
+        if (maxWidth <= 0)
+        {
+            // a single line: place the line itself by the alignment
+            var resolved = align == Text.TextAlign.Auto ? (BidiLayout.DetectDirection(label.text) == TextDirection.RightToLeft ? Text.TextAlign.Right : Text.TextAlign.Left) : align;
+            if (resolved == Text.TextAlign.Center) x = r.x + (r.width - box.Width) / 2;
+            else if (resolved == Text.TextAlign.Right) x = r.xMax - box.Width;
+        }
+        float y = label.verticalAlignment switch
+        {
+            VerticalAlign.Top => r.y,
+            VerticalAlign.Bottom => r.yMax - box.Height,
+            _ => r.y + (r.height - box.Height) / 2,
+        };
+        x = MathF.Round(x - text.OriginX);
+        y = MathF.Round(y - text.OriginY);
+        if (label.shadow)
+            Raylib.DrawTexture(tex, (int)x + 1, (int)y + 2, new RColor(40, 24, 16, (int)(110 * alpha * label.color.a)));
+        Raylib.DrawTexture(tex, (int)x, (int)y, ToRl(label.color, alpha));
+    }
+
+    void DrawUiParticles(ParticleEffect fx, Canvas canvas, float alpha)
+    {
+        if (fx.sprite == null) return;
+        var tex = textures.Get(fx.sprite.key);
+        float scale = canvas.mode == CanvasMode.Screen ? canvas.ScaleFactor(Screen.width, Screen.height) : 1f;
+        foreach (ref readonly var p in fx.Live)
+        {
+            float k = p.age / p.life;
+            float size = (p.size0 + (p.size1 - p.size0) * k) * scale;
+            // particles of an interface effect live in canvas units with y up from their emitter
+            var sc = UiLayout.CanvasToScreen(canvas, new Vector2(p.position.X, -p.position.Y));
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(sc.X, sc.Y, size, size),
+                new Vector2(size / 2, size / 2), p.rotation, ToRl(p.color, alpha));
+        }
+    }
+
+    void PushScissor(Rect r)
+    {
+        var rect = new Rectangle(r.x, r.y, r.width, r.height);
+        if (scissors.Count > 0)
+        {
+            var top = scissors.Peek();
+            float x0 = MathF.Max(top.X, rect.X), y0 = MathF.Max(top.Y, rect.Y);
+            float x1 = MathF.Min(top.X + top.Width, rect.X + rect.Width), y1 = MathF.Min(top.Y + top.Height, rect.Y + rect.Height);
+            rect = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        scissors.Push(rect);
+        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+    }
+
+    void PopScissor()
+    {
+        scissors.Pop();
+        Raylib.EndScissorMode();
+        if (scissors.Count > 0)
+        {
+            var r = scissors.Peek();
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        }
+    }
+
+    static RColor ToRl(EColor c, float alpha = 1f) =>
+        new((byte)Math.Clamp(c.r * 255f, 0, 255), (byte)Math.Clamp(c.g * 255f, 0, 255), (byte)Math.Clamp(c.b * 255f, 0, 255), (byte)Math.Clamp(c.a * alpha * 255f, 0, 255));
+
+    public void Dispose() { }
+}

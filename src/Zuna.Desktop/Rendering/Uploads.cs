@@ -1,0 +1,23 @@
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Zuna.Desktop.Rendering;
+
+/// <summary>Bitmaps painted with SkiaSharp become GPU textures here (straight alpha, as raylib blends).</summary>
+public static class Uploads
+{
+    public static unsafe Texture2D ToTexture(SKBitmap bitmap)
+    {
+        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var bytes = new byte[info.BytesSize];
+        fixed (byte* p = bytes)
+        {
+            if (!bitmap.PeekPixels().ReadPixels(info, (nint)p, info.RowBytes))
+                throw new InvalidOperationException("could not read the painted bitmap");
+            var image = new Image { Data = p, Width = bitmap.Width, Height = bitmap.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
+using Zuna.Engine.Util;
+using Zuna.Game.platform;
+using Zuna.Game.scenes;
+
+namespace Zuna.Game;
+
+/// <summary>Puts the game into an engine host: content, language, randomness and the scenes.</summary>
+public static class ZunaGame
+{
+    /// <summary>The scene the program opens on.</summary>
+    public static string FirstScene => GameScene.Name;
+
+    public static GameOptions? options { get; private set; }
+
+    public static void Install(EngineHost host, GameOptions opts)
+    {
+        options = opts;
+        host.persistentDataPath = opts.dataDir;
+        host.version = opts.version;
+        GameRandom.Seed(opts.seed);
+        int rows = LocalisationLoader.LoadAll();
+        Log.Info($"Localisation: {rows} terms");
+        Localization.CurrentLanguage = opts.language;
+        host.scenes.Register(GameScene.Name, GameScene.Build);
+    }
+
+    /// <summary>Opens the first scene at once (the host processes it at the end of the next frame otherwise).</summary>
+    public static void Start(EngineHost host)
+    {
+        host.scenes.LoadScene(FirstScene);
+        host.Step(0f);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
+using Zuna.Engine.Ui;
+
+namespace Zuna.Game.scenes;
+
+/// <summary>Small builders for the interface, so scenes read as what they show.</summary>
+public static class UiKit
+{
+    public static readonly Color Ink = Color.Hex("#4A3426");
+    public static readonly Color Cream = Color.Hex("#FFF6E6");
+    public static readonly Color Heart = Color.Hex("#E8505B");
+    public static readonly Color Accent = Color.Hex("#E8505B");
+    public static readonly Color Muted = Color.Hex("#8C7565");
+
+    public static Canvas ScreenCanvas(Scene scene, string name, int order)
+    {
+        var o = SceneObject.Ui(name, null);
+        var c = o.AddComponent<Canvas>();
+        c.sortingOrder = order;
+        scene.AddRoot(o);
+        return c;
+    }
+
+    public static SceneObject Node(SceneObject parent, string name) => SceneObject.Ui(name, parent);
+
+    public static ImageWidget Image(SceneObject parent, string name, string? spriteKey, Color? color = null, bool sliced = false)
+    {
+        var o = SceneObject.Ui(name, parent);
+        var img = o.AddComponent<ImageWidget>();
+        if (spriteKey != null) img.sprite = Sprites.Get(spriteKey);
+        img.color = color ?? Color.white;
+        img.type = sliced ? ImageType.Sliced : ImageType.Simple;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A rounded cream panel that takes touches (so taps don't fall through to the city).</summary>
+    public static ImageWidget Panel(SceneObject parent, string name)
+    {
+        var img = Image(parent, name, "ui/panel", sliced: true);
+        img.raycastTarget = true;
+        return img;
+    }
+
+    /// <summary>A label showing a term in the current language.</summary>
+    public static TextLabel Label(SceneObject parent, string name, string term, float size = 22, bool bold = false)
+    {
+        var l = Text(parent, name, "", size, bold);
+        l.sceneObject.AddComponent<LocalisedText>().term = term;
+        return l;
+    }
+
+    /// <summary>A label with a literal text (numbers, names).</summary>
+    public static TextLabel Text(SceneObject parent, string name, string text, float size = 22, bool bold = false)
+    {
+        var o = SceneObject.Ui(name, parent);
+        var l = o.AddComponent<TextLabel>();
+        l.text = text;
+        l.fontSize = size;
+        l.bold = bold;
+        l.color = Ink;
+        o.rectTransform!.Stretch();
+        return l;
+    }
+
+    public static Button Button(SceneObject parent, string name, string spriteKey = "ui/button", string? labelTerm = null, float labelSize = 22)
+    {
+        var img = Image(parent, name, spriteKey, sliced: spriteKey.StartsWith("ui/button"));
+        img.raycastTarget = true;
+        var b = img.sceneObject.AddComponent<Button>();
+        if (labelTerm != null)
+        {
+            var l = Label(img.sceneObject, "Label", labelTerm, labelSize, bold: true);
+            l.alignment = TextAlign.Center;
+            l.color = spriteKey == "ui/button" ? Cream : Ink;
+            l.rectTransform!.Stretch(10, 4, 10, 4);
+        }
+        return b;
+    }
+
+    public static RectTransform Rect(this Component c) => c.rectTransform!;
+
+    public static T At<T>(this T c, Vector2 anchor, Vector2 size, Vector2 offset = default) where T : Component
+    {
+        c.rectTransform!.Place(anchor, size, offset);
+        return c;
+    }
+}
