@@ -20,6 +20,8 @@ public static class ZunaGame
         host.persistentDataPath = opts.dataDir;
         host.version = opts.version;
         GameRandom.Seed(opts.seed);
+        shell.Functions.Reseed();
+        shell.KelUtils.Reseed();
         int rows = LocalisationLoader.LoadAll();
         Log.Info($"Localisation: {rows} terms");
         Localization.CurrentLanguage = opts.language;

@@ -58,12 +58,12 @@ public static class ArtCatalog
         Icons.Register(reg);
         Figures.Register(reg);
         Council.Register(reg);
-        //TODO Portraits.Register(reg);
+        Portraits.Register(reg);
         Terrain.Register(reg);
         Decorations.Register(reg);
-        //TODO Events.Register(reg);
+        Events.Register(reg);
         Effects.Register(reg);
-        //TODO Logo.Register(reg);
+        Logo.Register(reg);
         return reg;
     }
 }

@@ -7,8 +7,8 @@ internal static class Decorations
 {
     public static void Register(ArtRegistry reg)
     {
-        reg.Standing("deco/palm", 100, 140, (c, w, h) => { Draw.Shadow(c, 4, -2, 22, 6, 80, 3); Kit.Palm(c, -6, 0, 112, 10); }, 8);
-        reg.Standing("deco/pine", 70, 120, (c, w, h) => { Draw.Shadow(c, 2, -2, 20, 6, 80, 3); Kit.Pine(c, 0, 0, 108); }, 6);
+        reg.Standing("deco/palm", 100, 140, (c, w, h) => { Draw.Shadow(c, 4, -2, 22, 6, 80, 3); Kit.Palm(c, -4, 0, 92, 8); }, 8);
+        reg.Standing("deco/pine", 70, 120, (c, w, h) => { Draw.Shadow(c, 2, -2, 20, 6, 80, 3); Kit.Pine(c, 0, 0, 96); }, 6);
         reg.Standing("deco/olive", 100, 100, (c, w, h) => { Draw.Shadow(c, 2, -2, 30, 7, 80, 3); Olive(c); }, 6);
         reg.Standing("deco/rock", 64, 48, (c, w, h) => Rock(c), 6);
         reg.Standing("deco/boat", 96, 80, (c, w, h) =>

@@ -99,7 +99,7 @@ internal static class Rubble
     {
         var r = new Random(40 + n * 13);
         Draw.Shadow(c, 3, -2, 30, 6, 80, 3);
-        float hw = 26 + (n % 2) * 4, hh = 18 + (n == 3 ? 10 : 0) + (n == 4 ? -3 : 0);
+        float hw = 28 + (n % 2) * 4, hh = 24 + (n == 3 ? 8 : 0) + (n == 4 ? -4 : 0);
         // the heap itself, then stones and bricks lying on it
         using var heap = n switch
         {
@@ -108,7 +108,7 @@ internal static class Rubble
             3 => Draw.RoundPoly(8, -hw * 0.9f, 0, -hw * 0.2f, -hh, hw * 0.3f, -hh * 0.9f, hw * 0.9f, 0),
             _ => Draw.RoundPoly(5, -hw, 0, -hw * 0.7f, -hh, hw * 0.1f, -hh * 0.7f, hw * 0.5f, -hh, hw, 0),
         };
-        Draw.FillV(c, heap, Palette.Lighter(Palette.Earth, 0.2f), Palette.EarthDark);
+        Draw.FillV(c, heap, Palette.Mix(Palette.StoneLight, Palette.Earth, 0.45f), Palette.Mix(Palette.StoneDark, Palette.EarthDark, 0.5f));
         Draw.Stroke(c, heap, Palette.Outline, 2);
         for (int i = 0; i < 7; i++)
         {

@@ -15,24 +15,36 @@ public static class ClipSynth
     /// <summary>Nothing we make goes above this, so voices can overlap a little before the mixer clips.</summary>
     public const float Peak = 0.9f;
 
-    private sealed record Recipe(double Seconds, float Peak, Action<float[], SynthKit.Rng> Render);
+    private sealed record Recipe(int SampleCount, bool Loops, Func<string, float[]> Render);
+
+    /// <summary>A one-shot of a fixed length, eased in and out and brought to its own peak level.</summary>
+    private static Recipe OneShot(double seconds, float peak, Action<float[], SynthKit.Rng> render) =>
+        new(SynthKit.ToSamples(seconds), false, name =>
+        {
+            var buf = new float[SynthKit.ToSamples(seconds)];
+            render(buf, new SynthKit.Rng(StableSeed(name)));
+            SynthKit.FadeEdges(buf);
+            SynthKit.Normalise(buf, peak);
+            return buf;
+        });
 
     private static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal)
     {
-        ["CollectHeartsIngame"] = new(0.5, 0.6f, EffectClips.CollectHearts),
-        ["BuildingCompleteIngame"] = new(1.7, 0.8f, EffectClips.BuildingComplete),
-        ["InaugurationAnimationIngame"] = new(2.3, 0.75f, EffectClips.Inauguration),
-        ["GeneralButtonClickIngame"] = new(0.25, 0.55f, EffectClips.HeartArrives),
-        ["Pop"] = new(0.16, 0.6f, EffectClips.Pop),
-        ["TutorialPopUpSwipeRubblePileIngame"] = new(1.1, 0.65f, EffectClips.ProductionReady),
-        ["heartPop"] = new(0.11, 0.45f, EffectClips.HeartPop),
-        ["rubble1"] = new(0.6, 0.8f, (b, r) => EffectClips.Rubble(b, r, 0)),
-        ["rubble2"] = new(0.5, 0.75f, (b, r) => EffectClips.Rubble(b, r, 1)),
-        ["rubble3"] = new(0.8, 0.8f, (b, r) => EffectClips.Rubble(b, r, 2)),
-        ["rubble4"] = new(0.7, 0.8f, (b, r) => EffectClips.Rubble(b, r, 3)),
-        ["buttonHover"] = new(0.08, 0.3f, EffectClips.ButtonHover),
-        ["buttonClick"] = new(0.12, 0.5f, EffectClips.ButtonClick),
-        ["music"] = new(MusicLoop.Seconds, 0.6f, (_, _) => { }),
+        ["CollectHeartsIngame"] = OneShot(0.5, 0.6f, EffectClips.CollectHearts),
+        ["BuildingCompleteIngame"] = OneShot(1.7, 0.8f, EffectClips.BuildingComplete),
+        ["InaugurationAnimationIngame"] = OneShot(2.3, 0.75f, EffectClips.Inauguration),
+        ["GeneralButtonClickIngame"] = OneShot(0.25, 0.55f, EffectClips.HeartArrives),
+        ["Pop"] = OneShot(0.16, 0.6f, EffectClips.Pop),
+        ["TutorialPopUpSwipeRubblePileIngame"] = OneShot(1.1, 0.65f, EffectClips.ProductionReady),
+        ["heartPop"] = OneShot(0.11, 0.45f, EffectClips.HeartPop),
+        // a swipe sets off several piles at once, so the stones sit a little lower than the rest
+        ["rubble1"] = OneShot(0.6, 0.7f, (b, r) => EffectClips.Rubble(b, r, 0)),
+        ["rubble2"] = OneShot(0.5, 0.65f, (b, r) => EffectClips.Rubble(b, r, 1)),
+        ["rubble3"] = OneShot(0.8, 0.7f, (b, r) => EffectClips.Rubble(b, r, 2)),
+        ["rubble4"] = OneShot(0.7, 0.7f, (b, r) => EffectClips.Rubble(b, r, 3)),
+        ["buttonHover"] = OneShot(0.08, 0.3f, EffectClips.ButtonHover),
+        ["buttonClick"] = OneShot(0.12, 0.5f, EffectClips.ButtonClick),
+        ["music"] = new(MusicLoop.SampleCount, true, _ => MusicLoop.Render()),
     };
 
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Rendered = new(StringComparer.Ordinal);
@@ -41,22 +53,30 @@ public static class ClipSynth
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys];
 
     /// <summary>The names that loop (the music); the rest are one-shots.</summary>
-    public static bool IsLoop(string name) => name == "music";
+    public static bool IsLoop(string name) => Get(name).Loops;
 
     public static bool Contains(string name) => Recipes.ContainsKey(name);
 
     /// <summary>Length in seconds, known without rendering.</summary>
     public static float Length(string name) => SampleCount(name) / (float)SampleRate;
 
-    public static int SampleCount(string name) =>
-        name == "music" ? MusicLoop.SampleCount : SynthKit.ToSamples(Get(name).Seconds);
+    public static int SampleCount(string name) => Get(name).SampleCount;
 
     /// <summary>The engine's handle for a clip of ours.</summary>
     public static AudioClip Clip(string name) => new(name, Length(name));
 
     /// <summary>The samples, -1..1, rendered on first use and shared afterwards.</summary>
-    public static ReadOnlyMemory<float> Samples(string name) =>
-        Rendered.GetOrAdd(name, n => new Lazy<float[]>(() => Render(n))).Value;
+    public static ReadOnlyMemory<float> Samples(string name)
+    {
+        var recipe = Get(name);
+        return Rendered.GetOrAdd(name, n => new Lazy<float[]>(() => recipe.Render(n))).Value;
+    }
+
+    /// <summary>
+    /// Renders every clip on worker threads, so the first sound of the game (the music, most of a second
+    /// of work) doesn't stall a frame. Call it early at start-up; playing before it finishes is fine.
+    /// </summary>
+    public static Task WarmUpAsync() => Task.Run(() => Parallel.ForEach(Names, n => Samples(n)));
 
     /// <summary>The samples as signed 16-bit PCM, a fresh array.</summary>
     public static short[] Pcm16(string name)
@@ -101,17 +121,6 @@ public static class ClipSynth
         Recipes.TryGetValue(name, out var recipe)
             ? recipe
             : throw new ArgumentException($"no sound called '{name}'", nameof(name));
-
-    private static float[] Render(string name)
-    {
-        var recipe = Get(name);
-        if (name == "music") return MusicLoop.Render();
-        var buf = new float[SampleCount(name)];
-        recipe.Render(buf, new SynthKit.Rng(StableSeed(name)));
-        SynthKit.FadeEdges(buf);
-        SynthKit.Normalise(buf, recipe.Peak);
-        return buf;
-    }
 
     // string.GetHashCode changes from run to run; the sounds must not
     private static ulong StableSeed(string name)

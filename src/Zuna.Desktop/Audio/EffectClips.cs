@@ -99,7 +99,7 @@ internal static class EffectClips
         [
             (70, 900, 38, 4, 1.6, 0),
             (95, 1400, 55, 7, 1.2, 0),
-            (60, 700, 45, 3, 2.2, 0),
+            (60, 700, 45, 3, 0.9, 0),
             (82, 1100, 40, 5, 1.5, 0.16),
         ];
         var (knock, body, grains, pebbles, spread, second) = shapes[variant];

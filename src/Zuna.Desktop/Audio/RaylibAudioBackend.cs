@@ -37,10 +37,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (disposed || clip is null || !ClipSynth.Contains(clip.name)) return null;
         RaylibVoice? voice = loop ? StreamVoice.Open(clip.name) : SoundVoice.Open(SoundFor(clip.name));
+        // a clip raylib could not take plays nothing, like an unknown one
         if (voice is null) return null;
         voice.Volume = volume;
         voice.Pitch = pitch;
         voice.Start();
+        voice.Update(); // a stream gets its first samples now rather than a frame late
         voices.Add(voice);
         return voice;
     }
@@ -96,7 +98,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private abstract class RaylibVoice : IVoice
     {
         protected bool paused, stopped, released;
-        private float volume = 1, pitch = 1;
 
         public abstract bool IsSounding { get; }
         public bool IsPlaying => !released && !stopped && !paused && IsSounding;
@@ -107,8 +108,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             set
             {
-                volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
-                if (!released) ApplyVolume(volume);
+                if (!released) ApplyVolume(float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f);
             }
         }
 
@@ -117,8 +117,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             set
             {
                 // raylib resamples for pitch; zero or less would stall the voice
-                pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : 1f;
-                if (!released) ApplyPitch(pitch);
+                if (!released) ApplyPitch(float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : 1f);
             }
         }
 
@@ -164,7 +163,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// <summary>A one-shot: an alias of the clip's sound, freed once it has played out.</summary>
     private sealed class SoundVoice(Sound alias) : RaylibVoice
     {
-        public static SoundVoice Open(Sound sound) => new(Raylib.LoadSoundAlias(sound));
+        public static SoundVoice? Open(Sound sound)
+        {
+            if (!Raylib.IsSoundValid(sound)) return null;
+            var alias = Raylib.LoadSoundAlias(sound);
+            return Raylib.IsSoundValid(alias) ? new SoundVoice(alias) : null;
+        }
 
         public override bool IsSounding => !released && Raylib.IsSoundPlaying(alias);
         public override void Start() => Raylib.PlaySound(alias);

@@ -59,7 +59,7 @@ public static class CommandLine
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine("zuna: " + parsed.Errors[0].Message + " (see --help)");
+            Console.Error.WriteLine("zuna: " + System.Text.RegularExpressions.Regex.Replace(parsed.Errors[0].Message, @"\s+", " ").Trim() + " (see --help)");
             return UsageError;
         }
         int r = parsed.Invoke();

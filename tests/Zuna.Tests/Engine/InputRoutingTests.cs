@@ -1,0 +1,148 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Engine.Input;
+using Zuna.Engine.Rendering;
+using Zuna.Engine.Ui;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Engine;
+
+public sealed class InputRoutingTests
+{
+    sealed class Pile : Component, IPointerEnterHandler, IPointerDownHandler
+    {
+        public int touched;
+        public void OnPointerEnter(PointerEventData e) { if (e.pressed) touched++; }
+        public void OnPointerDown(PointerEventData e) => touched++;
+    }
+
+    /// <summary>A city with three touchable piles in a row and a screen button over the left one.</summary>
+    static BareEngine City(out Button button, out List<Pile> piles)
+    {
+        Button? b = null;
+        var list = new List<Pile>();
+        var e = new BareEngine(s =>
+        {
+            var cam = new SceneObject("Cam");
+            cam.AddComponent<Camera>().orthographicSize = 100;
+            s.AddRoot(cam);
+            for (int i = 0; i < 3; i++)
+            {
+                var o = new SceneObject($"Pile{i}");
+                o.transform.localPosition = new Vector3(-60 + 60 * i, 0, 0);
+                o.AddComponent<HitArea>().size = new Vector2(20, 20);
+                list.Add(o.AddComponent<Pile>());
+                s.AddRoot(o);
+            }
+            var canvasObj = SceneObject.Ui("Canvas", null);
+            canvasObj.AddComponent<Canvas>();
+            s.AddRoot(canvasObj);
+            var bo = SceneObject.Ui("Button", canvasObj);
+            bo.AddComponent<ImageWidget>();
+            b = bo.AddComponent<Button>();
+            // over the left pile: world x -60 is 640 - 60*3.6 = 424 px
+            bo.rectTransform!.Place(new Vector2(0, 0), new Vector2(80, 80), new Vector2(424, 360), new Vector2(0.5f, 0.5f));
+        });
+        button = b!;
+        piles = list;
+        return e;
+    }
+
+    static void Tap(BareEngine e, Vector2 p)
+    {
+        e.host.Feed(InputEvent.Move(p));
+        e.host.Feed(InputEvent.Down(p));
+        e.Frames(1);
+        e.host.Feed(InputEvent.Up(p));
+        e.Frames(1);
+    }
+
+    [Fact]
+    public void The_interface_takes_a_tap_before_the_city_and_a_disabled_button_does_nothing()
+    {
+        using var e = City(out var button, out var piles);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var center = EventSystem.ScreenCenterOf(button.sceneObject)!.Value;
+        Assert.Equal(new Vector2(424, 360), center);
+        Tap(e, center);
+        Assert.Equal(1, clicks);
+        Assert.Equal(0, piles[0].touched);
+
+        button.interactable = false;
+        Tap(e, center);
+        Assert.Equal(1, clicks);
+
+        button.sceneObject.SetActive(false);           // hidden: the pile underneath gets the touch
+        Tap(e, center);
+        Assert.Equal(1, piles[0].touched);
+    }
+
+    [Fact]
+    public void A_press_released_elsewhere_is_no_click()
+    {
+        using var e = City(out var button, out _);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var center = EventSystem.ScreenCenterOf(button.sceneObject)!.Value;
+        e.host.Feed(InputEvent.Move(center));
+        e.host.Feed(InputEvent.Down(center));
+        e.Frames(1);
+        e.host.Feed(InputEvent.Move(new Vector2(900, 600)));
+        e.host.Feed(InputEvent.Up(new Vector2(900, 600)));
+        e.Frames(1);
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void A_held_pointer_swiped_across_the_city_touches_each_target_once()
+    {
+        using var e = City(out var button, out var piles);
+        button.sceneObject.SetActive(false);
+        var cam = Camera.main!;
+        var from = cam.WorldToScreen(new Vector2(-80, 0));
+        var to = cam.WorldToScreen(new Vector2(80, 0));
+        e.host.Feed(InputEvent.Move(from));
+        e.host.Feed(InputEvent.Down(from));
+        for (int i = 1; i <= 40; i++) { e.host.Feed(InputEvent.Move(Vector2.Lerp(from, to, i / 40f))); e.Frames(1); }
+        e.host.Feed(InputEvent.Up(to));
+        e.Frames(1);
+        Assert.All(piles, p => Assert.Equal(1, p.touched));
+
+        // moving without holding touches nothing
+        for (int i = 0; i <= 40; i++) { e.host.Feed(InputEvent.Move(Vector2.Lerp(to, from, i / 40f))); e.Frames(1); }
+        Assert.All(piles, p => Assert.Equal(1, p.touched));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 800)]
+    public void Anchored_interface_follows_the_window(int w, int h)
+    {
+        SceneObject? corner = null, bar = null;
+        using var e = new BareEngine(s =>
+        {
+            var c = SceneObject.Ui("Canvas", null);
+            c.AddComponent<Canvas>();
+            s.AddRoot(c);
+            corner = SceneObject.Ui("Corner", c);
+            corner.rectTransform!.Place(new Vector2(1, 1), new Vector2(100, 50));   // bottom-right, pivot there too
+            bar = SceneObject.Ui("Bar", c);
+            bar.rectTransform!.anchorMin = new Vector2(0, 0);
+            bar.rectTransform.anchorMax = new Vector2(1, 0);
+            bar.rectTransform.pivot = new Vector2(0.5f, 0);
+            bar.rectTransform.sizeDelta = new Vector2(0, 64);
+        });
+        Screen.width = w;
+        Screen.height = h;
+        var r = UiLayout.ScreenRect(corner!.rectTransform!);
+        Assert.Equal(w, r.xMax, 2);
+        Assert.Equal(h, r.yMax, 2);
+        var b = UiLayout.ScreenRect(bar!.rectTransform!);
+        Assert.Equal(0, b.x, 2);
+        Assert.Equal(w, b.width, 2);
+        Assert.Equal(0, b.y, 2);
+        Screen.width = 1280; Screen.height = 720;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Collections;
+using Zuna.Engine.Core;
+using Zuna.Engine.Timing;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Engine;
+
+public sealed class LifecycleTests
+{
+    sealed class Probe : Component
+    {
+        public readonly List<string> calls = new();
+        public int updates, lates, ticks;
+        protected override void Awake() => calls.Add("awake");
+        protected override void OnEnable() => calls.Add("enable");
+        protected override void Start() => calls.Add("start");
+        protected override void Update() { updates++; if (updates == 1) calls.Add("update"); }
+        protected override void LateUpdate() { lates++; if (lates == 1) calls.Add("late"); }
+        protected override void OnDisable() => calls.Add("disable");
+        protected override void OnDestroy() => calls.Add("destroy");
+        protected override void OnApplicationQuit() => calls.Add("quit");
+        public void Tick() => ticks++;
+        public IEnumerator Count(List<double> at)
+        {
+            while (true) { yield return new WaitForSeconds(1f); at.Add(Time.time); }
+        }
+    }
+
+    [Fact]
+    public void Callbacks_run_in_lifecycle_order_and_a_hidden_object_gets_no_frames()
+    {
+        Probe? p = null;
+        var parent = new SceneObject("Parent");
+        using var e = new BareEngine(s => { p = new SceneObject("P", parent).AddComponent<Probe>(); s.AddRoot(parent); });
+        e.Frames(2);
+        Assert.Equal(new[] { "awake", "enable", "start", "update", "late" }, p!.calls);
+
+        int before = p.updates;
+        parent.SetActive(false);                    // the parent hides: the child is no longer active in the scene
+        e.Frames(5);
+        Assert.Equal(before, p.updates);
+        Assert.Equal("disable", p.calls[^1]);
+        Assert.False(p.sceneObject.activeInHierarchy);
+        Assert.True(p.sceneObject.activeSelf);
+
+        parent.SetActive(true);
+        e.Frames(1);
+        Assert.Equal(before + 1, p.updates);
+        Assert.Single(p.calls, "start");           // first-frame call only once
+
+        e.host.Quit();
+        e.host.Quit();
+        Assert.Single(p.calls, "quit");
+        p.sceneObject.Destroy();
+        Assert.Equal(new[] { "disable", "destroy" }, p.calls.TakeLast(2));
+    }
+
+    [Fact]
+    public void Object_built_hidden_is_created_only_when_first_shown()
+    {
+        Probe? p = null;
+        using var e = new BareEngine(s =>
+        {
+            var o = new SceneObject("Hidden");
+            p = o.AddComponent<Probe>();
+            o.SetActive(false);
+            s.AddRoot(o);
+        });
+        e.Frames(3);
+        Assert.Empty(p!.calls);
+        p.sceneObject.SetActive(true);
+        e.Frames(1);
+        Assert.Equal(new[] { "awake", "enable", "start", "update", "late" }, p.calls);
+    }
+
+    [Fact]
+    public void Timer_calls_once_repeating_cancelled_and_held_by_time_scale()
+    {
+        Probe? p = null;
+        using var e = new BareEngine(s => { var o = new SceneObject("P"); p = o.AddComponent<Probe>(); s.AddRoot(o); });
+        p!.Invoke(nameof(Probe.Tick), 1f);
+        e.Seconds(0.9f);
+        Assert.Equal(0, p.ticks);
+        e.Seconds(0.2f);
+        Assert.Equal(1, p.ticks);
+        e.Seconds(3f);
+        Assert.Equal(1, p.ticks);                   // once means once
+
+        p.InvokeRepeating(nameof(Probe.Tick), 0.5f, 1f);
+        e.Seconds(2.6f);                            // at 0.5, 1.5 and 2.5 s
+        Assert.Equal(4, p.ticks);
+        Time.timeScale = 0;
+        e.Seconds(5f);
+        Assert.Equal(4, p.ticks);                   // scaled time stopped: nothing is due
+        Time.timeScale = 1;
+        Assert.True(p.IsInvoking(nameof(Probe.Tick)));
+        p.CancelInvoke();
+        e.Seconds(3f);
+        Assert.Equal(4, p.ticks);
+        Assert.False(p.IsInvoking());
+
+        Assert.Throws<MissingMethodException>(() => p.Invoke("Tik", 1f));   // a misspelt name fails where it is written
+    }
+
+    [Fact]
+    public void Hidden_objects_keep_their_timers_but_lose_their_routines()
+    {
+        Probe? p = null;
+        using var e = new BareEngine(s => { var o = new SceneObject("P"); p = o.AddComponent<Probe>(); s.AddRoot(o); });
+        var at = new List<double>();
+        p!.StartCoroutine(p.Count(at));
+        p.InvokeRepeating(nameof(Probe.Tick), 1f, 1f);
+        e.Seconds(2.05f);
+        Assert.Equal(2, at.Count);
+        p.sceneObject.SetActive(false);
+        e.Seconds(2f);
+        Assert.Equal(2, at.Count);
+        Assert.Equal(4, p.ticks);
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using Zuna.Engine.Core;
+using Zuna.Engine.Timing;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Engine;
+
+public sealed class RoutineTests
+{
+    sealed class Host : Component { }
+
+    static IEnumerator Steps(List<string> log, Func<bool> gate)
+    {
+        log.Add("first");                        // runs at once, inside StartCoroutine
+        yield return null;
+        log.Add($"next:{Time.frameCount}");
+        yield return new WaitForSeconds(1f);
+        log.Add("seconds");
+        yield return new WaitUntil(gate);
+        log.Add("until");
+        yield return Inner(log);
+        log.Add("after-inner");
+        yield return WaitForEndOfFrame.Instance;
+        log.Add("end-of-frame");
+    }
+
+    static IEnumerator Inner(List<string> log)
+    {
+        log.Add("inner");
+        yield return null;
+    }
+
+    [Fact]
+    public void Each_wait_resumes_when_it_should()
+    {
+        Host? h = null;
+        using var e = new BareEngine(s => { var o = new SceneObject("H"); h = o.AddComponent<Host>(); s.AddRoot(o); });
+        var log = new List<string>();
+        bool open = false;
+        long started = Time.frameCount;
+        var r = h!.StartCoroutine(Steps(log, () => open));
+        Assert.Equal(new[] { "first" }, log);
+        e.Frames(1);
+        Assert.Equal($"next:{started + 1}", log[1]);
+        e.Seconds(0.9f);
+        Assert.Equal(2, log.Count);
+        e.Seconds(0.2f);
+        Assert.Equal("seconds", log[^1]);
+        e.Seconds(2f);
+        Assert.Equal("seconds", log[^1]);        // the condition holds it
+        open = true;
+        e.Frames(1);
+        Assert.Equal(new[] { "until", "inner" }, log.Skip(3));
+        e.Frames(2);
+        Assert.Equal("end-of-frame", log[^1]);
+        Assert.True(r.isDone);
+    }
+
+    [Fact]
+    public void Stop_one_and_stop_all()
+    {
+        Host? h = null;
+        using var e = new BareEngine(s => { var o = new SceneObject("H"); h = o.AddComponent<Host>(); s.AddRoot(o); });
+        int a = 0, b = 0;
+        IEnumerator Loop(Action step) { while (true) { step(); yield return null; } }
+        var ra = h!.StartCoroutine(Loop(() => a++));
+        h.StartCoroutine(Loop(() => b++));
+        e.Frames(3);
+        h.StopCoroutine(ra);
+        e.Frames(3);
+        Assert.Equal(4, a);
+        Assert.Equal(7, b);
+        h.StopAllCoroutines();
+        e.Frames(3);
+        Assert.Equal(7, b);
+    }
+
+    [Fact]
+    public void An_exception_in_a_routine_is_logged_counted_and_the_frame_goes_on()
+    {
+        Host? h = null;
+        using var e = new BareEngine(s => { var o = new SceneObject("H"); h = o.AddComponent<Host>(); s.AddRoot(o); });
+        IEnumerator Bad() { yield return null; throw new InvalidOperationException("Error: broken on purpose"); }
+        int ok = 0;
+        IEnumerator Good() { while (true) { ok++; yield return null; } }
+        h!.StartCoroutine(Bad());
+        h.StartCoroutine(Good());
+        e.Frames(3);
+        Assert.Equal(1, e.host.exceptionCount);
+        Assert.True(Log.Contains("Error: broken on purpose", LogLevel.Error));
+        Assert.Equal(4, ok);
+    }
+}

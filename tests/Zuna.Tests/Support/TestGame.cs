@@ -1,0 +1,70 @@
+using System.Numerics;
+using Zuna.Desktop.Automation;
+using Zuna.Desktop.Hosting;
+using Zuna.Engine.Audio;
+using Zuna.Engine.Core;
+using Zuna.Engine.Input;
+using Zuna.Game;
+
+namespace Zuna.Tests.Support;
+
+/// <summary>The real game in the headless host, on a temporary data folder, driven as a player would.</summary>
+public sealed class TestGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public readonly EngineHost host;
+    public readonly HeadlessFrontEnd front;
+    public readonly string dataDir;
+    readonly TempFolder? owned;
+
+    public TestGame(string? dataDir = null, string language = "English", int seed = 1)
+    {
+        if (dataDir == null) { owned = new TempFolder(); dataDir = owned.Sub("data"); }
+        this.dataDir = dataDir;
+        Directory.CreateDirectory(dataDir);
+        Zuna.Engine.Rendering.Screen.width = 1280;
+        Zuna.Engine.Rendering.Screen.height = 720;
+        Log.Clear();
+        host = new EngineHost();
+        GameRunner.UseArtSizes();
+        AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
+        front = new HeadlessFrontEnd(host);
+        ZunaGame.Install(host, new GameOptions(dataDir, language, seed));
+        ZunaGame.Start(host);
+    }
+
+    public Scene scene => host.scenes.active!;
+
+    public SceneObject Find(string name) => scene.FindPath(name) ?? throw new Xunit.Sdk.XunitException($"no object {name}");
+
+    public void Frames(int n) { for (int i = 0; i < n; i++) host.Step(Frame); }
+    public void Seconds(float s) => Frames(Math.Max(1, (int)MathF.Round(s / Frame)));
+
+    public Vector2 CenterOf(string name) =>
+        EventSystem.ScreenCenterOf(Find(name)) ?? throw new Xunit.Sdk.XunitException($"{name} is not on screen");
+
+    public void Tap(string name)
+    {
+        var p = CenterOf(name);
+        host.Feed(InputEvent.Move(p));
+        host.Feed(InputEvent.Down(p));
+        Frames(1);
+        host.Feed(InputEvent.Up(p));
+        Frames(1);
+    }
+
+    /// <summary>Runs script lines against this game; returns the exit code and what the script printed.</summary>
+    public (int code, string output) Script(params string[] lines)
+    {
+        var sw = new StringWriter();
+        int code = new ScriptRunner(host, front, sw).Run(lines);
+        return (code, sw.ToString());
+    }
+
+    public void Dispose()
+    {
+        host.Quit();
+        host.Dispose();
+        owned?.Dispose();
+    }
+}
