@@ -1,6 +1,7 @@
 using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Util;
+using Zuna.Game.persistence;
 using Zuna.Game.platform;
 using Zuna.Game.scenes;
 
@@ -25,8 +26,12 @@ public static class ZunaGame
         int rows = LocalisationLoader.LoadAll();
         Log.Info($"Localisation: {rows} terms");
         Localization.CurrentLanguage = opts.language;
+        GameStores.Open(opts.dataDir);
         host.scenes.Register(GameScene.Name, GameScene.Build);
     }
+
+    /// <summary>Closes the save; the quit notice has already run.</summary>
+    public static void Shutdown() => GameStores.Close();
 
     /// <summary>Opens the first scene at once (the host processes it at the end of the next frame otherwise).</summary>
     public static void Start(EngineHost host)

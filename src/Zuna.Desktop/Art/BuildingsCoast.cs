@@ -187,7 +187,7 @@ internal static class BuildingsCoast
         using (var tail = Draw.Poly(x + w / 2 + 12, -h + 8, x + w / 2 + 20, -h + 2, x + w / 2 + 20, -h + 14)) Draw.Flat(c, tail, Palette.SeaBlue, 1.5f);
         // tables with parasols out front
         int tables = L >= 2 ? 2 : 1;
-        for (int i = 0; i < tables; i++) Table(c, x + w + 16 - i * 0 + i * 30, 6, i % 2 == 0 ? Palette.Heart : Palette.SeaBlue, L >= 3);
+        for (int i = 0; i < tables; i++) Table(c, x + w + 16 + i * 30, 6, i % 2 == 0 ? Palette.Heart : Palette.SeaBlue, L >= 3);
         if (L >= 2)
         {
             // roof terrace with string lights

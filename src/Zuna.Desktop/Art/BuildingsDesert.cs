@@ -165,7 +165,7 @@ internal static class BuildingsDesert
         for (int i = 0; i < chimneys; i++)
         {
             float cx = x + 24 + i * (w - 30) / Math.Max(1, chimneys - 1) * (chimneys > 1 ? 1 : 0) + (chimneys == 1 ? w / 2 : 0);
-            float chH = 96 + (i % 2) * 12 + L * 6, cw = 18;
+            float chH = 88 + (i % 2) * 12 + L * 5, cw = 18;
             float cb = -h + d * Kit.SideY * 0.6f;
             if (i % 2 == 0) Kit.Steam(c, cx + 6, cb - chH - 12, 10, i + 1);
             using var ch = Draw.Poly(cx - cw / 2 - 2, cb, cx - cw / 2 + 2, cb - chH, cx + cw / 2 - 2, cb - chH, cx + cw / 2 + 2, cb);
@@ -310,7 +310,7 @@ internal static class BuildingsDesert
     private static void Wonder(SKCanvas c, int L)
     {
         // a grand covered palace of a thousand arches with a golden dome and two tall towers
-        float w = 230, h = 96, d = 44, x = -w / 2 - 10;
+        float w = 230, h = 96, d = 44, x = -w / 2 + 2;
         Kit.Ground(c, 0, 160, 18);
         Kit.Palm(c, x - 18, 0, 150, 12);
         // side towers
@@ -359,7 +359,7 @@ internal static class BuildingsDesert
             using var pennant = Draw.Poly(bx, -h + 2, bx + 9, -h + 2, bx + 4.5f, -h + 12);
             Draw.Flat(c, pennant, i % 2 == 0 ? Palette.Heart : Palette.SeaBlue, 1.2f);
         }
-        Kit.Palm(c, x + w + 14, 0, 130, -12);
+        Kit.Palm(c, x + w + 26, 0, 124, -10);
         Kit.Bush(c, x + 30, 2, 12, null, true, 71);
         Kit.Bush(c, x + w - 30, 2, 12, null, true, 72);
         Fountain(c, gx - 34, 4);

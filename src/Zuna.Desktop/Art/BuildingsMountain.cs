@@ -273,15 +273,13 @@ internal static class BuildingsMountain
         if (L >= 3)
         {
             // solar panels in the yard
-            for (int i = 0; i < 2; i++)
+            float px = x - 10, py = -4;
+            using (var panel = Draw.Poly(px - 26, py, px + 4, py, px + 10, py - 16, px - 20, py - 16))
             {
-                float px = x - 10 + i * 0, py = -4 - i * 0;
-                using var panel = Draw.Poly(px - 26 + i * 0, py, px + 4, py, px + 10, py - 16, px - 20, py - 16);
-                if (i == 1) continue;
                 Draw.FillV(c, panel, Palette.SeaBlue, Palette.SeaBlueDark);
                 Draw.Stroke(c, panel, Palette.Outline, 2);
-                Draw.Line2(c, px - 8, py, px - 2, py - 16, Palette.GlassLight, 1);
             }
+            Draw.Line2(c, px - 8, py, px - 2, py - 16, Palette.GlassLight, 1);
             Kit.Lamp(c, x + w + 22, 0, 40);
             Kit.Pine(c, x + w + 8, 0, 56);
         }

@@ -25,7 +25,7 @@ internal static class Council
             {
                 var (x0, y0, w, h) = Parts[part];
                 string p = part, r = region;
-                reg.Add($"council/{p}/{r}", w, h, -x0 / w, -y0 / h, (c, bw, bh) =>
+                reg.Add($"council/{p}/{r}", w, h, 0f - x0 / w, y0 == 0 ? 0f : -y0 / h, (c, bw, bh) =>
                 {
                     c.Translate(-x0, bh + y0);
                     Paint(c, p, r);

@@ -208,14 +208,6 @@ internal static class Draw
         if (outline > 0) { using var hl2 = Heart(cx, cy, size); Stroke(c, hl2, Palette.Outline.WithAlpha(90), outline * 0.5f); }
     }
 
-    public static void Text(SKCanvas c, string text, float x, float y, float size, SKColor color, bool bold = true, SKTextAlign align = SKTextAlign.Center)
-    {
-        using var face = SKTypeface.FromFamilyName(null, bold ? SKFontStyle.Bold : SKFontStyle.Normal);
-        using var font = new SKFont(face, size);
-        using var paint = FillPaint(color);
-        c.DrawText(text, x, y, align, font, paint);
-    }
-
     public static void Line2(SKCanvas c, float x0, float y0, float x1, float y1, SKColor color, float width = Line)
     {
         using var paint = StrokePaint(color, width);

@@ -281,7 +281,6 @@ internal static class Events
         p.CubicTo(x - r * 0.1f, y - r * 0.3f, x + r * 0.3f, y - r * 0.25f, x + r * 0.25f, y + r * 0.05f);
         Draw.Stroke(c, p, Palette.Outline.WithAlpha(140), r * 0.22f + 2);
         Draw.Stroke(c, p, col, r * 0.22f);
-        p.MoveTo(x - r * 1.2f, y + r * 0.7f);
         p.Dispose();
         Draw.Line2(c, x - r * 1.1f, y + r * 0.75f, x + r * 0.6f, y + r * 0.75f, col, r * 0.14f);
     }

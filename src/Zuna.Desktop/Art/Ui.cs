@@ -103,7 +103,6 @@ internal static class Ui
     private static void StarIcon(SKCanvas c, int w, int h, bool on)
     {
         using var star = Draw.Star(w / 2f, h / 2f + 1.5f, 17, 8);
-        using var smooth = new SKPath();
         if (on)
         {
             Draw.Glow(c, w / 2f, h / 2f, 20, Palette.Gold.WithAlpha(90));

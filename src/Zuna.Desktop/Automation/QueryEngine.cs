@@ -79,9 +79,13 @@ public sealed class QueryEngine
     {
         var (owner, method) = Walk(query, stopBeforeLast: true);
         if (owner == null || method == null || method.StartsWith('[')) throw new QueryException($"{query} does not name a method");
-        var candidates = new List<MethodInfo>();
-        for (var t = owner.GetType(); t != null; t = t.BaseType)
-            candidates.AddRange(t.GetMethods(Members | BindingFlags.DeclaredOnly).Where(m => m.Name == method && m.GetParameters().Length == args.Count));
+        var candidates = Methods(owner, method, args.Count);
+        if (candidates.Count == 0 && owner is SceneObject so)
+            foreach (var c in so.Components)
+            {
+                candidates = Methods(c, method, args.Count);
+                if (candidates.Count > 0) { owner = c; break; }
+            }
         if (candidates.Count == 0) throw new QueryException($"{owner.GetType().Name} has no method {method} taking {args.Count} argument(s)");
         Exception? last = null;
         foreach (var m in candidates)
@@ -97,6 +101,14 @@ public sealed class QueryEngine
             catch (QueryException e) { last = e; }
         }
         throw last ?? new QueryException($"no overload of {method} fits");
+    }
+
+    static List<MethodInfo> Methods(object owner, string method, int count)
+    {
+        var list = new List<MethodInfo>();
+        for (var t = owner.GetType(); t != null; t = t.BaseType)
+            list.AddRange(t.GetMethods(Members | BindingFlags.DeclaredOnly).Where(m => m.Name == method && m.GetParameters().Length == count));
+        return list;
     }
 
     (object? value, string? last) Walk(string query, bool stopBeforeLast)
@@ -179,6 +191,12 @@ public sealed class QueryEngine
             if (member.found) return member.value;
             var child = so.Find(step);
             if (child != null) return child;
+            // "ScoreManager.hearts": an object named after its manager stands for that component
+            foreach (var part in so.Components)
+            {
+                var cm = Member(part, step);
+                if (cm.found) return cm.value;
+            }
             throw new QueryException($"{query}: {so.name} has no component, member or child {step}");
         }
         var m = Member(current, step);

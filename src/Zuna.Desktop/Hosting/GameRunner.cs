@@ -7,6 +7,7 @@ using Zuna.Engine.Audio;
 using Zuna.Engine.Core;
 using Zuna.Engine.Ui;
 using Zuna.Game;
+using Zuna.Game.persistence;
 
 namespace Zuna.Desktop.Hosting;
 
@@ -26,6 +27,7 @@ public static class GameRunner
         Log.Sink = line => Console.Error.WriteLine($"[{line.level.ToString().ToLowerInvariant()}] {line.text}");
         using var host = new EngineHost();
         UseArtSizes();
+        UseSounds();
         IAudioBackend audio = o.headless ? new SilentAudioBackend() : AudioBackendFactory.Create(Log.Info);
         AudioPlayer.backend = audio;
 
@@ -34,7 +36,15 @@ public static class GameRunner
         try
         {
             var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
-            ZunaGame.Install(host, new GameOptions(o.dataDir, o.language, o.seed, version));
+            try
+            {
+                ZunaGame.Install(host, new GameOptions(o.dataDir, o.language, o.seed, version));
+            }
+            catch (DataFolderException e)
+            {
+                Console.Error.WriteLine("zuna: " + e.Message);
+                return DataFolderException.ExitCode;
+            }
             ZunaGame.Start(host);
 
             if (o.script != null)
@@ -53,6 +63,7 @@ public static class GameRunner
         finally
         {
             host.Quit();
+            ZunaGame.Shutdown();
             front.Dispose();
             audio.Dispose();
             Log.Sink = null;
@@ -76,6 +87,13 @@ public static class GameRunner
             }
             front.Frame(dt);
         }
+    }
+
+    /// <summary>The engine learns which sounds exist; the music is rendered in the background meanwhile.</summary>
+    public static void UseSounds()
+    {
+        AudioClips.SetCatalog(name => ClipSynth.Contains(name) ? ClipSynth.Length(name) : null);
+        _ = ClipSynth.WarmUpAsync();
     }
 
     /// <summary>The engine learns every picture's size from the art, without painting anything.</summary>

@@ -97,6 +97,16 @@ public sealed class SqliteKeyValueStore : KeyValueStore
         return true;
     }
 
+    /// <summary>Whatever is stored under the key, of its stored type, or null (for scripts and tools).</summary>
+    public object? LoadAny(string key)
+    {
+        var row = ReadRow(key);
+        if (row == null) return null;
+        foreach (var type in Enum.GetValues<KeyValueType>())
+            if (Tag(type) == row.Value.tag) return Decode(type, row.Value.value);
+        return null;
+    }
+
     public bool KeyExists(string key)
     {
         var row = ReadRow(key);

@@ -1,29 +1,43 @@
 using System.Numerics;
+using Zuna.Engine.Animation;
 using Zuna.Engine.Core;
 using Zuna.Engine.Rendering;
 using Zuna.Engine.Ui;
+using Zuna.Game.economy;
+using Zuna.Game.persistence;
+using Zuna.Game.services;
 using Zuna.Game.shell;
 
 namespace Zuna.Game.scenes;
 
-/// <summary>The city: the camera over the map, the world, and the interface on top.</summary>
+/// <summary>The city: the camera over the map, the managers, the world, and the interface on top.</summary>
 public static class GameScene
 {
     public const string Name = "gameScene";
 
     public static void Build(Scene scene)
     {
-        var cameraObject = new SceneObject("Main Camera");
+        var cameraObject = new SceneObject("MainCamera");
         var cam = cameraObject.AddComponent<Camera>();
         cam.orthographicSize = 100f;
         scene.AddRoot(cameraObject);
 
+        var managers = new SceneObject("Managers");
+        new SceneObject("Saver", managers).AddComponent<Saver>();
+        new SceneObject("StartUpLoader", managers).AddComponent<StartUpLoader>();
+        new SceneObject("PlayServices", managers).AddComponent<PlayServices>();
+        var score = new SceneObject("ScoreManager", managers).AddComponent<ScoreManager>();
+        managers.AddComponent<BackKey>();
+        scene.AddRoot(managers);
+
         scene.AddRoot(new SceneObject("World"));
 
-        BuildHud(scene);
+        BuildHud(scene, score);
+        BuildSettings(scene);
+        BuildNotice(scene);
     }
 
-    static void BuildHud(Scene scene)
+    static void BuildHud(Scene scene, ScoreManager score)
     {
         var canvas = UiKit.ScreenCanvas(scene, "HUD", 10);
         var hud = canvas.sceneObject.AddComponent<HeadsUpBar>();
@@ -38,19 +52,106 @@ public static class GameScene
 
         var hearts = UiKit.Image(bar.sceneObject, "HeartsCounter", "ui/panel", sliced: true);
         hearts.At(new Vector2(0, 0.5f), new Vector2(190, 46), new Vector2(16, 0));
+        hearts.Rect().pivot = new Vector2(0, 0.5f);
         var icon = UiKit.Image(hearts.sceneObject, "HeartIcon", "heart");
         icon.At(new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(6, 0));
+        icon.Rect().pivot = new Vector2(0, 0.5f);
         var label = UiKit.Text(hearts.sceneObject, "HeartsText", "0", 26, bold: true);
         label.alignment = TextAlign.Center;
+        label.wrap = false;
         label.Rect().Stretch(48, 0, 8, 0);
-        hud.heartsLabel = label;
+        hud.heartsCounter = hearts.sceneObject;
+        score.text = label;
+        score.scoreboard = HeartsBump(hearts.sceneObject);
 
         var title = UiKit.Label(bar.sceneObject, "CityName", "hud.city", 26, bold: true);
         title.alignment = TextAlign.Center;
         title.Rect().Stretch(260, 0, 260, 0);
 
-        var lang = UiKit.Button(bar.sceneObject, "LanguageButton", "ui/button_light", "hud.language", 20);
-        lang.At(new Vector2(1, 0.5f), new Vector2(120, 44), new Vector2(-16, 0));
+        var settings = UiKit.Button(bar.sceneObject, "SettingsButton", "icon/settings");
+        settings.At(new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-16, 0));
+        settings.Rect().pivot = new Vector2(1, 0.5f);
+    }
+
+    /// <summary>The counter swells and settles when hearts come in.</summary>
+    static AnimationController HeartsBump(SceneObject counter)
+    {
+        var a = counter.AddComponent<AnimationController>();
+        a.State("Idle");
+        a.State("Bump", new AnimationClip("addHearts", 0.25f).Scale("", (0f, 1f), (0.08f, 1.12f), (0.25f, 1f)));
+        a.OnTrigger("*", "addHeartsAnim", "Bump");
+        a.OnEnd("Bump", "Idle");
+        return a;
+    }
+
+    static void BuildSettings(Scene scene)
+    {
+        var canvas = UiKit.ScreenCanvas(scene, "SettingsCanvas", 40);
+        var settings = canvas.sceneObject.AddComponent<SettingsPanel>();
+
+        var shade = UiKit.Image(canvas.sceneObject, "SettingsPanel", null, new Color(0.2f, 0.12f, 0.08f, 0.45f));
+        shade.raycastTarget = true;
+        shade.Rect().Stretch();
+        shade.sceneObject.AddComponent<ModalPanel>().onBack = settings.Close;
+        var window = UiKit.Panel(shade.sceneObject, "SettingsWindow");
+        window.At(new Vector2(0.5f, 0.5f), new Vector2(440, 330));
+        UiKit.Label(window.sceneObject, "SettingsTitle", "settings.title", 30, bold: true)
+            .Rect().Place(new Vector2(0.5f, 0), new Vector2(380, 50), new Vector2(0, 24), new Vector2(0.5f, 0));
+        var lang = UiKit.Button(window.sceneObject, "LanguageButton", "ui/button_light", "settings.language", 22);
+        lang.At(new Vector2(0.5f, 0), new Vector2(300, 56), new Vector2(0, 100));
+        lang.Rect().pivot = new Vector2(0.5f, 0);
         lang.sceneObject.AddComponent<LanguageSwitch>();
+        var reset = UiKit.Button(window.sceneObject, "ResetButton", "ui/button", "settings.reset", 22);
+        reset.At(new Vector2(0.5f, 0), new Vector2(300, 56), new Vector2(0, 172));
+        reset.Rect().pivot = new Vector2(0.5f, 0);
+        reset.onClick.AddListener(settings.AskReset);
+        var close = UiKit.Button(window.sceneObject, "SettingsClose", "ui/close");
+        close.At(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-12, 12));
+        close.Rect().pivot = new Vector2(1, 0);
+        close.onClick.AddListener(settings.Close);
+
+        var confirmShade = UiKit.Image(canvas.sceneObject, "ResetConfirm", null, new Color(0.2f, 0.12f, 0.08f, 0.35f));
+        confirmShade.raycastTarget = true;
+        confirmShade.Rect().Stretch();
+        confirmShade.sceneObject.AddComponent<ModalPanel>().onBack = settings.CancelReset;
+        var confirm = UiKit.Panel(confirmShade.sceneObject, "ResetConfirmWindow");
+        confirm.At(new Vector2(0.5f, 0.5f), new Vector2(520, 280));
+        var ask = UiKit.Label(confirm.sceneObject, "ResetQuestion", "settings.reset.question", 22);
+        ask.alignment = TextAlign.Center;
+        ask.Rect().Stretch(30, 24, 30, 100);
+        var keep = UiKit.Button(confirm.sceneObject, "ResetNo", "ui/button", "settings.reset.no", 22);
+        keep.At(new Vector2(0.5f, 1), new Vector2(220, 56), new Vector2(-118, -28));
+        keep.Rect().pivot = new Vector2(0.5f, 1);
+        keep.onClick.AddListener(settings.CancelReset);
+        var erase = UiKit.Button(confirm.sceneObject, "ResetYes", "ui/button_light", "settings.reset.yes", 22);
+        erase.At(new Vector2(0.5f, 1), new Vector2(220, 56), new Vector2(118, -28));
+        erase.Rect().pivot = new Vector2(0.5f, 1);
+        erase.onClick.AddListener(settings.ConfirmReset);
+
+        settings.panel = shade.sceneObject;
+        settings.confirmPanel = confirmShade.sceneObject;
+        shade.sceneObject.SetActive(false);
+        confirmShade.sceneObject.SetActive(false);
+        scene.Find("SettingsButton")?.GetComponent<Button>()?.onClick.AddListener(settings.Open);
+    }
+
+    static void BuildNotice(Scene scene)
+    {
+        var canvas = UiKit.ScreenCanvas(scene, "NoticeCanvas", 60);
+        var shade = UiKit.Image(canvas.sceneObject, "SaveNotice", null, new Color(0.2f, 0.12f, 0.08f, 0.45f));
+        shade.raycastTarget = true;
+        shade.Rect().Stretch();
+        var notice = shade.sceneObject.AddComponent<NoticePanel>();
+        shade.sceneObject.AddComponent<ModalPanel>().onBack = notice.Dismiss;
+        var window = UiKit.Panel(shade.sceneObject, "SaveNoticeWindow");
+        window.At(new Vector2(0.5f, 0.5f), new Vector2(560, 280));
+        var text = UiKit.Label(window.sceneObject, "SaveNoticeText", "notice.damagedSave", 21);
+        text.alignment = TextAlign.Center;
+        text.Rect().Stretch(30, 24, 30, 96);
+        notice.message = text;
+        var ok = UiKit.Button(window.sceneObject, "SaveNoticeOk", "ui/button", "notice.ok", 22);
+        ok.At(new Vector2(0.5f, 1), new Vector2(200, 56), new Vector2(0, -26));
+        ok.Rect().pivot = new Vector2(0.5f, 1);
+        ok.onClick.AddListener(notice.Dismiss);
     }
 }

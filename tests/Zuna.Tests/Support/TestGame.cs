@@ -27,6 +27,7 @@ public sealed class TestGame : IDisposable
         Log.Clear();
         host = new EngineHost();
         GameRunner.UseArtSizes();
+        GameRunner.UseSounds();
         AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
         front = new HeadlessFrontEnd(host);
         ZunaGame.Install(host, new GameOptions(dataDir, language, seed));
@@ -65,6 +66,7 @@ public sealed class TestGame : IDisposable
     {
         host.Quit();
         host.Dispose();
+        ZunaGame.Shutdown();
         owned?.Dispose();
     }
 }

@@ -1,0 +1,152 @@
+using System.Globalization;
+using Zuna.Engine.Animation;
+using Zuna.Engine.Core;
+using Zuna.Engine.Ui;
+using Zuna.Engine.Util;
+using Zuna.Game.building;
+using Zuna.Game.persistence;
+using Zuna.Game.platform;
+using Zuna.Game.services;
+using Zuna.Game.shell;
+
+namespace Zuna.Game.economy;
+
+/// <summary>
+/// The hearts: the balance the player spends and the lifetime total the leaderboard shows. Earning is saved a
+/// few seconds later, once per burst (hearts can arrive many times a second); paying is saved at once.
+/// </summary>
+public sealed class ScoreManager : Component
+{
+    public int hearts;
+    public int totalHearts;
+    public string HEARTSKEY = "Hearts";
+    public string USABLEHEARTSKEY = "UsableHearts";
+    public const string TOTALHEARTSKEY = "TotalHearts";
+    public TextLabel? text;
+    public AnimationController? scoreboard;
+    public IAvailableHouses? availbleHouses;
+    public INamedSounds? audioManager;
+    public bool isCalledHearts;
+    public bool isCalledTotalHearts;
+    public bool isCalledSetAvailableBuildings;
+
+    static ScoreManager? instance;
+    public static ScoreManager? Instance => SceneSingleton.Lookup(ref instance);
+
+    static KeyValueStore Keys => GameStores.Keys;
+
+    protected override void Start()
+    {
+        hearts = Keys.KeyExists(USABLEHEARTSKEY) ? Keys.Load<int>(USABLEHEARTSKEY) : 0;
+        if (!Keys.KeyExists(HEARTSKEY)) Keys.Save(HEARTSKEY, 0);
+        else if (Keys.KeyExists(USABLEHEARTSKEY)) UpdateText(hearts);
+        else Keys.Save(USABLEHEARTSKEY, 0);
+        totalHearts = Math.Max(GetTotalHearts(), hearts);
+    }
+
+    public void AddHearts(int amount)
+    {
+        SetTotalHearts(amount);
+        SetHearts(amount);
+        audioManager?.Play("CollectHeartsIngame");
+        UpdateText(hearts);
+        scoreboard?.SetTrigger("addHeartsAnim");
+        SetAvailableBuildings();
+    }
+
+    public void PayHearts(int amount)
+    {
+        hearts -= amount;
+        Keys.Save(USABLEHEARTSKEY, hearts);
+        UpdateText(hearts);
+    }
+
+    public int GetHearts() => hearts;
+    public int GetScore() => hearts;
+
+    public int GetTotalHearts() => Keys.KeyExists(TOTALHEARTSKEY) ? Keys.Load<int>(TOTALHEARTSKEY) : 0;
+
+    public void SetHearts(int amount)
+    {
+        hearts += amount;
+        if (isCalledHearts) return;
+        isCalledHearts = true;
+        Invoke(nameof(OptimizedSetHearts), 3f + GameRandom.value);
+    }
+
+    public void SetTotalHearts(int amount)
+    {
+        totalHearts += amount;
+        if (isCalledTotalHearts) return;
+        isCalledTotalHearts = true;
+        Invoke(nameof(OptimizedSetTotalHearts), 3f + GameRandom.value);
+    }
+
+    public void SetAvailableBuildings()
+    {
+        if (isCalledSetAvailableBuildings) return;
+        isCalledSetAvailableBuildings = true;
+        Invoke(nameof(OptimizedSetAvailableBuildings), 0.5f + GameRandom.value);
+    }
+
+    public void OptimizedSetHearts()
+    {
+        Keys.Save(USABLEHEARTSKEY, hearts);
+        Keys.Save(HEARTSKEY, hearts);
+        isCalledHearts = false;
+    }
+
+    public void OptimizedSetTotalHearts()
+    {
+        Keys.Save(TOTALHEARTSKEY, totalHearts);
+        PlayServices.Instance?.AddScoreToLeaderboard(GameServicesIds.leaderboard_total_hearts, totalHearts);
+        isCalledTotalHearts = false;
+    }
+
+    public void OptimizedSetAvailableBuildings()
+    {
+        if (availbleHouses != null && availbleHouses.sceneObject.activeSelf) availbleHouses.SetAvalible();
+        isCalledSetAvailableBuildings = false;
+    }
+
+    public void UpdateText(int num)
+    {
+        if (text != null) text.text = FormateText(num);
+    }
+
+    /// <summary>0, 9,999, 10K, 12.3K, 100K, 1,234K, 10KK, 12.3KK: thousands fold into K from ten thousand on.</summary>
+    public static string FormateText(int num)
+    {
+        if (num >= 100000) return FormateText(num / 1000) + "K";
+        if (num < 10000) return num.ToString("#,0", CultureInfo.InvariantCulture);
+        return (num / 1000.0).ToString("0.#", CultureInfo.InvariantCulture) + "K";
+    }
+
+    /// <summary>Erases every record and key, then reloads the scene: the game starts over as on the first day.</summary>
+    public void ResetGame()
+    {
+        // nothing pending may write the old balance back after the erase
+        CancelInvoke();
+        isCalledHearts = isCalledTotalHearts = isCalledSetAvailableBuildings = false;
+        resetting = true;
+        GameStores.Records.DeleteAll();
+        var scene = sceneObject.scene;
+        EngineHost.Current.scenes.LoadScene(scene?.buildIndex ?? 0);
+    }
+
+    bool resetting;
+
+    public void Reset()
+    {
+        Keys.Save(HEARTSKEY, 0);
+        Keys.Save(USABLEHEARTSKEY, 0);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (resetting) return;
+        OptimizedSetHearts();
+        OptimizedSetTotalHearts();
+        availbleHouses?.SetAvalible();
+    }
+}

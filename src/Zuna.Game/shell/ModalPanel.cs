@@ -1,0 +1,48 @@
+using Zuna.Engine.Core;
+using Zuna.Engine.Input;
+
+namespace Zuna.Game.shell;
+
+/// <summary>
+/// A window over the city. Open windows form a stack; the back key closes the one on top, and only that one.
+/// </summary>
+public sealed class ModalPanel : Component
+{
+    static readonly List<ModalPanel> open = new();
+    /// <summary>What closing does; hiding the object when not set.</summary>
+    public Action? onBack;
+    /// <summary>False for windows that must be answered (the back key leaves them alone).</summary>
+    public bool closesOnBack = true;
+
+    public static ModalPanel? Top => open.Count > 0 ? open[^1] : null;
+    public static int OpenCount => open.Count;
+
+    protected override void OnEnable() { open.Remove(this); open.Add(this); }
+    protected override void OnDisable() => open.Remove(this);
+    protected override void OnDestroy() => open.Remove(this);
+
+    public void Close()
+    {
+        if (onBack != null) onBack();
+        else sceneObject.SetActive(false);
+    }
+
+    /// <summary>Called once a frame by the back-key listener.</summary>
+    public static bool HandleBack()
+    {
+        open.RemoveAll(p => p.isDestroyed);
+        var top = Top;
+        if (top == null || !top.closesOnBack) return false;
+        top.Close();
+        return true;
+    }
+}
+
+/// <summary>Listens for the back key (Escape) and closes the window on top.</summary>
+public sealed class BackKey : Component
+{
+    protected override void Update()
+    {
+        if (Input.backPressed) ModalPanel.HandleBack();
+    }
+}
