@@ -30,14 +30,22 @@ public static class GameScene
         managers.AddComponent<BackKey>();
         scene.AddRoot(managers);
 
-        scene.AddRoot(new SceneObject("World"));
+        var world = new SceneObject("World");
+        scene.AddRoot(world);
 
-        BuildHud(scene, score);
+        var (hud, topBar) = BuildHud(scene, score);
+        var context = new SceneContext { scene = scene, managers = managers, world = world, hud = hud, topBar = topBar, score = score };
+        // each subsystem composes its own part of the city, in the order they rely on each other
+        SoundScene.Build(context);
+        CityScene.Build(context);
+        ProductionScene.Build(context);
+        StoryScene.Build(context);
+
         BuildSettings(scene);
         BuildNotice(scene);
     }
 
-    static void BuildHud(Scene scene, ScoreManager score)
+    static (Canvas, SceneObject) BuildHud(Scene scene, ScoreManager score)
     {
         var canvas = UiKit.ScreenCanvas(scene, "HUD", 10);
         var hud = canvas.sceneObject.AddComponent<HeadsUpBar>();
@@ -71,6 +79,7 @@ public static class GameScene
         var settings = UiKit.Button(bar.sceneObject, "SettingsButton", "icon/settings");
         settings.At(new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-16, 0));
         settings.Rect().pivot = new Vector2(1, 0.5f);
+        return (canvas, bar.sceneObject);
     }
 
     /// <summary>The counter swells and settles when hearts come in.</summary>
