@@ -3,11 +3,14 @@ using System.Diagnostics;
 using Zuna.Desktop.Text;
 using Zuna.Engine.Core;
 using Zuna.Engine.Timing;
+using Zuna.Game.building;
+using Zuna.Game.persistence;
 
 // Frame benchmarks: medians over many frames, and managed bytes allocated per steady-state frame.
 var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "engine") EngineFrame.Run();
 if (which is "all" or "text") TextRuns.Run();
+if (which is "all" or "store") StoreSaves.Run();
 
 static class EngineFrame
 {
@@ -77,5 +80,61 @@ static class TextRuns
         }
         Array.Sort(times);
         Console.WriteLine($"text run: first draw {first:0} us (shaped {shapes}x); cached draw median {times[500]:0.00} us; shaped {cache.ShapeCount - shapes} more times in 1000 cached draws");
+    }
+}
+
+static class StoreSaves
+{
+    public static void Run()
+    {
+        var dir = Directory.CreateTempSubdirectory("zuna-bench-").FullName;
+        try
+        {
+            using (var db = SaveDatabase.Open(dir))
+            {
+                var key = new double[2000];
+                var record = new double[2000];
+                for (int i = 0; i < 2100; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    db.Keys.Save("UsableHearts", i);
+                    var tk = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    t0 = Stopwatch.GetTimestamp();
+                    db.Records.Save(new BuildingData("Slot3", 7, 2, 40, 900), "Slot3");
+                    var tr = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    if (i >= 100) { key[i - 100] = tk; record[i - 100] = tr; }
+                }
+                Array.Sort(key);
+                Array.Sort(record);
+                Console.WriteLine($"save one key: median {key[1000]:0.000} ms, p99 {key[1980]:0.000} ms; save one record: median {record[1000]:0.000} ms, p99 {record[1980]:0.000} ms");
+
+                // a full city: 21 slots with buildings and two citizens each, the managers' records and every key
+                for (int s = 0; s < 21; s++)
+                {
+                    db.Records.Save(new BuildingData($"Slot{s}", s, 3, 120, 5000), $"Slot{s}");
+                    db.Records.Save(new IdpData(Zuna.Game.story.Stage.Expanding, s, true, new System.Numerics.Vector3(s, -s, 0)), $"Slot{s}female");
+                    db.Records.Save(new IdpData(Zuna.Game.story.Stage.Expanding, s, false, new System.Numerics.Vector3(-s, s, 0)), $"Slot{s}male");
+                    db.Keys.Save($"Slot{s}builtHistory", new List<BuildingTechnicalName> { (BuildingTechnicalName)s });
+                    db.Keys.Save(((BuildingTechnicalName)s) + "Amount", 2);
+                }
+                db.Records.Save(new StageControllerData("StageController", Zuna.Game.story.Stage.Expanding, Enumerable.Range(0, 21).ToList()), "StageController");
+                db.Records.Save(new CityCouncilData("CityCouncil", 3, true, new[] { Regions.Desert, Regions.Coast, Regions.Mountain }), "CityCouncil");
+                foreach (var k in new[] { "Hearts", "TotalHearts", "NumberOfBuildings", "NumberOfBuildings1", "NumberOfBuildings2", "NumberOfBuildings3", "SpeechBubbles" })
+                    db.Keys.Save(k, 1000);
+            }
+            var loads = new double[30];
+            int n = 0;
+            for (int i = 0; i < loads.Length; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                using var db = SaveDatabase.Open(dir);
+                foreach (var id in db.Records.Identifiers()) { db.Records.LoadStored(id); n++; }
+                foreach (var k in db.Keys.StoredKeys()) { db.Keys.LoadAny(k); n++; }
+                loads[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            Array.Sort(loads);
+            Console.WriteLine($"open the save and load a full city ({n / loads.Length} records and keys): median {loads[15]:0.0} ms, worst {loads[^1]:0.0} ms");
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }
