@@ -1,0 +1,86 @@
+using System.Numerics;
+using Zuna.Engine.Animation;
+using Zuna.Engine.Core;
+using Zuna.Engine.Particles;
+using Zuna.Engine.Tweening;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Engine;
+
+public sealed class MotionTests
+{
+    sealed class Listener : Component
+    {
+        public int landed;
+        public void Landed() => landed++;
+    }
+
+    [Fact]
+    public void A_trigger_plays_its_state_which_scales_fires_its_event_and_returns_to_idle()
+    {
+        AnimationController? a = null;
+        Listener? l = null;
+        using var e = new BareEngine(s =>
+        {
+            var o = new SceneObject("Counter");
+            l = o.AddComponent<Listener>();
+            a = o.AddComponent<AnimationController>();
+            a.State("Idle");
+            a.State("Bump", new AnimationClip("bump", 0.4f).Scale("", (0f, 1f), (0.2f, 1.5f), (0.4f, 1f)).Event(0.3f, nameof(Listener.Landed)));
+            a.OnTrigger("*", "addHeartsAnim", "Bump");
+            a.OnEnd("Bump", "Idle");
+            s.AddRoot(o);
+        });
+        e.Frames(2);
+        Assert.Equal("Idle", a!.currentState);
+        a.SetTrigger("addHeartsAnim");
+        e.Frames(1);
+        Assert.Equal("Bump", a.currentState);
+        Assert.False(a.IsTriggerSet("addHeartsAnim"));     // consumed by the transition
+        e.Seconds(0.2f);
+        Assert.InRange(a.transform.localScale.X, 1.4f, 1.5f);
+        e.Seconds(0.3f);
+        Assert.Equal(1, l!.landed);
+        Assert.Equal("Idle", a.currentState);
+        Assert.Equal(1f, a.transform.localScale.X, 3);
+    }
+
+    [Fact]
+    public void A_tween_arrives_calls_back_once_and_stops_with_its_object()
+    {
+        SceneObject? o = null, other = null;
+        using var e = new BareEngine(s => { o = new SceneObject("Heart"); other = new SceneObject("Other"); s.AddRoot(o); s.AddRoot(other); });
+        int done = 0;
+        Tween.Move(o!.transform, new Vector3(10, 20, 0), 0.5f, () => done++);
+        e.Seconds(0.25f);
+        Assert.InRange(o.transform.position.X, 1f, 9.9f);
+        e.Seconds(0.5f);
+        Assert.Equal(new Vector3(10, 20, 0), o.transform.position);
+        Assert.Equal(1, done);
+
+        int never = 0;
+        Tween.Move(other!.transform, new Vector3(50, 0, 0), 1f, () => never++);
+        other.Destroy();
+        e.Seconds(2f);
+        Assert.Equal(0, never);
+    }
+
+    [Fact]
+    public void Particles_burst_live_their_life_and_are_gone()
+    {
+        ParticleEffect? fx = null;
+        using var e = new BareEngine(s =>
+        {
+            var o = new SceneObject("Dust");
+            fx = o.AddComponent<ParticleEffect>();
+            fx.burst = 12; fx.lifeMin = 0.5f; fx.lifeMax = 0.8f; fx.duration = 0.1f;
+            s.AddRoot(o);
+        });
+        fx!.Play();
+        Assert.Equal(12, fx.particleCount);
+        Assert.True(fx.isPlaying);
+        e.Seconds(1f);
+        Assert.Equal(0, fx.particleCount);
+        Assert.False(fx.isPlaying);
+    }
+}
