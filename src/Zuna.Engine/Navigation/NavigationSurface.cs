@@ -1,0 +1,217 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+
+namespace Zuna.Engine.Navigation;
+
+/// <summary>Where a sample of the surface landed: the nearest walkable point and its area as a mask bit.</summary>
+public readonly record struct NavHit(Vector2 position, int mask, float distance, bool hit);
+
+/// <summary>
+/// The walkable surface of a scene: a grid over the map whose cells belong to a navigation area (0 to 30) or to
+/// none (buildings, water). Paths are found with A* over the cells an agent's area mask allows and then pulled
+/// straight where the way is clear, so walkers cut corners smoothly instead of following the grid.
+/// </summary>
+public sealed class NavigationSurface : Component
+{
+    public const int NotWalkable = -1;
+    public const int AllAreas = -1;
+
+    Vector2 origin;
+    float cell = 1f;
+    int width, height;
+    sbyte[] areas = Array.Empty<sbyte>();
+    /// <summary>Extra cost of walking an area (the lots cost a little more, so citizens keep to the streets).</summary>
+    public readonly float[] areaCost = Enumerable.Repeat(1f, 31).ToArray();
+
+    // A* scratch space, reused between searches
+    float[] g = Array.Empty<float>();
+    int[] from = Array.Empty<int>();
+    int[] stamp = Array.Empty<int>();
+    int search;
+    readonly PriorityQueue<int, float> open = new();
+
+    public Vector2 min => origin;
+    public Vector2 max => origin + new Vector2(width, height) * cell;
+    public float cellSize => cell;
+
+    /// <summary>A surface over the rectangle [min, max] with square cells; everything starts not walkable.</summary>
+    public void Configure(Vector2 min, Vector2 max, float cellSize)
+    {
+        origin = min;
+        cell = cellSize;
+        width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
+        height = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
+        areas = new sbyte[width * height];
+        Array.Fill(areas, (sbyte)NotWalkable);
+        g = new float[areas.Length];
+        from = new int[areas.Length];
+        stamp = new int[areas.Length];
+    }
+
+    public int AreaAt(Vector2 p) => Index(p) is int i and >= 0 ? areas[i] : NotWalkable;
+
+    /// <summary>Gives every cell whose centre lies in the rectangle the area (or <see cref="NotWalkable"/>).</summary>
+    public void PaintRect(Vector2 center, Vector2 size, int area)
+    {
+        var lo = center - size / 2;
+        var hi = center + size / 2;
+        ForCells(lo, hi, (x, y, c) => { if (c.X >= lo.X && c.X <= hi.X && c.Y >= lo.Y && c.Y <= hi.Y) areas[y * width + x] = (sbyte)area; });
+    }
+
+    /// <summary>Paints a thick line (a street) of the given width.</summary>
+    public void PaintLine(Vector2 a, Vector2 b, float lineWidth, int area)
+    {
+        var lo = Vector2.Min(a, b) - new Vector2(lineWidth);
+        var hi = Vector2.Max(a, b) + new Vector2(lineWidth);
+        float r = lineWidth / 2;
+        ForCells(lo, hi, (x, y, c) => { if (DistanceToSegment(c, a, b) <= r) areas[y * width + x] = (sbyte)area; });
+    }
+
+    public void PaintPolyline(IReadOnlyList<Vector2> points, float lineWidth, int area)
+    {
+        for (int i = 1; i < points.Count; i++) PaintLine(points[i - 1], points[i], lineWidth, area);
+    }
+
+    void ForCells(Vector2 lo, Vector2 hi, Action<int, int, Vector2> visit)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor((lo.X - origin.X) / cell), 0, width - 1);
+        int x1 = Math.Clamp((int)MathF.Floor((hi.X - origin.X) / cell), 0, width - 1);
+        int y0 = Math.Clamp((int)MathF.Floor((lo.Y - origin.Y) / cell), 0, height - 1);
+        int y1 = Math.Clamp((int)MathF.Floor((hi.Y - origin.Y) / cell), 0, height - 1);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                visit(x, y, Center(x, y));
+    }
+
+    Vector2 Center(int x, int y) => origin + new Vector2((x + 0.5f) * cell, (y + 0.5f) * cell);
+    Vector2 Center(int i) => Center(i % width, i / width);
+
+    int? Index(Vector2 p)
+    {
+        int x = (int)MathF.Floor((p.X - origin.X) / cell);
+        int y = (int)MathF.Floor((p.Y - origin.Y) / cell);
+        if (x < 0 || y < 0 || x >= width || y >= height) return null;
+        return y * width + x;
+    }
+
+    bool Allowed(int i, int mask) => areas[i] >= 0 && (mask & (1 << areas[i])) != 0;
+
+    /// <summary>The nearest point of an allowed area within <paramref name="maxDistance"/> of <paramref name="p"/>.</summary>
+    public bool SamplePosition(Vector2 p, out NavHit hit, float maxDistance, int areaMask)
+    {
+        hit = default;
+        if (areas.Length == 0) return false;
+        if (Index(p) is int here && Allowed(here, areaMask))
+        {
+            hit = new NavHit(p, 1 << areas[here], 0, true);
+            return true;
+        }
+        int reach = (int)MathF.Ceiling(maxDistance / cell) + 1;
+        int cx = (int)MathF.Floor((p.X - origin.X) / cell), cy = (int)MathF.Floor((p.Y - origin.Y) / cell);
+        float best = float.MaxValue;
+        int bestIndex = -1;
+        for (int y = Math.Max(0, cy - reach); y <= Math.Min(height - 1, cy + reach); y++)
+            for (int x = Math.Max(0, cx - reach); x <= Math.Min(width - 1, cx + reach); x++)
+            {
+                int i = y * width + x;
+                if (!Allowed(i, areaMask)) continue;
+                float d = Vector2.Distance(Center(x, y), p);
+                if (d < best) { best = d; bestIndex = i; }
+            }
+        if (bestIndex < 0 || best > maxDistance + cell) return false;
+        hit = new NavHit(Center(bestIndex), 1 << areas[bestIndex], best, true);
+        return true;
+    }
+
+    /// <summary>A path of corner points from <paramref name="start"/> to <paramref name="goal"/> over allowed areas; empty when there is none.</summary>
+    public List<Vector2> FindPath(Vector2 start, Vector2 goal, int areaMask)
+    {
+        var path = new List<Vector2>();
+        if (!SamplePosition(start, out var s, 6 * cell, areaMask) || !SamplePosition(goal, out var t, 12 * cell, areaMask)) return path;
+        int si = Index(s.position)!.Value, ti = Index(t.position)!.Value;
+        if (si == ti) { path.Add(start); path.Add(t.position); return path; }
+        search++;
+        if (search == int.MaxValue) { Array.Clear(stamp); search = 1; }
+        open.Clear();
+        g[si] = 0; from[si] = -1; stamp[si] = search;
+        open.Enqueue(si, Heuristic(si, ti));
+        bool found = false;
+        while (open.TryDequeue(out int cur, out _))
+        {
+            if (cur == ti) { found = true; break; }
+            int cx = cur % width, cy = cur / width;
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    int nx = cx + dx, ny = cy + dy;
+                    if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                    int ni = ny * width + nx;
+                    if (!Allowed(ni, areaMask)) continue;
+                    // no squeezing diagonally between two blocked cells
+                    if (dx != 0 && dy != 0 && (!Allowed(cy * width + nx, areaMask) || !Allowed(ny * width + cx, areaMask))) continue;
+                    float step = (dx != 0 && dy != 0 ? 1.41421356f : 1f) * areaCost[areas[ni]];
+                    float ng = g[cur] + step;
+                    if (stamp[ni] == search && ng >= g[ni]) continue;
+                    stamp[ni] = search; g[ni] = ng; from[ni] = cur;
+                    open.Enqueue(ni, ng + Heuristic(ni, ti));
+                }
+        }
+        if (!found) return path;
+        var cells = new List<int>();
+        for (int c = ti; c != -1; c = from[c]) cells.Add(c);
+        cells.Reverse();
+        // pull the string: keep a corner only where the straight way is blocked
+        path.Add(s.position);
+        var anchor = s.position;
+        for (int i = 1; i < cells.Count; i++)
+        {
+            var next = i + 1 < cells.Count ? Center(cells[i + 1]) : t.position;
+            if (!Clear(anchor, next, areaMask))
+            {
+                anchor = Center(cells[i]);
+                path.Add(anchor);
+            }
+        }
+        path.Add(t.position);
+        return path;
+    }
+
+    float Heuristic(int a, int b)
+    {
+        int dx = Math.Abs(a % width - b % width), dy = Math.Abs(a / width - b / width);
+        return (Math.Max(dx, dy) + 0.41421356f * Math.Min(dx, dy));
+    }
+
+    /// <summary>Whether the straight way between two points stays on allowed areas.</summary>
+    public bool Clear(Vector2 a, Vector2 b, int areaMask)
+    {
+        float len = Vector2.Distance(a, b);
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (cell * 0.5f)));
+        for (int k = 0; k <= steps; k++)
+        {
+            var p = Vector2.Lerp(a, b, k / (float)steps);
+            if (Index(p) is not int i || !Allowed(i, areaMask)) return false;
+        }
+        return true;
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() == 0 ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+        return Vector2.Distance(p, a + ab * t);
+    }
+
+    static NavigationSurface? cached;
+
+    /// <summary>The surface of the current scene.</summary>
+    public static NavigationSurface? Current
+    {
+        get
+        {
+            if (cached == null || cached.isDestroyed) cached = FindObjectOfType<NavigationSurface>(includeInactive: true);
+            return cached;
+        }
+    }
+}

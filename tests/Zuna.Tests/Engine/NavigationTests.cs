@@ -1,0 +1,67 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Engine.Navigation;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Engine;
+
+public sealed class NavigationTests
+{
+    /// <summary>An L of street (area 0) round a block, a lot (area 3) inside the bend, and water elsewhere.</summary>
+    static BareEngine Streets(out NavigationSurface surface, out NavAgent agent)
+    {
+        NavigationSurface? s = null;
+        NavAgent? a = null;
+        var e = new BareEngine(scene =>
+        {
+            var o = new SceneObject("Navigation");
+            s = o.AddComponent<NavigationSurface>();
+            s.Configure(new Vector2(-50, -50), new Vector2(50, 50), 1f);
+            s.PaintLine(new Vector2(-40, -40), new Vector2(40, -40), 6, 0);   // along the bottom
+            s.PaintLine(new Vector2(40, -40), new Vector2(40, 40), 6, 0);     // up the right side
+            s.PaintRect(new Vector2(0, 0), new Vector2(30, 30), 3);          // a lot in the middle
+            s.PaintRect(new Vector2(28, 0), new Vector2(26, 6), 3);          // joined to the right-hand street by a path
+            scene.AddRoot(o);
+            var walker = new SceneObject("Walker");
+            walker.transform.localPosition = new Vector3(-40, -40, 0);
+            a = walker.AddComponent<NavAgent>();
+            scene.AddRoot(walker);
+        });
+        surface = s!;
+        agent = a!;
+        return e;
+    }
+
+    [Fact]
+    public void A_walker_goes_round_the_corner_on_the_streets_and_stops_at_its_destination()
+    {
+        using var e = Streets(out var surface, out var agent);
+        agent.SetDestination(new Vector2(40, 40));
+        Assert.True(agent.pathPending);            // pending until the next frame works it out
+        e.Frames(1);
+        Assert.False(agent.pathPending);
+        Assert.InRange(agent.pathCorners.Count, 3, 4);   // start, round the corner, the end: the grid steps are pulled straight
+        Assert.All(agent.pathCorners.Zip(agent.pathCorners.Skip(1)), leg => Assert.True(surface.Clear(leg.First, leg.Second, 1)));
+        e.Seconds(20);
+        Assert.True(agent.remainingDistance <= agent.stoppingDistance + 0.01f);
+        Assert.True(Vector2.Distance(new Vector2(agent.transform.position.X, agent.transform.position.Y), new Vector2(40, 40)) < 1f);
+        Assert.Equal(Vector2.Zero, agent.velocity);
+    }
+
+    [Fact]
+    public void The_lots_are_closed_to_a_street_mask_and_open_to_a_work_mask()
+    {
+        using var e = Streets(out var surface, out _);
+        var into = new Vector2(0, 0);
+        var onStreet = surface.FindPath(new Vector2(-40, -40), into, areaMask: 1);
+        Assert.True(onStreet.Count == 0 || Vector2.Distance(onStreet[^1], into) > 5, "a street walker must not end inside the lot");
+        var working = surface.FindPath(new Vector2(-40, -40), into, areaMask: 9);
+        Assert.Equal(into, working[^1]);
+
+        Assert.True(surface.SamplePosition(new Vector2(0, 0), out var hit, 0, NavigationSurface.AllAreas));
+        Assert.Equal(1 << 3, hit.mask);
+        Assert.True(surface.SamplePosition(new Vector2(-40, -40), out hit, 0, NavigationSurface.AllAreas));
+        Assert.Equal(1, hit.mask);
+        Assert.False(surface.SamplePosition(new Vector2(-45, 45), out _, 2, NavigationSurface.AllAreas));   // water
+    }
+}
