@@ -20,7 +20,11 @@ public static class GameScene
         var cameraObject = new SceneObject("MainCamera");
         var cam = cameraObject.AddComponent<Camera>();
         cam.orthographicSize = 100f;
+        var panZoom = cameraObject.AddComponent<PanAndZoom>();
         scene.AddRoot(cameraObject);
+        var center = new SceneObject("CityCenter");
+        scene.AddRoot(center);
+        panZoom.center = center;
 
         var managers = new SceneObject("Managers");
         new SceneObject("Saver", managers).AddComponent<Saver>();
