@@ -1,5 +1,7 @@
+using System.Numerics;
 using Zuna.Engine.Audio;
 using Zuna.Engine.Core;
+using Zuna.Engine.Ui;
 using Zuna.Game.shell;
 
 namespace Zuna.Game.scenes;
@@ -69,16 +71,20 @@ public static class SoundScene
     /// <summary>The music and sound-effects switches of the settings window, side by side, centred on the parent.</summary>
     public static void BuildSwitches(SceneObject parent, float top)
     {
-        Switch(parent, "MusicToggle", MuteKind.Music, "icon/music", -48, top);
-        Switch(parent, "SoundToggle", MuteKind.Sound, "icon/sound", 48, top);
+        Switch(parent, "MusicToggle", MuteKind.Music, "icon/music", "settings.music", -70, top);
+        Switch(parent, "SoundToggle", MuteKind.Sound, "icon/sound", "settings.sound", 70, top);
     }
 
-    static void Switch(SceneObject parent, string name, MuteKind kind, string icon, float x, float top)
+    static void Switch(SceneObject parent, string name, MuteKind kind, string icon, string caption, float x, float top)
     {
         var b = UiKit.Button(parent, name, icon);
-        b.At(new System.Numerics.Vector2(0.5f, 0), new System.Numerics.Vector2(64, 64), new System.Numerics.Vector2(x, top));
-        b.Rect().pivot = new System.Numerics.Vector2(0.5f, 0);
+        b.At(new Vector2(0.5f, 0), new Vector2(64, 64), new Vector2(x, top));
+        b.Rect().pivot = new Vector2(0.5f, 0);
         b.sceneObject.AddComponent<MuteToggle>().kind = kind;
+        var label = UiKit.Label(parent, name + "Label", caption, 18);
+        label.alignment = TextAlign.Center;
+        label.wrap = false;
+        label.Rect().Place(new Vector2(0.5f, 0), new Vector2(130, 26), new Vector2(x, top + 66), new Vector2(0.5f, 0));
     }
 
     static AudioClip[] Clips(params string[] names) =>
