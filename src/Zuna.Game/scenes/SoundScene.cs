@@ -28,6 +28,9 @@ public static class SoundScene
 
     public static void Build(SceneContext context)
     {
+        // first of the audio objects, so the remembered switches are in place before the music comes alive
+        var settings = new SceneObject("SoundSettings", context.managers).AddComponent<SoundSettings>();
+
         var named = new SceneObject(AudioManagerName, context.managers);
         var audioManager = named.AddComponent<AudioManager>();
         audioManager.sounds = NamedSounds();
@@ -62,10 +65,10 @@ public static class SoundScene
         buttons.clickFx = AudioClips.Get("buttonClick");
         buttons.everyButton = true;
 
-        var settings = new SceneObject("SoundSettings", context.managers).AddComponent<SoundSettings>();
         settings.audioManager = audioManager;
         settings.kelAudioManager = kel;
         settings.buttonSounds = buttons;
+
     }
 
     /// <summary>The music and sound-effects switches of the settings window, side by side, centred on the parent.</summary>

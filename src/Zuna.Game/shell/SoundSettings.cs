@@ -28,7 +28,7 @@ public sealed class SoundSettings : Component
     {
         musicMuted = GameStores.Keys.Load<bool>(KeyCatalogue.MusicMuted);
         soundMuted = GameStores.Keys.Load<bool>(KeyCatalogue.SoundMuted);
-        Apply();
+        Apply(switched: false);
     }
 
     public void ToggleMusic() => SetMusicMuted(!musicMuted);
@@ -38,17 +38,18 @@ public sealed class SoundSettings : Component
     {
         musicMuted = muted;
         GameStores.Keys.Save(KeyCatalogue.MusicMuted, muted);
-        Apply();
+        Apply(switched: true);
     }
 
     public void SetSoundMuted(bool muted)
     {
         soundMuted = muted;
         GameStores.Keys.Save(KeyCatalogue.SoundMuted, muted);
-        Apply();
+        Apply(switched: true);
     }
 
-    void Apply()
+    /// <summary>Puts both switches into effect; only a switch turned by the player starts the music again.</summary>
+    void Apply(bool switched)
     {
         if (kelAudioManager != null)
         {
@@ -56,10 +57,10 @@ public sealed class SoundSettings : Component
             kelAudioManager.fxEnabled = !soundMuted;
             if (kelAudioManager.musicPlayer is { } music)
             {
-                // the music object may come alive after us: it must not start by itself then
+                // at start-up the music comes alive after us and starts by itself unless muted
                 music.playOnAwake = !musicMuted;
                 if (musicMuted) music.Stop();
-                else if (!music.isPlaying && music.isActiveAndEnabled) music.Play();
+                else if (switched && !music.isPlaying && music.isActiveAndEnabled) music.Play();
             }
             if (soundMuted) kelAudioManager.fxPlayer?.Stop();
         }
