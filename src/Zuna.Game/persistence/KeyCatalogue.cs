@@ -43,6 +43,8 @@ public static class KeyCatalogue
     public const string FirstThreeBuiltBuildings = "firstThreeBuiltBuildings";
     public const string SignedIn = "SignedIn";
     public const string ClickedYes = "clickedYes";
+    public const string MusicMuted = "MusicMuted";
+    public const string SoundMuted = "SoundMuted";
 
     public const string BuiltHistorySuffix = "builtHistory";
     public const string AmountSuffix = "Amount";
@@ -75,6 +77,8 @@ public static class KeyCatalogue
         new(FirstThreeBuiltBuildings, KeyValueType.BuildingList, new List<BuildingTechnicalName>()),
         new(SignedIn, KeyValueType.Boolean, false),
         new(ClickedYes, KeyValueType.Boolean, false),
+        new(MusicMuted, KeyValueType.Boolean, false),
+        new(SoundMuted, KeyValueType.Boolean, false),
     }.ToDictionary(e => e.Key, StringComparer.Ordinal);
 
     static readonly HashSet<string> kindNames = new(Enum.GetNames<BuildingTechnicalName>(), StringComparer.Ordinal);

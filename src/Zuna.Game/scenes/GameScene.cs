@@ -107,7 +107,7 @@ public static class GameScene
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>().onBack = settings.Close;
         var window = UiKit.Panel(shade.sceneObject, "SettingsWindow");
-        window.At(new Vector2(0.5f, 0.5f), new Vector2(440, 330));
+        window.At(new Vector2(0.5f, 0.5f), new Vector2(440, 400));
         UiKit.Label(window.sceneObject, "SettingsTitle", "settings.title", 30, bold: true)
             .Rect().Place(new Vector2(0.5f, 0), new Vector2(380, 50), new Vector2(0, 24), new Vector2(0.5f, 0));
         var lang = UiKit.Button(window.sceneObject, "LanguageButton", "ui/button_light", "settings.language", 22);
@@ -118,6 +118,7 @@ public static class GameScene
         reset.At(new Vector2(0.5f, 0), new Vector2(300, 56), new Vector2(0, 172));
         reset.Rect().pivot = new Vector2(0.5f, 0);
         reset.onClick.AddListener(settings.AskReset);
+        SoundScene.BuildSwitches(window.sceneObject, 248);
         var close = UiKit.Button(window.sceneObject, "SettingsClose", "ui/close");
         close.At(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-12, 12));
         close.Rect().pivot = new Vector2(1, 0);
