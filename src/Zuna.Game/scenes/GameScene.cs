@@ -108,8 +108,9 @@ public static class GameScene
         shade.sceneObject.AddComponent<ModalPanel>().onBack = settings.Close;
         var window = UiKit.Panel(shade.sceneObject, "SettingsWindow");
         window.At(new Vector2(0.5f, 0.5f), new Vector2(440, 400));
-        UiKit.Label(window.sceneObject, "SettingsTitle", "settings.title", 30, bold: true)
-            .Rect().Place(new Vector2(0.5f, 0), new Vector2(380, 50), new Vector2(0, 24), new Vector2(0.5f, 0));
+        var settingsTitle = UiKit.Label(window.sceneObject, "SettingsTitle", "settings.title", 30, bold: true);
+        settingsTitle.alignment = TextAlign.Center;   // centred, clear of the close button in either language
+        settingsTitle.Rect().Place(new Vector2(0.5f, 0), new Vector2(300, 50), new Vector2(0, 24), new Vector2(0.5f, 0));
         var lang = UiKit.Button(window.sceneObject, "LanguageButton", "ui/button_light", "settings.language", 22);
         lang.At(new Vector2(0.5f, 0), new Vector2(300, 56), new Vector2(0, 100));
         lang.Rect().pivot = new Vector2(0.5f, 0);
