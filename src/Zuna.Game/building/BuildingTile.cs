@@ -45,6 +45,8 @@ public sealed class BuildingTile : Component
     public List<BuildingTechnicalName> builtHistory = new();
     /// <summary>The picture of the building on the lot.</summary>
     public SpriteImage? image;
+    /// <summary>How big the pictures are drawn: wonders are painted larger, so they get more pixels per unit.</summary>
+    public float picturePixelsPerUnit = 6.5f, wonderPixelsPerUnit = 8.5f;
 
     static KeyValueStore Keys => GameStores.Keys;
     string HistoryKey => KeyCatalogue.BuiltHistoryKey(sceneObject.name);
@@ -99,6 +101,7 @@ public sealed class BuildingTile : Component
         if (image == null || buildingLink == null) return;
         image.sprite = buildingLink.levelSprites[Math.Clamp(level - 1, 0, buildingLink.levelSprites.Count - 1)];
         image.color = new Color(1, 1, 1, 1);
+        image.pixelsPerUnit = BuildingsCatalogue.IsWonder(buildingIndex) ? wonderPixelsPerUnit : picturePixelsPerUnit;
     }
 
     /// <summary>The player chose a building and tapped this lot's build button: pay and start building.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
 
@@ -22,6 +23,15 @@ public sealed class StatusMenu : Component
     public float rowHeight = 96;
 
     protected override void OnEnable()
+    {
+        Localization.LanguageChanged += Refill;
+        Refill();
+    }
+
+    protected override void OnDisable() => Localization.LanguageChanged -= Refill;
+
+    /// <summary>Builds the rows anew (when shown, and when the language changes while it is open).</summary>
+    public void Refill()
     {
         items = new List<SceneObject>();
         houses = new List<SceneObject>();

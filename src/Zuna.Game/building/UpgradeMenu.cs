@@ -103,7 +103,7 @@ public sealed class UpgradeMenu : Component
         }
         // the stars and the button of the slot follow its new level while upgrade mode stays on
         // (the hearts hidden on entering the mode stay recorded: only this slot is refreshed)
-        Manager?.ShowUpgradeControls(slot);
+        if (slot.levelIcons.Any(i => i is { activeSelf: true })) Manager?.ShowUpgradeControls(slot);
     }
 
     public void ClosePanel() => panel?.SetActive(false);
