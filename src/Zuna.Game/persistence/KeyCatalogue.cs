@@ -16,7 +16,7 @@ public sealed record KeyEntry(string Key, KeyValueType Type, object Default)
 
 /// <summary>
 /// Every key the game keeps in the key store, in one place: its value type and its default. Two families of keys
-/// are made from a name: a slot's name + "builtHistory" and a building kind's name + "Amount".
+/// are made from a name: a slot's name + "builtHistory" (and + "underConstruction") and a building kind's name + "Amount".
 /// </summary>
 public static class KeyCatalogue
 {
@@ -47,6 +47,8 @@ public static class KeyCatalogue
     public const string SoundMuted = "SoundMuted";
 
     public const string BuiltHistorySuffix = "builtHistory";
+    /// <summary>A slot name + this: the slot's construction was started and has not opened yet.</summary>
+    public const string UnderConstructionSuffix = "underConstruction";
     public const string AmountSuffix = "Amount";
 
     /// <summary>The six technologies of the tree, bought or not.</summary>
@@ -88,6 +90,8 @@ public static class KeyCatalogue
 
     public static string BuiltHistoryKey(string slotName) => slotName + BuiltHistorySuffix;
 
+    public static string UnderConstructionKey(string slotName) => slotName + UnderConstructionSuffix;
+
     public static string AmountKey(BuildingTechnicalName kind) => kind + AmountSuffix;
 
     /// <summary>The catalogue's entry for the key, or null for a key the game does not use.</summary>
@@ -96,6 +100,8 @@ public static class KeyCatalogue
         if (fixedKeys.TryGetValue(key, out var entry)) return entry;
         if (key.Length > BuiltHistorySuffix.Length && key.EndsWith(BuiltHistorySuffix, StringComparison.Ordinal))
             return new KeyEntry(key, KeyValueType.BuildingList, new List<BuildingTechnicalName>());
+        if (key.Length > UnderConstructionSuffix.Length && key.EndsWith(UnderConstructionSuffix, StringComparison.Ordinal))
+            return new KeyEntry(key, KeyValueType.Boolean, false);
         if (key.EndsWith(AmountSuffix, StringComparison.Ordinal) && kindNames.Contains(key[..^AmountSuffix.Length]))
             return new KeyEntry(key, KeyValueType.Int32, 0);
         return null;

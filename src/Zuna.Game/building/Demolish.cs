@@ -1,0 +1,28 @@
+using Zuna.Engine.Core;
+using Zuna.Engine.Rendering;
+using Zuna.Game.persistence;
+
+namespace Zuna.Game.building;
+
+/// <summary>A built slot's demolish control: the lot goes back to rubble; nothing is refunded or uncounted.</summary>
+public sealed class Demolish : Component
+{
+    public BuildingTile? slot;
+    public SceneObject? lotBottom;
+
+    public void DemolishBuilding()
+    {
+        if (slot == null) return;
+        // a building taken down while it is still going up must not be completed afterwards
+        if (slot.buildingTileState == BuildingTileState.UnderConstruction) slot.CancelConstruction();
+        slot.setlevel(0);
+        if (slot.image != null) slot.image.color = new Color(0, 0, 0, 0);
+        lotBottom = slot.sceneObject.Children[0].Children[0];
+        lotBottom.SetActive(true);
+        foreach (var pile in slot.RubblePiles()) pile.RestRubbleAfterDemolish();
+        Saver.Instance?.DeleteData(slot.sceneObject.name);
+        var s = slot;
+        SlotCalls.Safely("HandleBuildingDemolished", () => SlotCalls.buildingDemolished?.Invoke(s));
+        sceneObject.SetActive(false);
+    }
+}

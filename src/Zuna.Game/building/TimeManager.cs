@@ -1,0 +1,50 @@
+using Zuna.Engine.Core;
+using Zuna.Engine.Ui;
+using Zuna.Game.platform;
+
+namespace Zuna.Game.building;
+
+/// <summary>A slot's construction timer: one tick a second, with its progress bar.</summary>
+public sealed class TimeManager : Component
+{
+    public float buildTime = Balance.Get("constructionTime", 10f);
+    public float counter;
+    public bool doneBuilding;
+    public Slider? buildBar;
+
+    public void BuildCouter()
+    {
+        counter = 0;
+        if (buildBar != null)
+        {
+            buildBar.maxValue = buildTime;
+            buildBar.SetValueWithoutNotify(0);
+            buildBar.sceneObject.SetActive(true);
+        }
+        doneBuilding = false;
+        InvokeRepeating(nameof(Count), 0f, 1f);
+    }
+
+    public void Count()
+    {
+        if (counter < buildTime)
+        {
+            counter += 1;
+            buildBar?.SetValueWithoutNotify(counter);
+        }
+        else
+        {
+            doneBuilding = true;
+            CancelInvoke();
+        }
+    }
+
+    public void SetBuildTime(float t) => buildTime = t;
+
+    /// <summary>Stops a construction that will not finish (its building was taken down).</summary>
+    public void StopCounting()
+    {
+        CancelInvoke();
+        buildBar?.sceneObject.SetActive(false);
+    }
+}

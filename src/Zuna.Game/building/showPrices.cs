@@ -1,0 +1,21 @@
+using System.Globalization;
+using Zuna.Engine.Core;
+using Zuna.Engine.Ui;
+
+namespace Zuna.Game.building;
+
+/// <summary>Shows the current (discounted) price on a build button's label whenever the label is shown.</summary>
+public sealed class showPrices : Component
+{
+    public int houseNumber;
+    public DescriptionMenu? descriptionMenu;
+    public TextLabel? costText;
+
+    protected override void OnEnable()
+    {
+        costText = GetComponent<TextLabel>();
+        if (descriptionMenu == null || costText == null) return;
+        descriptionMenu.GetPrices(houseNumber);
+        costText.text = descriptionMenu.buildCost.ToString(CultureInfo.InvariantCulture);
+    }
+}

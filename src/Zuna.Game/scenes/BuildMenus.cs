@@ -1,0 +1,485 @@
+using System.Numerics;
+using Zuna.Engine.Animation;
+using Zuna.Engine.Core;
+using Zuna.Engine.Ui;
+using Zuna.Game.building;
+using Zuna.Game.shell;
+
+namespace Zuna.Game.scenes;
+
+/// <summary>
+/// The building interface: the toolbar, the list of buildings by region, the build panel, the mode bars, the
+/// city-hall menu, the upgrade panel and the status list. Each window is a modal panel: the back key closes it.
+/// </summary>
+public static class BuildMenus
+{
+    public sealed record Parts(AvailableHouses available, DescriptionMenu description, UpgradeMenu upgrade, StatusMenu status, SceneObject cityHall);
+
+    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
+    static readonly string[] RegionTerms = { "region.desert", "region.coast", "region.mountain" };
+    static readonly string[] RegionIcons = { "icon/region_desert", "icon/region_coast", "icon/region_mountain" };
+
+    public static Parts Build(SceneContext context, BuildingManager manager, CostAndIncomeManager costs, HousesBuilt housesBuilt)
+    {
+        var canvas = UiKit.ScreenCanvas(context.scene, "CityMenus", 20);
+        var root = canvas.sceneObject;
+        var controller = root.AddComponent<BuildingsToBuildController>();
+
+        var toolbar = Toolbar(root);
+        ModeBars(root, manager);
+
+        var description = BuildPanelLater(out var buildPanelBuilder);
+        var (list, available) = BuildList(root, controller, description, costs);
+        buildPanelBuilder(root, description, manager, costs, list);
+        controller.description = description;
+        controller.panel = list;
+        manager.descriptionMenu = description;
+
+        var cityHall = CityHallMenu(root, manager, housesBuilt);
+        var upgrade = UpgradePanel(root, manager, costs);
+        manager.upgradeMenu = upgrade;
+        var status = StatusList(root, housesBuilt, context);
+
+        toolbar.build.onClick.AddListener(controller.ChangeState);
+        toolbar.cityHall.onClick.AddListener(() => cityHall.SetActive(true));
+        toolbar.status.onClick.AddListener(() => status.sceneObject.SetActive(true));
+        foreach (var ct in context.world.GetComponentsInChildren<CouncilTap>(true)) ct.menu = cityHall;
+        return new Parts(available, description, upgrade, status, cityHall);
+    }
+
+    // ---- small builders ------------------------------------------------------------------------------------
+
+    /// <summary>A dimmed full-screen layer that holds one window; the back key closes it.</summary>
+    static SceneObject Modal(SceneObject root, string name, Action? onBack = null)
+    {
+        var shade = UiKit.Image(root, name, null, Shade);
+        shade.raycastTarget = true;
+        shade.Rect().Stretch();
+        var modal = shade.sceneObject.AddComponent<ModalPanel>();
+        modal.onBack = onBack;
+        shade.sceneObject.SetActive(false);
+        return shade.sceneObject;
+    }
+
+    static ImageWidget Window(SceneObject parent, string name, Vector2 size)
+    {
+        var w = UiKit.Panel(parent, name);
+        w.At(new Vector2(0.5f, 0.5f), size, new Vector2(0, 24));
+        return w;
+    }
+
+    static TextLabel Title(SceneObject window, string name, string term, float width)
+    {
+        var t = UiKit.Label(window, name, term, 30, bold: true);
+        t.alignment = TextAlign.Center;
+        t.wrap = false;
+        t.bestFit = true;
+        t.Rect().Place(new Vector2(0.5f, 0), new Vector2(width, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
+        return t;
+    }
+
+    static Button Close(SceneObject window, string name, Action close)
+    {
+        var b = UiKit.Button(window, name, "ui/close");
+        b.At(new Vector2(1, 0), new Vector2(46, 46), new Vector2(-14, 14));
+        b.Rect().pivot = new Vector2(1, 0);
+        b.onClick.AddListener(close);
+        return b;
+    }
+
+    static Button TextButton(SceneObject parent, string name, string term, Vector2 anchor, Vector2 size, Vector2 offset, bool light = false)
+    {
+        var b = UiKit.Button(parent, name, light ? "ui/button_light" : "ui/button", term, 22);
+        b.At(anchor, size, offset);
+        return b;
+    }
+
+    /// <summary>A price: a heart and a number.</summary>
+    static TextLabel Price(SceneObject parent, string name, Vector2 anchor, Vector2 offset, float size = 26, float width = 150)
+    {
+        var row = UiKit.Node(parent, name + "Row");
+        row.rectTransform!.Place(anchor, new Vector2(width, size + 12), offset);
+        var heart = UiKit.Image(row, name + "Heart", "heart");
+        heart.At(new Vector2(0, 0.5f), new Vector2(size + 4, size + 4), new Vector2(0, 0));
+        heart.Rect().pivot = new Vector2(0, 0.5f);
+        var label = UiKit.Text(row, name, "0", size, bold: true);
+        label.alignment = TextAlign.Left;
+        label.wrap = false;
+        label.Rect().Stretch(size + 12, 0, 0, 0);
+        return label;
+    }
+
+    /// <summary>"Not enough hearts", with a little shake; its parent carries the animation the panels fire.</summary>
+    static TextLabel NotEnough(SceneObject parent, string name, Vector2 offset)
+    {
+        var holder = UiKit.Node(parent, name);
+        holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(420, 34), offset);
+        var anim = holder.AddComponent<AnimationController>();
+        anim.State("Idle");
+        anim.State("Shake", new AnimationClip("notEnough", 0.45f)
+            .Move("", (0f, offset), (0.08f, offset + new Vector2(-12, 0)), (0.18f, offset + new Vector2(10, 0)),
+                  (0.28f, offset + new Vector2(-6, 0)), (0.36f, offset + new Vector2(3, 0)), (0.45f, offset)));
+        anim.OnTrigger("*", "notEnough", "Shake");
+        anim.OnEnd("Shake", "Idle");
+        var text = UiKit.Label(holder, name + "Text", "build.notEnough", 21, bold: true);
+        text.alignment = TextAlign.Center;
+        text.color = UiKit.Heart;
+        holder.SetActive(false);
+        return text;
+    }
+
+    // ---- toolbar and mode bars -----------------------------------------------------------------------------
+
+    static (Button build, Button cityHall, Button status) Toolbar(SceneObject root)
+    {
+        var bar = UiKit.Node(root, "Toolbar");
+        bar.rectTransform!.Place(new Vector2(1, 1), new Vector2(330, 110), new Vector2(-12, -8), new Vector2(1, 1));
+        Button Tool(string name, string icon, string term, float x)
+        {
+            var b = UiKit.Button(bar, name, icon);
+            b.At(new Vector2(0, 0), new Vector2(78, 78), new Vector2(x, 0));
+            b.Rect().pivot = new Vector2(0, 0);
+            var cap = UiKit.Label(b.sceneObject, name + "Caption", term, 17, bold: true);
+            cap.alignment = TextAlign.Center;
+            cap.wrap = false;
+            cap.shadow = true;
+            cap.color = UiKit.Cream;
+            cap.Rect().Place(new Vector2(0.5f, 1), new Vector2(110, 26), new Vector2(0, 2), new Vector2(0.5f, 0));
+            return b;
+        }
+        return (Tool("BuildListButton", "icon/build", "toolbar.build", 0),
+                Tool("CityHallButton", "icon/cityhall", "toolbar.cityhall", 116),
+                Tool("StatusButton", "icon/status", "toolbar.status", 232));
+    }
+
+    static void ModeBars(SceneObject root, BuildingManager manager)
+    {
+        SceneObject Bar(string name, string hintTerm, string buttonName, string buttonTerm, Action leave)
+        {
+            var bar = UiKit.Panel(root, name);
+            // over the sea, clear of the toolbar and of the lots
+            bar.At(new Vector2(0, 1), new Vector2(640, 70), new Vector2(16, -16));
+            bar.Rect().pivot = new Vector2(0, 1);
+            var hint = UiKit.Label(bar.sceneObject, name + "Hint", hintTerm, 21, bold: true);
+            hint.alignment = TextAlign.Center;
+            hint.bestFit = true;
+            hint.Rect().Stretch(20, 6, 200, 6);
+            var b = UiKit.Button(bar.sceneObject, buttonName, "ui/button", buttonTerm, 20);
+            b.At(new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-12, 0));
+            b.Rect().pivot = new Vector2(1, 0.5f);
+            b.onClick.AddListener(leave);
+            var modal = bar.sceneObject.AddComponent<ModalPanel>();
+            modal.onBack = leave;
+            bar.sceneObject.SetActive(false);
+            return bar.sceneObject;
+        }
+        manager.cancelButton = Bar("BuildModeBar", "mode.build.hint", "CancelBuildButton", "mode.cancel", manager.UntoggleBuildMode);
+        manager.upgradeModeBar = Bar("UpgradeModeBar", "mode.upgrade.hint", "UpgradeModeDone", "mode.done", manager.UntoggleUpgradeMode);
+        manager.demolishModeBar = Bar("DemolishModeBar", "mode.demolish.hint", "DemolishModeDone", "mode.done", manager.UnToggleDemolishMode);
+    }
+
+    // ---- the list of buildings and the build panel ---------------------------------------------------------
+
+    static DescriptionMenu BuildPanelLater(out Action<SceneObject, DescriptionMenu, BuildingManager, CostAndIncomeManager, SceneObject> builder)
+    {
+        // the list's price labels need the panel's component, the panel needs the list: the component comes first
+        var holder = new SceneObject("DescriptionMenu");
+        var description = holder.AddComponent<DescriptionMenu>();
+        builder = (root, d, manager, costs, list) =>
+        {
+            holder.SetParent(root);
+            var panel = Modal(root, "BuildPanel");
+            var window = Window(panel, "BuildPanelWindow", new Vector2(780, 460));
+            var w = window.sceneObject;
+            d.titleText = Title(w, "BuildPanelTitle", "build.list.title", 600);
+            var pic = UiKit.Image(w, "BuildPanelPicture", "building/desertHouse/1");
+            pic.preserveAspect = true;
+            pic.At(new Vector2(0, 0), new Vector2(260, 260), new Vector2(40, 84));
+            pic.Rect().pivot = new Vector2(0, 0);
+            d.houseImage = pic;
+            var text = UiKit.Label(w, "BuildPanelDescription", "build.list.title", 21);
+            text.Rect().Place(new Vector2(0, 0), new Vector2(420, 250), new Vector2(320, 84), new Vector2(0, 0));
+            text.verticalAlignment = VerticalAlign.Top;
+            text.bestFit = true;
+            text.minFontSize = 16;
+            d.descriptionText = text;
+            d.costText = Price(w, "BuildPanelCost", new Vector2(0.5f, 1), new Vector2(-150, -62), 28, 170);
+            var confirm = TextButton(w, "BuildConfirm", "build.confirm", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(110, -62));
+            confirm.onClick.AddListener(d.PayHearts);
+            d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(0, -112));
+            Close(w, "BuildPanelClose", d.ClosePanel);
+            panel.GetComponent<ModalPanel>()!.onBack = d.ClosePanel;
+            d.panel = panel;
+            d.housesPanel = list;
+            d.buildingManager = manager;
+            d.costAndIncomeManager = costs;
+        };
+        return description;
+    }
+
+    static (SceneObject list, AvailableHouses available) BuildList(SceneObject root, BuildingsToBuildController controller, DescriptionMenu description, CostAndIncomeManager costs)
+    {
+        var list = Modal(root, "BuildList");
+        list.GetComponent<ModalPanel>()!.onBack = () => list.SetActive(false);
+        var available = list.AddComponent<AvailableHouses>();
+        available.CostAndIncomeManager = costs;
+        var window = Window(list, "BuildListWindow", new Vector2(1200, 600));
+        var w = window.sceneObject;
+        Title(w, "BuildListTitle", "build.list.title", 700);
+        Close(w, "BuildListClose", () => list.SetActive(false));
+        var catalogue = BuildingsCatalogue.Shared;
+        const float cell = 146, top = 78, rowH = 170;
+        for (int r = 0; r < 3; r++)
+        {
+            float y = top + r * rowH;
+            var icon = UiKit.Image(w, "RegionIcon" + r, RegionIcons[r]);
+            icon.At(new Vector2(0, 0), new Vector2(40, 40), new Vector2(36, y + 8));
+            icon.Rect().pivot = new Vector2(0, 0);
+            var name = UiKit.Label(w, "RegionName" + r, RegionTerms[r], 19, bold: true);
+            name.wrap = false;
+            name.bestFit = true;
+            name.alignment = TextAlign.Center;
+            name.Rect().Place(new Vector2(0, 0), new Vector2(96, 30), new Vector2(8, y + 54), new Vector2(0, 0));
+            for (int k = 0; k < 7; k++)
+            {
+                int index = 7 * r + k;
+                var b = BuildItem(w, index, catalogue.buildings[index], description, new Vector2(112 + k * (cell + 8), y));
+                b.onClick.AddListener(() => controller.SetData(index));
+                available.buttons[index] = b;
+            }
+        }
+        return (list, available);
+    }
+
+    /// <summary>One build button: locked (dim, with a lock) until the unlock walk opens it.</summary>
+    static Button BuildItem(SceneObject window, int index, BuildingEntry entry, DescriptionMenu description, Vector2 at)
+    {
+        var b = UiKit.Button(window, "BuildItem" + index, "ui/button_light");
+        b.At(new Vector2(0, 0), new Vector2(146, 160), at);
+        b.Rect().pivot = new Vector2(0, 0);
+        b.interactable = false;
+        var img = b.GetComponent<ImageWidget>()!;
+        img.color = new Color(0.75f, 0.72f, 0.7f, 1f);
+
+        // child 0: what an unlocked button shows
+        var open = UiKit.Node(b.sceneObject, "BuildItem" + index + "Open");
+        open.rectTransform!.Stretch();
+        var pic = UiKit.Image(open, "BuildItem" + index + "Picture", entry.levelSprites[0].key);
+        pic.preserveAspect = true;
+        pic.At(new Vector2(0.5f, 0), new Vector2(104, 92), new Vector2(0, 6));
+        pic.Rect().pivot = new Vector2(0.5f, 0);
+        var title = UiKit.Label(open, "BuildItem" + index + "Name", entry.title.term, 15, bold: true);
+        title.alignment = TextAlign.Center;
+        title.wrap = false;
+        title.bestFit = true;
+        title.minFontSize = 11;
+        title.Rect().Place(new Vector2(0.5f, 0), new Vector2(136, 22), new Vector2(0, 98), new Vector2(0.5f, 0));
+        var price = Price(open, "BuildItem" + index + "Price", new Vector2(0.5f, 1), new Vector2(8, -18), 18, 92);
+        var show = price.sceneObject.AddComponent<showPrices>();
+        show.houseNumber = index;
+        show.descriptionMenu = description;
+        open.SetActive(false);
+
+        // the locked look: a shadow of the building and a padlock
+        var locked = UiKit.Node(b.sceneObject, "BuildItem" + index + "Locked");
+        locked.rectTransform!.Stretch();
+        var ghost = UiKit.Image(locked, "BuildItem" + index + "Ghost", entry.levelSprites[0].key, new Color(0.35f, 0.27f, 0.22f, 0.35f));
+        ghost.preserveAspect = true;
+        ghost.At(new Vector2(0.5f, 0), new Vector2(104, 92), new Vector2(0, 16));
+        ghost.Rect().pivot = new Vector2(0.5f, 0);
+        var padlock = UiKit.Image(locked, "BuildItem" + index + "Lock", "ui/lock");
+        padlock.At(new Vector2(0.5f, 1), new Vector2(38, 38), new Vector2(0, -20));
+        locked.AddComponent<LockedLook>().button = b;
+        return b;
+    }
+
+    // ---- city-hall menu ------------------------------------------------------------------------------------
+
+    static SceneObject CityHallMenu(SceneObject root, BuildingManager manager, HousesBuilt housesBuilt)
+    {
+        var menu = Modal(root, "CityHallMenu");
+        var window = Window(menu, "CityHallWindow", new Vector2(520, 420));
+        var w = window.sceneObject;
+        Title(w, "CityHallTitle", "cityhall.title", 420);
+        Close(w, "CityHallClose", () => menu.SetActive(false));
+        var m = menu.AddComponent<cityHallMenuManager>();
+        m.housesBuilt = housesBuilt;
+        Button Row(string name, string icon, string term, float y)
+        {
+            var b = UiKit.Button(w, name, "ui/button_light");
+            b.At(new Vector2(0.5f, 0), new Vector2(400, 72), new Vector2(0, y));
+            b.Rect().pivot = new Vector2(0.5f, 0);
+            var ic = UiKit.Image(b.sceneObject, name + "Icon", icon);
+            ic.At(new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(10, 0));
+            ic.Rect().pivot = new Vector2(0, 0.5f);
+            var l = UiKit.Label(b.sceneObject, name + "Label", term, 22, bold: true);
+            l.alignment = TextAlign.Center;
+            l.Rect().Stretch(74, 4, 12, 4);
+            return b;
+        }
+        var up = Row("UpgradeModeButton", "icon/upgrade", "cityhall.upgrade", 86);
+        up.onClick.AddListener(() => { menu.SetActive(false); manager.ToggleUpgradeMode(); });
+        var down = Row("DemolishModeButton", "icon/demolish", "cityhall.demolish", 172);
+        down.onClick.AddListener(() => { menu.SetActive(false); manager.ToggleDemolishMode(); });
+        var tech = Row("TechTreeButton", "icon/tech", "cityhall.tech", 258);
+        tech.onClick.AddListener(() => { menu.SetActive(false); SlotCalls.openTechnologyTree?.Invoke(); });
+        tech.sceneObject.SetActive(false);
+        var hint = UiKit.Label(w, "CityHallEmpty", "cityhall.empty", 21);
+        hint.alignment = TextAlign.Center;
+        hint.Rect().Stretch(40, 90, 40, 60);
+        m.upgradeButton = up.sceneObject;
+        m.demolishButton = down.sceneObject;
+        m.techTreeButton = tech.sceneObject;
+        m.emptyHint = hint.sceneObject;
+        return menu;
+    }
+
+    // ---- upgrade panel -------------------------------------------------------------------------------------
+
+    static UpgradeMenu UpgradePanel(SceneObject root, BuildingManager manager, CostAndIncomeManager costs)
+    {
+        var panel = Modal(root, "UpgradePanel");
+        var u = panel.AddComponent<UpgradeMenu>();
+        u.panel = panel;
+        u.buildingManager = manager;
+        u.costAndIncomeManager = costs;
+        panel.GetComponent<ModalPanel>()!.onBack = u.ClosePanel;
+        var window = Window(panel, "UpgradeWindow", new Vector2(820, 500));
+        var w = window.sceneObject;
+        u.titleText = UiKit.Text(w, "UpgradeTitle", "", 30, bold: true);
+        u.titleText.alignment = TextAlign.Center;
+        u.titleText.wrap = false;
+        u.titleText.bestFit = true;
+        u.titleText.Rect().Place(new Vector2(0.5f, 0), new Vector2(640, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
+        Close(w, "UpgradePanelClose", u.ClosePanel);
+
+        ImageWidget Picture(string name, float x)
+        {
+            var p = UiKit.Image(w, name, "building/desertHouse/1");
+            p.preserveAspect = true;
+            p.At(new Vector2(0.5f, 0), new Vector2(220, 200), new Vector2(x, 74));
+            p.Rect().pivot = new Vector2(0.5f, 0);
+            return p;
+        }
+        u.currentImage = Picture("UpgradeCurrentPicture", -200);
+        u.NewImage = Picture("UpgradeNewPicture", 200);
+        var arrow = UiKit.Text(w, "UpgradeArrow", "»", 64, bold: true);
+        arrow.alignment = TextAlign.Center;
+        arrow.color = UiKit.Heart;
+        arrow.Rect().Place(new Vector2(0.5f, 0), new Vector2(90, 80), new Vector2(0, 140), new Vector2(0.5f, 0));
+        for (int k = 0; k < 3; k++)
+        {
+            u.currentLevelImages[k] = Star(w, "UpgradeCurrentStar" + (k + 1), -200 + (k - 1) * 40);
+            u.newLevelImages[k] = Star(w, "UpgradeNewStar" + (k + 1), 200 + (k - 1) * 40);
+        }
+        u.descriptionText = UiKit.Text(w, "UpgradeDescription", "", 19);
+        u.descriptionText.alignment = TextAlign.Center;
+        u.descriptionText.bestFit = true;
+        u.descriptionText.minFontSize = 14;
+        u.descriptionText.Rect().Place(new Vector2(0.5f, 0), new Vector2(720, 66), new Vector2(0, 318), new Vector2(0.5f, 0));
+        var prodIcon = UiKit.Label(w, "UpgradeProductionCaption", "upgrade.production", 20, bold: true);
+        prodIcon.alignment = TextAlign.Center;
+        prodIcon.wrap = false;
+        prodIcon.Rect().Place(new Vector2(0.5f, 1), new Vector2(220, 30), new Vector2(-250, -86));
+        u.addedBonusText = UiKit.Text(w, "UpgradeProduction", "", 28, bold: true);
+        u.addedBonusText.alignment = TextAlign.Center;
+        u.addedBonusText.color = UiKit.Heart;
+        u.addedBonusText.Rect().Place(new Vector2(0.5f, 1), new Vector2(160, 40), new Vector2(-250, -52));
+        u.costText = Price(w, "UpgradeCost", new Vector2(0.5f, 1), new Vector2(-20, -58), 28, 170);
+        var confirm = TextButton(w, "UpgradeConfirm", "upgrade.confirm", new Vector2(0.5f, 1), new Vector2(220, 58), new Vector2(220, -58));
+        confirm.onClick.AddListener(u.PayHearts);
+        u.notEnoughText = NotEnough(w, "UpgradeNotEnough", new Vector2(0, -108));
+        return u;
+    }
+
+    static ImageWidget Star(SceneObject w, string name, float x)
+    {
+        var s = UiKit.Image(w, name, "ui/star_off");
+        s.At(new Vector2(0.5f, 0), new Vector2(36, 36), new Vector2(x, 280));
+        s.Rect().pivot = new Vector2(0.5f, 0);
+        return s;
+    }
+
+    // ---- status list ---------------------------------------------------------------------------------------
+
+    static StatusMenu StatusList(SceneObject root, HousesBuilt housesBuilt, SceneContext context)
+    {
+        var panel = Modal(root, "StatusPanel");
+        var s = panel.AddComponent<StatusMenu>();
+        panel.GetComponent<ModalPanel>()!.onBack = s.ClosePanel;
+        s.housesBuilt = housesBuilt;
+        s.scoreManager = context.score;
+        var window = Window(panel, "StatusWindow", new Vector2(860, 600));
+        var w = window.sceneObject;
+        Title(w, "StatusTitle", "status.title", 600);
+        Close(w, "StatusClose", s.ClosePanel);
+        var scoreCaption = UiKit.Label(w, "StatusScoreCaption", "status.score", 22, bold: true);
+        scoreCaption.alignment = TextAlign.Right;
+        scoreCaption.wrap = false;
+        scoreCaption.Rect().Place(new Vector2(0.5f, 0), new Vector2(300, 38), new Vector2(-160, 68), new Vector2(0.5f, 0));
+        s.scoreText = Price(w, "StatusScore", new Vector2(0.5f, 0), new Vector2(100, 68), 26, 180);
+        s.scoreText.sceneObject.parent!.rectTransform!.pivot = new Vector2(0.5f, 0);
+
+        var viewport = UiKit.Node(w, "StatusViewport");
+        viewport.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(780, 440), new Vector2(0, 120), new Vector2(0.5f, 0));
+        viewport.AddComponent<RectMask>();
+        viewport.AddComponent<NonDrawingGraphic>();
+        var scroll = viewport.AddComponent<ScrollList>();
+        var content = UiKit.Node(viewport, "StatusContent");
+        content.rectTransform!.anchorMin = new Vector2(0, 0);
+        content.rectTransform.anchorMax = new Vector2(1, 0);
+        content.rectTransform.pivot = new Vector2(0.5f, 0);
+        content.rectTransform.sizeDelta = new Vector2(0, 10);
+        scroll.content = content.rectTransform;
+        s.content = content;
+        s.rowHeight = 94;
+        s.StatusMenuItem = RowTemplate();
+        var empty = UiKit.Label(w, "StatusEmpty", "status.empty", 22);
+        empty.alignment = TextAlign.Center;
+        empty.Rect().Place(new Vector2(0.5f, 0), new Vector2(600, 120), new Vector2(0, 260), new Vector2(0.5f, 0));
+        s.emptyHint = empty.sceneObject;
+        return s;
+    }
+
+    static Template RowTemplate() => new("StatusMenuItem", () =>
+    {
+        var o = SceneObject.Ui("StatusRow", null);
+        var bg = o.AddComponent<ImageWidget>();
+        bg.sprite = Sprites.Get("ui/panel");
+        bg.type = ImageType.Sliced;
+        bg.color = new Color(1f, 0.93f, 0.82f);
+        bg.raycastTarget = false;
+        o.rectTransform!.anchorMin = new Vector2(0, 0);
+        o.rectTransform.anchorMax = new Vector2(1, 0);
+        o.rectTransform.pivot = new Vector2(0.5f, 0);
+        o.rectTransform.sizeDelta = new Vector2(-12, 86);
+        o.rectTransform.anchoredPosition = new Vector2(0, 4);
+        var row = o.AddComponent<StatusMenuItem>();
+        var pic = UiKit.Image(o, "StatusRowPicture", "building/desertHouse/1");
+        pic.preserveAspect = true;
+        pic.At(new Vector2(0, 0.5f), new Vector2(80, 76), new Vector2(14, 0));
+        pic.Rect().pivot = new Vector2(0, 0.5f);
+        row.houseImage = pic;
+        var title = UiKit.Text(o, "StatusRowTitle", "", 22, bold: true);
+        title.wrap = false;
+        title.bestFit = true;
+        title.Rect().Place(new Vector2(0, 0.5f), new Vector2(300, 40), new Vector2(110, 0), new Vector2(0, 0.5f));
+        row.houseTitleText = title;
+        // full stars at 0, 1, 2; the empty ones fill the places the level leaves: second empty at 1, first at 2
+        for (int k = 0; k < 3; k++) row.stars[k] = RowStar(o, "StatusRowStar" + (k + 1), "ui/star_on", k);
+        row.emptystars[0] = RowStar(o, "StatusRowEmptyStar1", "ui/star_off", 2);
+        row.emptystars[1] = RowStar(o, "StatusRowEmptyStar2", "ui/star_off", 1);
+        var prod = Price(o, "StatusRowProduction", new Vector2(1, 0.5f), new Vector2(-90, 0), 24, 120);
+        row.houseProductionText = prod;
+        return o;
+    });
+
+    static SceneObject RowStar(SceneObject row, string name, string sprite, int place)
+    {
+        var s = UiKit.Image(row, name, sprite);
+        s.At(new Vector2(0, 0.5f), new Vector2(34, 34), new Vector2(430 + place * 38, 0));
+        s.Rect().pivot = new Vector2(0, 0.5f);
+        s.sceneObject.SetActive(false);
+        return s.sceneObject;
+    }
+}
