@@ -80,8 +80,9 @@ public static class CityScene
     {
         var ground = new SceneObject("Ground", city);
         const float tile = 32;
-        for (float y = -128; y < 136; y += tile)
-            for (float x = -224; x < 232; x += tile)
+        // well past the city, so a zoomed-out or panned view still looks over land and sea
+        for (float y = -288; y < 288; y += tile)
+            for (float x = -448; x < 448; x += tile)
             {
                 var centre = new Vector2(x + tile / 2, y + tile / 2);
                 string key = centre.Y < CityMapLayout.SeaLine ? "terrain/water"

@@ -23,8 +23,6 @@ public sealed class PanAndZoom : Component
 
     protected override void Awake() => cam = GetComponent<Camera>();
 
-    protected override void Start() => ResetState();
-
     /// <summary>A positive increment zooms in.</summary>
     public void Zoom(float increment)
     {

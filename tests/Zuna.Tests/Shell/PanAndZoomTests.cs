@@ -14,7 +14,7 @@ public sealed class PanAndZoomTests
         game.Frames(2);
         var pz = game.Find("MainCamera").GetComponent<PanAndZoom>()!;
         var cam = Camera.main!;
-        Assert.Equal(189f, cam.orthographicSize);       // the whole city at the start
+        Assert.Equal(Zuna.Game.scenes.CityScene.StartZoom, cam.orthographicSize);   // the whole city at the start
         pz.Zoom(-1000);
         Assert.Equal(190f, cam.orthographicSize);
         pz.Zoom(1000);
@@ -37,9 +37,9 @@ public sealed class PanAndZoomTests
         using var game = new TestGame();
         game.Frames(2);
         var cam = Camera.main!;
-        var (code, output) = game.Script("drag 640 400 540 400 0.2", "scroll 3");
+        var (code, output) = game.Script("drag 640 400 540 400 0.2", "scroll 1", "scroll 3");
         Assert.True(code == 0, output);
-        Assert.Equal(159f, cam.orthographicSize);
+        Assert.Equal(100f, cam.orthographicSize);       // zoomed in as far as it goes
         Assert.True(cam.transform.position.X > 10, $"the view should have moved right, is at {cam.transform.position.X}");
     }
 }
