@@ -53,6 +53,8 @@ public static class StoryScene
     {
         var root = new SceneObject("Sadia", context.world);
         root.transform.localPosition = new Vector3(SadiaSpot.X, SadiaSpot.Y, 0);
+        // a little taller than the citizens, so the one who tells the story is easy to find
+        root.transform.localScale = new Vector3(1.6f, 1.6f, 1);
         var sadia = root.AddComponent<Sadia>();
         sadia.storyPanel = panel;
         sadia.sadiaControllerScript = narrator;
@@ -85,7 +87,7 @@ public static class StoryScene
         var o = SceneObject.Ui("SadiaSpeechBubble", context.world);
         var canvas = o.AddComponent<Canvas>();
         canvas.mode = CanvasMode.World;
-        canvas.worldUnitsPerPixel = 0.15f;
+        canvas.worldUnitsPerPixel = 0.2f;
         canvas.sortingOrder = 20;
         o.rectTransform!.sizeDelta = new Vector2(80, 72);
         var bubble = o.AddComponent<SadiaSpeechBubble>();
@@ -104,7 +106,7 @@ public static class StoryScene
         var o = SceneObject.Ui("SadiaSpecialQuoteSpeechBubble", context.world);
         var canvas = o.AddComponent<Canvas>();
         canvas.mode = CanvasMode.World;
-        canvas.worldUnitsPerPixel = 0.15f;
+        canvas.worldUnitsPerPixel = 0.2f;
         canvas.sortingOrder = 21;
         o.rectTransform!.sizeDelta = new Vector2(300, 150);
         var bubble = o.AddComponent<SadiaSpecialQuoteSpeechBubble>();

@@ -52,13 +52,8 @@ public static class StoryWindowScene
 
         var (tag, tagText) = RewardTag(card.sceneObject);
 
-        var close = UiKit.Button(card.sceneObject, "StoryCloseButton", "ui/button", "story.close", 24);
-        close.At(new Vector2(1, 1), new Vector2(220, 60), new Vector2(-36, -24));
-        close.Rect().pivot = new Vector2(1, 1);
-        close.onClick.AddListener(story.CloseStory);
-        story.closeButton = close.sceneObject;
-
-        // the countdown's badge and number are one object, so hiding the number hides the badge
+        // the countdown's badge and number are one object, so hiding the number hides the badge;
+        // it lies under the close button, which covers the last 0 when it appears
         var counter = UiKit.Image(card.sceneObject, "StoryCloseCounter", "ui/button_light", sliced: true);
         counter.At(new Vector2(1, 1), new Vector2(64, 60), new Vector2(-114, -24));
         counter.Rect().pivot = new Vector2(1, 1);
@@ -70,6 +65,12 @@ public static class StoryWindowScene
         count.wrap = false;
         count.color = UiKit.Muted;
         story.closeCounterText = count;
+
+        var close = UiKit.Button(card.sceneObject, "StoryCloseButton", "ui/button", "story.close", 24);
+        close.At(new Vector2(1, 1), new Vector2(220, 60), new Vector2(-36, -24));
+        close.Rect().pivot = new Vector2(1, 1);
+        close.onClick.AddListener(story.CloseStory);
+        story.closeButton = close.sceneObject;
 
         BuildSurveyArea(card.sceneObject, story);
 

@@ -9,7 +9,7 @@ public sealed class SadiaSpeechBubble : Component
 {
     public Sadia? sadia;
     /// <summary>How far above her feet the bubble's centre floats, in world units.</summary>
-    public float height = 14f;
+    public float height = 21f;
 
     protected override void Awake()
     {

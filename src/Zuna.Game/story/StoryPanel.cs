@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
 using Zuna.Engine.Particles;
 using Zuna.Engine.Ui;
 using Zuna.Game.building;
@@ -46,6 +47,16 @@ public sealed class StoryPanel : Component
 
     static StoryPanel? instance;
     public static StoryPanel? Instance => SceneSingleton.Lookup(ref instance);
+
+    protected override void OnEnable() => Localization.LanguageChanged += Relocalise;
+
+    protected override void OnDisable() => Localization.LanguageChanged -= Relocalise;
+
+    void Relocalise()
+    {
+        if (storyText != null) storyText.text = StoryTexts.InCurrentLanguage(storyText.text);
+        if (titleText != null) titleText.text = StoryTexts.InCurrentLanguage(titleText.text);
+    }
 
     protected override void Start()
     {
@@ -98,7 +109,7 @@ public sealed class StoryPanel : Component
         PrepareStory(story);
         if (titleText != null)
         {
-            titleText.text = title;
+            titleText.text = StoryTexts.InCurrentLanguage(title);
             titleText.sceneObject.SetActive(true);
         }
         foreach (var p in portraits) p.SetActive(false);
@@ -146,7 +157,7 @@ public sealed class StoryPanel : Component
     void ShowText(string text)
     {
         if (storyText == null) return;
-        storyText.text = text;
+        storyText.text = StoryTexts.InCurrentLanguage(text);
         storyText.sceneObject.SetActive(true);
     }
 
