@@ -28,6 +28,8 @@ public sealed class CityEventManager : Component
     /// <summary>City events are on (from the first chapter on; never switched off again).</summary>
     public bool isStartRunning;
     public CityEvent? currentCityEvent;
+    /// <summary>Where the draw's two uniform numbers come from (the game's one random source; a test may fix them).</summary>
+    public Func<float> uniform = () => GameRandom.value;
 
     static CityEventManager? instance;
     public static CityEventManager? Instance => SceneSingleton.Lookup(ref instance);
@@ -58,13 +60,13 @@ public sealed class CityEventManager : Component
     {
         minutesCounter -= Time.deltaTime;
         if (minutesCounter > 0) return;
-        if (GameRandom.value <= randomChanceOfCityEvent) DrawEvent();
+        if (uniform() <= randomChanceOfCityEvent) DrawEvent();
         minutesCounter = twentyMinutes;
     }
 
     void DrawEvent()
     {
-        bool positive = GameRandom.value > 0.5f;
+        bool positive = uniform() > 0.5f;
         var list = positive ? PositiveCityEvents : NegativeCityEvents;
         if (list.Count == 0)
         {
