@@ -52,7 +52,9 @@ public static class CityEventsScene
         {
             // drawn over everything and stretched across the whole map
             picture.sortingOrder = 200;
-            picture.size = new Vector2(720, 400);
+            // the city still shows through the weather
+            picture.color = new Color(1, 1, 1, 0.82f);
+            picture.size = new Vector2(390, 260);
             presence.transform.localPosition = Vector3.Zero;
             badgeAt = new Vector2(-40, 36);
         }
