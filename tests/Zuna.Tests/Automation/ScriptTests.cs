@@ -12,12 +12,13 @@ public sealed class ScriptTests
             "# switching the language from its button",
             "wait 0.2",
             "expect HeartsText.TextLabel.text == \"0\"",
+            "tap SettingsButton",
             "tap LanguageButton",
             "expect CityName.TextLabel.text == \"زونا\"",
             "log LanguageButton.Button.interactable",
             "set LanguageButton.Button.interactable false",
             "expect LanguageButton.Button.interactable == false",
-            "expect HUD.HeadsUpBar.heartsLabel != none",
+            "expect HUD.HeadsUpBar.heartsCounter != none",
             "quit",
             "this line is never read");
         Assert.True(code == 0, output);
@@ -30,7 +31,7 @@ public sealed class ScriptTests
     [InlineData(new[] { "tap NoSuchButton" }, 1, "no object named NoSuchButton")]
     [InlineData(new[] { "", "log Nothing.Here.at" }, 2, "nothing named Nothing")]
     [InlineData(new[] { "screenshot /tmp/x.png" }, 1, "headless")]
-    [InlineData(new[] { "expect HUD.HeadsUpBar.heartsLabel <= 3" }, 1, "needs two numbers")]
+    [InlineData(new[] { "expect HUD.HeadsUpBar.heartsCounter <= 3" }, 1, "needs two numbers")]
     public void A_failing_line_exits_one_and_names_its_line(string[] lines, int line, string says)
     {
         using var game = new TestGame();
