@@ -1,0 +1,84 @@
+using Zuna.Engine.Animation;
+using Zuna.Engine.Core;
+
+namespace Zuna.Game.story;
+
+/// <summary>
+/// Sadia in the city. She carries the story that is due: once it is queued her bubble appears over her head a
+/// few seconds later, and tapping it opens the story window.
+/// </summary>
+public sealed class Sadia : Component
+{
+    public SceneObject? SpeechBubble;
+    public SceneObject? SpecialQuoteSpeechBubble;
+    /// <summary>Her body, which carries the animation controller.</summary>
+    public SceneObject? idpObject;
+    public StoryPanel? storyPanel;
+    public SadiaController? sadiaControllerScript;
+    /// <summary>The pending story's text, or nothing.</summary>
+    public string? sadiaQuote;
+    public int heartsAmount;
+    /// <summary>True from the moment a story is queued until its bubble is tapped.</summary>
+    public bool isShowSpeechBubble;
+
+    /// <summary>How long a queued story waits before its bubble shows.</summary>
+    public const float BubbleDelay = 5f;
+
+    protected override void Start()
+    {
+        var speech = SpeechBubble?.GetComponent<SadiaSpeechBubble>();
+        if (speech != null) speech.sadia = this;
+        var special = SpecialQuoteSpeechBubble?.GetComponent<SadiaSpecialQuoteSpeechBubble>();
+        if (special != null) special.sadia = this;
+        SpeechBubble?.SetActive(false);
+        SpecialQuoteSpeechBubble?.SetActive(false);
+        if (StoryCalls.attachNarratorWalker is { } attach)
+            EngineHost.Guard(() => attach(this, idpObject?.GetComponent<AnimationController>()));
+    }
+
+    /// <summary>Shows the bubble at once (the tutorial and the survey use this).</summary>
+    public void ShowSpeechBubble() => SpeechBubble?.SetActive(true);
+
+    /// <summary>Queues a story: its bubble shows after a short pause.</summary>
+    public void ShowSpeechBubble(string quote, int amount)
+    {
+        sadiaQuote = quote;
+        heartsAmount = amount;
+        isShowSpeechBubble = true;
+        Invoke(nameof(DelayedShowSpeechBubble), BubbleDelay);
+    }
+
+    public void DelayedShowSpeechBubble() => SpeechBubble?.SetActive(true);
+
+    public void TapSpeechBubble()
+    {
+        var controller = sadiaControllerScript;
+        if (controller != null && !controller.showingStory)
+        {
+            if (StoryCalls.isShowTutorial?.Invoke() == true)
+            {
+                // the tutorial filled the window beforehand; the tap only opens it
+                var panel = StoryPanel.Instance;
+                panel?.sadiaPortrait?.SetActive(true);
+                panel?.panel?.SetActive(true);
+            }
+            else controller.NextImpactMeasurementMode();
+        }
+        else if (controller != null && controller.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaStageStoryMode)
+        {
+            storyPanel?.SetSadiaData(sadiaQuote ?? "", heartsAmount);
+            controller.currentStoryIndex++;
+            sadiaQuote = null;
+        }
+        isShowSpeechBubble = false;
+        SpeechBubble?.SetActive(false);
+    }
+
+    public void ShowSpecialQuoteSpeechBubble() => SpecialQuoteSpeechBubble?.SetActive(true);
+
+    public void TapSpecialQuoteSpeechBubble()
+    {
+        SpecialQuoteSpeechBubble?.SetActive(false);
+        storyPanel?.CloseSpecialSpeechBubble(300);
+    }
+}

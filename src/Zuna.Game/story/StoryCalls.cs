@@ -1,0 +1,57 @@
+using Zuna.Engine.Core;
+using Zuna.Game.survey;
+
+namespace Zuna.Game.story;
+
+/// <summary>
+/// The calls the story makes into parts of the game that are written elsewhere: the citizens, the tutorial, the
+/// survey, the achievements and analytics. Each part sets its hook when its scene object comes alive (and clears
+/// it when it goes); while a hook is empty the call does nothing, so the story runs on its own meanwhile.
+/// </summary>
+public static class StoryCalls
+{
+    /// <summary>The citizens start their story list again: <c>IdpController.Instance.currentStoryIndex = 0</c>.</summary>
+    public static Action? resetCitizenStoryIndex;
+
+    /// <summary>Every citizen's speech bubble is hidden: <c>IdpController.Instance.HideSpeechBubbles()</c>.</summary>
+    public static Action? hideCitizenSpeechBubbles;
+
+    /// <summary>Whether the tutorial is running: <c>TutorialMananger.Instance.isShowTutorial</c>. False when no tutorial exists.</summary>
+    public static Func<bool>? isShowTutorial;
+
+    /// <summary>Adds 1 to the survey's step: <c>ImpactMeasurementsController.Instance.impactMeasurementMode += 1</c>.</summary>
+    public static Action? advanceSurveyStep;
+
+    /// <summary>The player's survey group: <c>ImpactMeasurementsController.Instance.playerGroup</c>.</summary>
+    public static Func<PlayerGroup>? playerGroup;
+
+    /// <summary>A city event was drawn: <c>Achievements.Instance.HandleCityEvents()</c> (it reads negativeEventsInARow).</summary>
+    public static Action? achievementsHandleCityEvents;
+
+    /// <summary>
+    /// An analytics event with its parameters, sent as named (for example "resources_collected" with
+    /// "generated_by" = "stories" and "amount" = the reward as a 64-bit integer).
+    /// </summary>
+    public static Action<string, (string name, object value)[]>? logAnalyticsEvent;
+
+    /// <summary>The narrator's body hands its animation controller to her walking component (citizens' walking).</summary>
+    public static Action<Sadia, Zuna.Engine.Animation.AnimationController?>? attachNarratorWalker;
+
+    /// <summary>Forgets every hook (a new scene is being composed).</summary>
+    public static void Clear()
+    {
+        resetCitizenStoryIndex = null;
+        hideCitizenSpeechBubbles = null;
+        isShowTutorial = null;
+        advanceSurveyStep = null;
+        playerGroup = null;
+        achievementsHandleCityEvents = null;
+        logAnalyticsEvent = null;
+        attachNarratorWalker = null;
+    }
+
+    internal static void Guarded(Action? call)
+    {
+        if (call != null) EngineHost.Guard(call);
+    }
+}

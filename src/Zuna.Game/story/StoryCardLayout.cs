@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Engine.Ui;
+
+namespace Zuna.Game.story;
+
+/// <summary>
+/// Keeps the story card tidy whatever was put in it: the text takes the portrait's room when there is no
+/// portrait and moves down under a title; the heart tag shows what closing will pay. In Arabic the portrait
+/// stands on the right, where a right-to-left reader starts.
+/// </summary>
+public sealed class StoryCardLayout : Component
+{
+    public StoryPanel? story;
+    public RectTransform? portraitFrame;
+    public RectTransform? textArea;
+    public SceneObject? rewardTag;
+    public TextLabel? rewardText;
+    public float portraitRoom = 290, margin = 44, titleRoom = 56, bottomRoom = 86;
+
+    protected override void LateUpdate()
+    {
+        if (story == null || textArea == null) return;
+        bool portrait = story.portraits.Any(p => p.activeSelf);
+        bool title = story.titleText != null && story.titleText.sceneObject.activeSelf;
+        bool survey = story.impactMeasurmentContainer != null && story.impactMeasurmentContainer.activeSelf;
+        bool rtl = Zuna.Engine.Localisation.Localization.isRightToLeft;
+        float left = portrait && !rtl ? portraitRoom : margin;
+        float right = portrait && rtl ? portraitRoom : margin;
+        textArea.Stretch(left, title ? 30 + titleRoom : 40, right, survey ? 150 : bottomRoom);
+        if (story.titleText?.rectTransform is { } tr)
+        {
+            tr.anchorMin = new Vector2(0, 0);
+            tr.anchorMax = new Vector2(1, 0);
+            tr.pivot = new Vector2(0.5f, 0);
+            tr.sizeDelta = new Vector2(-(left + right), titleRoom);
+            tr.anchoredPosition = new Vector2((left - right) / 2, 26);
+        }
+        if (portraitFrame != null)
+        {
+            portraitFrame.anchorMin = portraitFrame.anchorMax = new Vector2(rtl ? 1 : 0, 0.5f);
+            portraitFrame.pivot = new Vector2(rtl ? 1 : 0, 0.5f);
+            portraitFrame.anchoredPosition = new Vector2(rtl ? -36 : 36, -10);
+        }
+        if (rewardTag != null)
+        {
+            bool pays = story.heartsAmount > 0;
+            rewardTag.SetActive(pays);
+            if (pays && rewardText != null) rewardText.text = story.heartsAmount.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
