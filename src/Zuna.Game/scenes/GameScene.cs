@@ -44,6 +44,7 @@ public static class GameScene
         CityScene.Build(context);
         ProductionScene.Build(context);
         StoryScene.Build(context);
+        SubsystemLinks.Connect(context);
 
         BuildSettings(scene);
         BuildNotice(scene);
