@@ -112,7 +112,7 @@ public sealed class ModesAndPanelsTests
     }
 
     [Theory]
-    [InlineData("Arabic", "بيت الطين تطوير")]
+    [InlineData("Arabic", "بيت الطين (تطوير)")]
     [InlineData("English", "Upgrade Adobe House")]
     public void The_upgrade_title_reads_in_the_languages_order(string language, string title)
     {
