@@ -4,6 +4,7 @@ using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Rendering;
 using Zuna.Engine.Ui;
+using Zuna.Game.shell;
 using Zuna.Game.story;
 
 namespace Zuna.Game.scenes;
@@ -82,6 +83,14 @@ public static class StoryScene
         return sadia;
     }
 
+    /// <summary>A bubble floats this far above her feet, in world units, wherever she walks.</summary>
+    static void Follow(SceneObject bubble, Sadia sadia, float height)
+    {
+        var follow = bubble.AddComponent<FollowTarget>();
+        follow.target = sadia.transform;
+        follow.offset = new Vector2(0, height);
+    }
+
     static SceneObject BuildSpeechBubble(SceneContext context, Sadia sadia)
     {
         var o = SceneObject.Ui("SadiaSpeechBubble", context.world);
@@ -92,6 +101,7 @@ public static class StoryScene
         o.rectTransform!.sizeDelta = new Vector2(80, 72);
         var bubble = o.AddComponent<SadiaSpeechBubble>();
         bubble.sadia = sadia;
+        Follow(o, sadia, 21f);
         var art = UiKit.Image(o, "SadiaBubbleArt", "ui/bubble");
         art.Rect().Stretch();
         // the bubble bobs gently so it catches the eye without flashing
@@ -111,6 +121,7 @@ public static class StoryScene
         o.rectTransform!.sizeDelta = new Vector2(300, 124);
         var bubble = o.AddComponent<SadiaSpecialQuoteSpeechBubble>();
         bubble.sadia = sadia;
+        Follow(o, sadia, 35f);
         var card = UiKit.Image(o, "SpecialQuoteCard", "ui/panel", sliced: true);
         card.Rect().Stretch();
         var text = UiKit.Text(card.sceneObject, "SpecialQuoteText", "", 17);

@@ -12,9 +12,11 @@ public static class Functions
     /// <summary>Gives the shuffles a fresh generator (seeded from the game's source when the run has a seed).</summary>
     public static void Reseed() => _random = null;
 
-    public static void Shuffle<T>(IList<T> list)
+    public static void Shuffle<T>(IList<T> list) => ShuffleWith(list, Rng);
+
+    /// <summary>Fisher–Yates from the end: n = count; while n &gt; 1, swap entry Next(n) with entry n − 1.</summary>
+    internal static void ShuffleWith<T>(IList<T> list, Random r)
     {
-        var r = Rng;
         int n = list.Count;
         while (n > 1)
         {

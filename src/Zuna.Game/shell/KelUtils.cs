@@ -11,15 +11,5 @@ public static class KelUtils
 
     public static void Reseed() => rng = null;
 
-    public static void Shuffle<T>(IList<T> list)
-    {
-        var r = Rng;
-        int n = list.Count;
-        while (n > 1)
-        {
-            int k = r.Next(n);
-            n--;
-            (list[k], list[n]) = (list[n], list[k]);
-        }
-    }
+    public static void Shuffle<T>(IList<T> list) => Functions.ShuffleWith(list, Rng);
 }
