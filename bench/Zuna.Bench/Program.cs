@@ -11,6 +11,8 @@ var which = args.Length > 0 ? args[0] : "all";
 if (which is "all" or "engine") EngineFrame.Run();
 if (which is "all" or "text") TextRuns.Run();
 if (which is "all" or "store") StoreSaves.Run();
+if (which is "all" or "city") CityFrame.Run(window: false);
+if (which is "city-window") CityFrame.Run(window: true);
 
 static class EngineFrame
 {

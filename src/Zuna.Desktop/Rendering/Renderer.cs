@@ -56,14 +56,17 @@ public sealed class Renderer : IDisposable
     void Collect(Scene scene)
     {
         sprites.Clear(); effects.Clear(); worldCanvases.Clear(); screenCanvases.Clear();
-        foreach (var root in scene.rootObjects) CollectFrom(root, false);
+        var roots = scene.rootObjects;
+        for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i], false);
     }
 
     void CollectFrom(SceneObject o, bool inCanvas)
     {
         if (!o.activeSelf) return;
-        foreach (var c in o.Components)
+        var comps = o.Components;
+        for (int ci = 0; ci < comps.Count; ci++)
         {
+            var c = comps[ci];
             if (!c.enabled) continue;
             switch (c)
             {
@@ -76,7 +79,8 @@ public sealed class Renderer : IDisposable
             }
         }
         if (inCanvas) return; // a canvas draws its own tree
-        foreach (var ch in o.Children) CollectFrom(ch, false);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++) CollectFrom(kids[i], false);
     }
 
     // ---- the city ------------------------------------------------------------------------------------------
@@ -162,8 +166,10 @@ public sealed class Renderer : IDisposable
         if (masked) PushScissor(screen);
 
         var tint = button != null && button.enabled ? button.tint : EColor.white;
-        foreach (var comp in o.Components)
+        var parts = o.Components;
+        for (int pi = 0; pi < parts.Count; pi++)
         {
+            var comp = parts[pi];
             if (!comp.enabled) continue;
             switch (comp)
             {
@@ -179,8 +185,10 @@ public sealed class Renderer : IDisposable
             }
         }
 
-        foreach (var child in o.Children)
+        var children = o.Children;
+        for (int k = 0; k < children.Count; k++)
         {
+            var child = children[k];
             if (child.rectTransform == null || !child.activeSelf) continue;
             if (child.GetComponent<Canvas>() != null) continue;
             var (cl, cm) = ChildSpace(child.rectTransform, local, map);
@@ -281,8 +289,7 @@ public sealed class Renderer : IDisposable
         var request = new TextRequest(label.text, px, label.bold, TextRequest.White, maxWidth, align, label.lineSpacing);
         if (label.bestFit)
         {
-            var fit = TextFit.Fit(texts.measurer, request, MathF.Max(1, r.width), MathF.Max(1, r.height), MathF.Round(label.minFontSize * scale));
-            request = fit.Request;
+            request = texts.Fit(request, r.width, r.height, MathF.Round(label.minFontSize * scale));
         }
         var (tex, text) = texts.Get(request);
         var box = text.BoxSize;

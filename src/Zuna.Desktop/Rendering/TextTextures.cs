@@ -24,6 +24,19 @@ public sealed class TextTextures : IDisposable
     }
 
     public ITextMeasurer measurer => layouts;
+
+    readonly Dictionary<(TextRequest, int, int, int), TextRequest> fits = new();
+
+    /// <summary>The largest size at which the text fits the box; worked out once per text and box.</summary>
+    public TextRequest Fit(TextRequest request, float boxWidth, float boxHeight, float minFontSize)
+    {
+        var key = (request, (int)boxWidth, (int)boxHeight, (int)minFontSize);
+        if (fits.TryGetValue(key, out var fitted)) return fitted;
+        if (fits.Count > 4096) fits.Clear();
+        fitted = TextFit.Fit(layouts, request, MathF.Max(1, boxWidth), MathF.Max(1, boxHeight), minFontSize).Request;
+        fits[key] = fitted;
+        return fitted;
+    }
     public int ShapeCount => rasterizer.ShapeCount;
 
     public (Texture2D texture, RenderedText text) Get(TextRequest request)

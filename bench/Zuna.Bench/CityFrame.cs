@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Zuna.Desktop.Hosting;
+using Zuna.Engine.Audio;
+using Zuna.Engine.Core;
+using Zuna.Game;
+using Zuna.Game.building;
+using Zuna.Game.economy;
+
+/// <summary>
+/// A full city: every lot built and raised to the top level (wonders at their one level), then frames measured
+/// headless (the game's own work) and, when a display is there, in the window (drawing included).
+/// </summary>
+static class CityFrame
+{
+    public static void Run(bool window)
+    {
+        var dir = Directory.CreateTempSubdirectory("zuna-bench-city-").FullName;
+        try
+        {
+            using var host = new EngineHost();
+            GameRunner.UseArtSizes();
+            GameRunner.UseSounds();
+            AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
+            IFrontEnd front = window ? new WindowFrontEnd(host, 1280, 720, capFrames: false) : new HeadlessFrontEnd(host);
+            ZunaGame.Install(host, new GameOptions(dir, "English", 1));
+            ZunaGame.Start(host);
+            void Frames(int n) { for (int i = 0; i < n; i++) front.Frame(1f / 60f); }
+            Frames(2);
+            var score = ScoreManager.Instance!;
+            var manager = BuildingManager.Instance!;
+            score.AddHearts(50_000_000);
+            var slots = manager.slots;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                int kind = i < 6 ? i : i < 12 ? 7 + (i - 6) : 14 + (i - 12);
+                manager.descriptionMenu!.SetData(kind);
+                manager.descriptionMenu.SetChoice(kind);
+                manager.descriptionMenu.PayHearts();
+                slots[i].Build();
+                Frames(1);
+            }
+            Frames(12 * 60);
+            foreach (var s in slots)
+                for (int l = s.level; l < 3 && !IsWonder(s.buildingIndex); l++)
+                {
+                    s.UpgradeButtonPressed();
+                    Component.FindObjectOfType<UpgradeMenu>(includeInactive: true)!.PayHearts();
+                    Frames(1);
+                }
+            Frames(600);
+            var times = new double[1800];
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < times.Length; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                front.Frame(1f / 60f);
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(times);
+            int objects = host.scenes.active!.AllObjects().Count();
+            Console.WriteLine($"full city ({slots.Length} lots built, {objects} scene objects) {(window ? "in the window" : "headless")}: median {times[times.Length / 2]:0.000} ms, p95 {times[(int)(times.Length * 0.95)]:0.000} ms per frame ({1000 / times[times.Length / 2]:0} frames per second at the median), {bytes / (double)times.Length:0} bytes allocated per frame");
+            host.Quit();
+            ZunaGame.Shutdown();
+            front.Dispose();
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    static bool IsWonder(int index) => index is 6 or 13 or 20;
+}
