@@ -306,8 +306,9 @@ public static class ProductionScene
         h.fitToBuilding = FitToBuilding;
     }
 
-    /// <summary>The bar and the button sit just over the top of the building that stands here, the fountain
-    /// springs from its roof and the building's whole picture takes the press.</summary>
+    /// <summary>The bar and the button sit over the building that stands here, the fountain springs from its
+    /// roof and the building takes the press. The pictures are painted with room above them (a level-3 house
+    /// or a wonder fills more of its picture), so the places are fractions of the picture's height.</summary>
     static void FitToBuilding(HarvestHearts h, SpriteImage building)
     {
         var scale = h.transform.lossyScale;
@@ -315,12 +316,12 @@ public static class ProductionScene
         float w = size.X / Math.Max(scale.X, 1e-4f), top = size.Y / Math.Max(scale.Y, 1e-4f);
         if (h.GetComponent<HitArea>() is { } hit)
         {
-            hit.size = new Vector2(w * 0.7f, top * 0.85f);
-            hit.offset = new Vector2(0, top * 0.45f);
+            hit.size = new Vector2(w * 0.62f, top * 0.62f);
+            hit.offset = new Vector2(0, top * 0.31f);
         }
-        if (h.heartsBarAnim != null) h.heartsBarAnim.transform.localPosition = new Vector3(0, top + 2, 0);
-        if (h.heartButton != null) h.heartButton.transform.localPosition = new Vector3(0, top + 5, 0);
-        if (h.heartsFountain != null) h.heartsFountain.transform.localPosition = new Vector3(0, top * 0.75f, 0);
+        if (h.heartsBarAnim != null) h.heartsBarAnim.transform.localPosition = new Vector3(0, top * 0.64f, 0);
+        if (h.heartButton != null) h.heartButton.transform.localPosition = new Vector3(0, top * 0.7f, 0);
+        if (h.heartsFountain != null) h.heartsFountain.transform.localPosition = new Vector3(0, top * 0.45f, 0);
     }
 
     static SceneObject WorldCanvas(SceneObject? parent, string name, Vector2 at, Vector2 size, int order)
