@@ -56,6 +56,8 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
             label.transform.localRotation = transform.rotation - (label.transform.parent?.rotation ?? 0f);
             var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
             if (text != null) text.text = heartsAmount.ToString(CultureInfo.InvariantCulture);
+            // label templates are built hidden (pools show theirs when they hand them out)
+            label.SetActive(true);
         }
         sceneObject.SetActive(false);
     }
