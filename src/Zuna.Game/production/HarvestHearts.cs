@@ -71,7 +71,7 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
         // the touch area belongs to a building: an empty lot lets its piles and the view have the pointer
         if (touchArea != null && touchArea.enabled != built) touchArea.enabled = built;
         if (!built) return;
-        if (image?.sprite != null && image.sprite != fittedTo)
+        if (image?.sprite != null && !ReferenceEquals(image.sprite, fittedTo))
         {
             fittedTo = image.sprite;
             fitToBuilding?.Invoke(this, image);
