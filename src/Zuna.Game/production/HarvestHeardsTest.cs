@@ -1,0 +1,64 @@
+using System.Globalization;
+using Zuna.Engine.Core;
+using Zuna.Engine.Input;
+using Zuna.Engine.Tweening;
+using Zuna.Engine.Ui;
+using Zuna.Game.economy;
+
+namespace Zuna.Game.production;
+
+/// <summary>
+/// A heart that popped out of the rubble. Touching it, or only passing over it (a swipe), pays its hearts,
+/// shows the amount where it was and puts it away.
+/// </summary>
+public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointerClickHandler
+{
+    public SceneObject? circle;
+    public SceneObject? heartImage;
+    public Template? amountCollected;
+    public ScoreManager? scoreManager;
+    public int heartsAmount;
+
+    protected override void Start() => scoreManager ??= ScoreManager.Instance;
+
+    protected override void OnEnable()
+    {
+        // a heart taken from the pool again shows its look again, and pops out of the pile
+        circle?.SetActive(true);
+        heartImage?.SetActive(true);
+        transform.localScale = new System.Numerics.Vector3(0.2f, 0.2f, 1);
+        popIn = Tween.Scale(transform, new System.Numerics.Vector3(1, 1, 1), 0.35f);
+    }
+
+    Tween? popIn;
+
+    protected override void OnDisable()
+    {
+        popIn?.Kill();
+        popIn = null;
+    }
+
+    public void OnPointerEnter(PointerEventData e) => DoTapThings();
+    public void OnPointerClick(PointerEventData e) => DoTapThings();
+
+    public void DoTapThings()
+    {
+        // the one swipe that collects it may still be passing over it
+        if (!sceneObject.activeInHierarchy) return;
+        scoreManager ??= ScoreManager.Instance;
+        scoreManager?.AddHearts(heartsAmount);
+        circle?.SetActive(false);
+        heartImage?.SetActive(false);
+        if (amountCollected != null)
+        {
+            var label = amountCollected.Instantiate(sceneObject.parent);
+            label.transform.position = transform.position;
+            label.transform.localRotation = transform.rotation - (label.transform.parent?.rotation ?? 0f);
+            var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
+            if (text != null) text.text = heartsAmount.ToString(CultureInfo.InvariantCulture);
+            // label templates are built hidden (pools show theirs when they hand them out)
+            label.SetActive(true);
+        }
+        sceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Engine.Rendering;
+using Zuna.Engine.Tweening;
+using Zuna.Engine.Ui;
+using Zuna.Game.shell;
+
+namespace Zuna.Game.production;
+
+/// <summary>
+/// A heart that flies from a harvested building to the hearts counter when it is shown, clicks as it
+/// arrives and puts itself away. It pays nothing itself: the harvest has paid already.
+/// </summary>
+public sealed class heartUIAnimation : Component
+{
+    public const float FlightSeconds = 0.9f;
+
+    /// <summary>Where in the city the hearts counter is; refreshed from <see cref="display"/> when that is set.</summary>
+    public Vector2 targetPos;
+    /// <summary>The hearts counter of the heads-up bar: the view may have moved since the last flight.</summary>
+    public SceneObject? display;
+    public AudioManager? audioManager;
+    Tween? flight;
+
+    protected override void OnEnable()
+    {
+        if (display != null && Camera.main is { } cam && display.rectTransform != null)
+            targetPos = cam.ScreenToWorld(UiLayout.ScreenRect(display.rectTransform).center);
+        flight = Tween.Move(transform, new Vector3(targetPos.X, targetPos.Y, 0), FlightSeconds, Arrived, Ease.InOutQuad);
+    }
+
+    protected override void OnDisable()
+    {
+        flight?.Kill();
+        flight = null;
+    }
+
+    void Arrived()
+    {
+        flight = null;
+        audioManager?.PlaySound("GeneralButtonClickIngame");
+        sceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,166 @@
+using Zuna.Game.production;
+using Zuna.Tests.Building;
+using Zuna.Tests.Sound;
+
+namespace Zuna.Tests.Production;
+
+public sealed class RubbleTests
+{
+    static readonly string[] Piles = Enumerable.Range(0, 12).Select(i => $"Slot4Pile{i}").ToArray();
+
+    [Fact]
+    public void Every_empty_lot_is_covered_with_twelve_piles_that_stay_near_their_places()
+    {
+        using var g = CityFixture.Open();
+        foreach (var slot in new[] { "Slot0", "Slot9", "Slot17" })
+        {
+            var piles = g.Slot(slot).RubblePiles().Cast<RubbleTestInteraction>().ToList();
+            Assert.Equal(12, piles.Count);
+            Assert.All(piles, p => Assert.True(p.interactable));
+            foreach (var p in piles)
+            {
+                var r = p.rubbleRand!;
+                Assert.InRange(r.randomX - r.intialPosition.X, r.minVal, r.maxVal);
+                Assert.InRange(r.randomY - r.intialPosition.Y, r.minVal, r.maxVal);
+                Assert.InRange(r.randomScale, r.isSmall ? 0.4f : 0.9f, r.isSmall ? 1.0f : 1.1f);
+                Assert.InRange(r.transform.localRotation, -30f, 30f);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_pile_touched_twice_within_ten_seconds_reacts_once_and_comes_back_with_a_new_look()
+    {
+        var audio = new RecordingAudio();
+        using var g = SoundGame.Start(audio);
+        var pile = g.Pile("Slot4Pile4");
+        int Rubble() => audio.played.Count(v => v.clip.StartsWith("rubble"));
+        var look = (pile.rubbleRand!.randomX, pile.rubbleRand.randomY, pile.rubbleRand.randomScale);
+
+        g.Tap("Slot4Pile4Rubble");
+        Assert.False(pile.interactable);
+        Assert.True(1 == Rubble(), string.Join(",", audio.played.Select(v => v.clip)));
+        Assert.True(pile.dust!.particleCount > 0 && pile.rubbleParticles!.particleCount > 0);
+        g.Seconds(5);
+        // the second touch as a citizen's rubble job makes it (a finger would now land on the pile behind)
+        pile.Invoke(nameof(RubbleTestInteraction.DoTapThings), 0f);
+        g.Frames(2);
+        Assert.Equal(1, Rubble());
+        g.Seconds(4.8f);
+        Assert.False(pile.interactable);
+        g.Seconds(0.4f);
+        Assert.True(pile.interactable, "the pile did not come back ten seconds after the first touch");
+        Assert.NotEqual(look, (pile.rubbleRand.randomX, pile.rubbleRand.randomY, pile.rubbleRand.randomScale));
+        g.Seconds(1);
+        pile.DoTapThings();
+        Assert.Equal(2, Rubble());
+    }
+
+    [Fact]
+    public void A_swipe_knocks_down_every_pile_it_crosses_and_a_drag_from_open_ground_knocks_down_none()
+    {
+        using var g = CityFixture.Open();
+        g.Swipe("Slot4Pile3Rubble", "Slot4Pile4Rubble", "Slot4Pile5Rubble");
+        foreach (var n in new[] { "Slot4Pile3", "Slot4Pile4", "Slot4Pile5" }) Assert.False(g.Pile(n).interactable, n);
+
+        var first = g.CenterOf("Slot5Pile3Rubble");
+        var open = first + new System.Numerics.Vector2(0, 120);
+        g.host.Feed(Zuna.Engine.Input.InputEvent.Move(open));
+        g.host.Feed(Zuna.Engine.Input.InputEvent.Down(open));
+        g.Frames(1);
+        for (int s = 1; s <= 8; s++) { g.host.Feed(Zuna.Engine.Input.InputEvent.Move(System.Numerics.Vector2.Lerp(open, first, s / 8f))); g.Frames(1); }
+        g.host.Feed(Zuna.Engine.Input.InputEvent.Up(first));
+        g.Frames(1);
+        Assert.All(g.Slot("Slot5").RubblePiles().Cast<RubbleTestInteraction>(), p => Assert.True(p.interactable));
+    }
+
+    [Fact]
+    public void A_heart_from_the_rubble_is_collected_once_by_a_swipe_across_it()
+    {
+        using var g = CityFixture.Open();
+        var pile = g.Pile("Slot4Pile4");
+        pile.ProduceHearts();
+        var heart = pile.heartpooled!;
+        g.Seconds(0.5f);
+        Assert.True(heart.activeInHierarchy);
+        Assert.Same(pile.sceneObject.parent, heart.parent);
+        int before = g.Score().hearts;
+        int amount = heart.GetComponent<HarvestHeardsTest>()!.heartsAmount;
+        Assert.True(amount > 0);
+
+        g.Swipe("Slot4Pile0Rubble", heart.name, "Slot4Pile8Rubble", heart.name);
+
+        Assert.Equal(before + amount, g.Score().hearts);
+        Assert.False(heart.activeSelf);
+        // the amount shows where the heart was, then the label goes away
+        var label = pile.sceneObject.parent!.Children.Single(c => c.name == "CollectedAmount");
+        Assert.Equal(amount.ToString(), label.GetComponentInChildren<Zuna.Engine.Ui.TextLabel>()!.text);
+        g.Seconds(2);
+        Assert.DoesNotContain(pile.sceneObject.parent!.Children, c => c.name == "CollectedAmount");
+
+        // the pool hands the same heart out again, whole
+        pile.ProduceHearts();
+        Assert.Same(heart, pile.heartpooled);
+        Assert.True(heart.GetComponent<HarvestHeardsTest>()!.heartImage!.activeSelf);
+    }
+
+    [Fact]
+    public void About_three_touches_in_a_hundred_let_a_heart_out()
+    {
+        using var g = CityFixture.Open();
+        var piles = g.Slot("Slot4").RubblePiles().Cast<RubbleTestInteraction>().ToList();
+        var pool = g.Find("CollectableHeartsPool").GetComponent<ObjectPooler>()!;
+        int hearts = 0;
+        for (int round = 0; round < 200; round++)
+        {
+            foreach (var p in piles)
+            {
+                p.heartpooled = null;
+                p.DoTapThings();
+                if (p.heartpooled != null) { hearts++; p.heartpooled.SetActive(false); }
+                p.StopRoutines();
+                p.interactable = true;
+            }
+        }
+        // 2400 touches: 72 expected
+        Assert.InRange(hearts, 40, 110);
+        Assert.True(pool.pooledObjects.Count <= 5, "hidden hearts were not reused");
+    }
+
+    [Fact]
+    public void A_construction_keeps_the_piles_down_for_good_and_a_demolition_brings_them_back()
+    {
+        using var g = CityFixture.Open();
+        g.Tap("Slot4Pile4Rubble");
+        g.Seconds(5);
+        g.Build("Slot4", 0, 1000);
+        var piles = g.Slot("Slot4").RubblePiles().Cast<RubbleTestInteraction>().ToList();
+        Assert.All(piles, p => Assert.False(p.interactable));
+        g.Seconds(20);
+        Assert.All(piles, p => Assert.False(p.interactable));
+        var rotations = piles.Select(p => p.rubbleRand!.transform.localRotation).ToList();
+
+        var demolish = g.Find("Slot4DemolishButton").GetComponent<Zuna.Game.building.Demolish>()!;
+        demolish.DemolishBuilding();
+        g.Seconds(9.5f);
+        Assert.All(piles, p => Assert.False(p.interactable));
+        g.Seconds(0.7f);
+        Assert.All(piles, p => Assert.True(p.interactable));
+        Assert.NotEqual(rotations, piles.Select(p => p.rubbleRand!.transform.localRotation).ToList());
+    }
+
+    [Fact]
+    public void A_building_restored_at_start_has_its_piles_down_without_dust()
+    {
+        using var folder = new Zuna.Tests.Support.TempFolder();
+        var data = folder.Sub("data");
+        using (var g = CityFixture.Open(data)) { g.BuildAndOpen("Slot4", 0); g.host.Quit(); }
+        using var again = CityFixture.Open(data);
+        var piles = again.Slot("Slot4").RubblePiles().Cast<RubbleTestInteraction>().ToList();
+        Assert.Equal(12, piles.Count);
+        Assert.All(piles, p => Assert.False(p.interactable));
+        Assert.Equal(0, piles[0].dust!.particleCount);
+        Assert.Equal(0, piles[0].rubbleParticles!.particleCount);
+        Assert.All(again.Slot("Slot5").RubblePiles().Cast<RubbleTestInteraction>(), p => Assert.True(p.interactable));
+    }
+}
