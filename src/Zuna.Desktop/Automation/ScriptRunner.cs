@@ -218,7 +218,7 @@ public sealed class ScriptRunner
     Vector2 Center(string name)
     {
         var o = Target(name);
-        return EventSystem.ScreenCenterOf(o) ?? throw new ScriptError($"{name} has no place on the screen");
+        return host.events.TouchPointOf(o) ?? throw new ScriptError($"{name} has no place on the screen");
     }
 
     void Dump(SceneObject? from)

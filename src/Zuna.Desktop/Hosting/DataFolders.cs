@@ -11,10 +11,6 @@ public static class DataFolders
         return Path.Combine(root, "Zuna");
     }
 
-    /// <summary>The platform's own data (game-services progress, analytics log) lives beside the game's folder, not in it.</summary>
-    public static string PlatformFolder(string dataDir) =>
-        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dataDir).TrimEnd(Path.DirectorySeparatorChar)) ?? ".", Path.GetFileName(Path.GetFullPath(dataDir).TrimEnd(Path.DirectorySeparatorChar)) + "-platform");
-
     /// <summary>Creates the folder and proves it can be written; a clear message otherwise.</summary>
     public static string? Prepare(string dir)
     {

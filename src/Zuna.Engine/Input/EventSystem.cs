@@ -191,6 +191,52 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// Where a finger would touch this object: its centre, or, when something else covers the centre, the point
+    /// of it nearest the centre that a touch reaches. Null when nothing of it can be touched.
+    /// </summary>
+    public Vector2? TouchPointOf(SceneObject target)
+    {
+        var centre = ScreenCenterOf(target);
+        if (centre == null) return null;
+        if (Reaches(centre.Value, target)) return centre;
+        var size = ScreenSizeOf(target);
+        if (size == null) return centre;
+        Vector2? best = null;
+        float bestDistance = float.MaxValue;
+        const int steps = 8;
+        for (int iy = -steps; iy <= steps; iy++)
+            for (int ix = -steps; ix <= steps; ix++)
+            {
+                var p = centre.Value + new Vector2(ix * size.Value.X / (2 * steps + 1), iy * size.Value.Y / (2 * steps + 1));
+                float d = (p - centre.Value).LengthSquared();
+                if (d < bestDistance && Reaches(p, target)) { best = p; bestDistance = d; }
+            }
+        return best ?? centre;
+    }
+
+    bool Reaches(Vector2 p, SceneObject target)
+    {
+        for (var o = Raycast(p, out _); o != null; o = o.parent)
+            if (o == target) return true;
+        return false;
+    }
+
+    static Vector2? ScreenSizeOf(SceneObject o)
+    {
+        if (o.rectTransform != null && UiLayout.CanvasOf(o) != null)
+        {
+            var r = UiLayout.ScreenRect(o.rectTransform);
+            return new Vector2(r.width, r.height);
+        }
+        var cam = Camera.main;
+        if (cam == null) return null;
+        var area = o.GetComponent<HitArea>();
+        if (area == null) return null;
+        var ls = o.transform.lossyScale;
+        return area.size * new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)) * cam.PixelsPerUnit;
+    }
+
     /// <summary>Where on the screen a tap on this object lands: its rectangle's or hit area's centre.</summary>
     public static Vector2? ScreenCenterOf(SceneObject o)
     {

@@ -23,6 +23,8 @@ public sealed class RubbleTestInteraction : Component, IRubblePile, IPointerDown
     public const float DownSeconds = 10f;
     /// <summary>A draw above this lets a heart out: about one touch in thirty-three.</summary>
     public const float HeartThreshold = 0.97f;
+    /// <summary>This pile's threshold (the scene's value; 1 lets no heart out).</summary>
+    public float heartThreshold = HeartThreshold;
 
     public ParticleEffect? dust;
     public ParticleEffect? rubbleParticles;
@@ -69,7 +71,7 @@ public sealed class RubbleTestInteraction : Component, IRubblePile, IPointerDown
         Kel_AudioManager.Instance?.Play_Rubble();
         PlayAtPile(dust);
         if (sceneObject.activeSelf) StartCoroutine(TurnOff());
-        if (GameRandom.value > HeartThreshold) ProduceHearts();
+        if (GameRandom.value > heartThreshold) ProduceHearts();
     }
 
     /// <summary>Brings the pile back after it has been down for ten seconds.</summary>

@@ -1,4 +1,6 @@
 using Zuna.Game.building;
+using Zuna.Game.production;
+using Zuna.Game.services;
 using Zuna.Game.story;
 
 namespace Zuna.Game.scenes;
@@ -12,7 +14,16 @@ public static class SubsystemLinks
 {
     public static void Connect(SceneContext context)
     {
+        var analytics = new Zuna.Engine.Core.SceneObject("Analytics", context.managers).AddComponent<Analytics>();
+        if (ZunaGame.options is { } o) analytics.logPath = Path.Combine(Analytics.PlatformFolder(o.dataDir), "analytics.log");
+        // every part reports its events to the one analytics client
+        SlotCalls.logEvent = (name, parameters) => Analytics.Instance?.LogEvent(name, parameters);
+        StoryCalls.logAnalyticsEvent = (name, parameters) =>
+            Analytics.Instance?.LogEvent(name, parameters.Select(p => new KeyValuePair<string, object>(p.name, p.value)).ToList());
+
         SlotCalls.uniqueBuildingBuilt = kind => StageController.Instance?.AddUniqueBuildingBuilt(kind);
         SlotCalls.uniqueBuildingsCount = () => StageController.Instance?.uniqueBuildings.Count ?? 0;
+        // every harvest is scaled by the city event in progress
+        ProductionCalls.cityEventMultiplier = () => CityEventManager.Instance?.GetCityEventMultiplier() ?? 1f;
     }
 }

@@ -78,6 +78,8 @@ public sealed class RubbleTests
     public void A_heart_from_the_rubble_is_collected_once_by_a_swipe_across_it()
     {
         using var g = CityFixture.Open();
+        // only the heart made here may be collected: the swipe's other piles let none out
+        foreach (var other in g.Slot("Slot4").RubblePiles().Cast<RubbleTestInteraction>()) other.heartThreshold = 1f;
         var pile = g.Pile("Slot4Pile4");
         pile.ProduceHearts();
         var heart = pile.heartpooled!;

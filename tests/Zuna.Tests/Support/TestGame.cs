@@ -42,7 +42,7 @@ public sealed class TestGame : IDisposable
     public void Seconds(float s) => Frames(Math.Max(1, (int)MathF.Round(s / Frame)));
 
     public Vector2 CenterOf(string name) =>
-        EventSystem.ScreenCenterOf(Find(name)) ?? throw new Xunit.Sdk.XunitException($"{name} is not on screen");
+        host.events.TouchPointOf(Find(name)) ?? throw new Xunit.Sdk.XunitException($"{name} is not on screen");
 
     public void Tap(string name)
     {
