@@ -84,14 +84,15 @@ public sealed class IdpNavigation : Component
     protected override void LateUpdate()
     {
         var v = Velocity;
-        if (v.Length() > 1f)
-        {
-            UpdateGraphics(v, Time.deltaTime);
-            Play(idpStance == IdpStance.Back ? WalkBack : WalkFront);
-        }
-        else Play(idpStance == IdpStance.Back ? IdleBack : IdleFront);
+        if (v.Length() > 1f) UpdateGraphics(v, Time.deltaTime);
+        Play(StateFor(idpStance, v.Length()));
         if (figure != null) figure.flipX = yRotation == 180;
     }
+
+    /// <summary>The animation state of a figure seen from this side moving at this speed.</summary>
+    public static string StateFor(IdpStance stance, float speed) => speed > 1f
+        ? stance == IdpStance.Back ? WalkBack : WalkFront
+        : stance == IdpStance.Back ? IdleBack : IdleFront;
 
     /// <summary>Turns the figure the way it walks: the facing settles every 0.35 s, the stance every 0.2 s.</summary>
     public void UpdateGraphics(Vector2 velocity, float deltaTime)
