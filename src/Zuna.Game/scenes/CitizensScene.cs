@@ -214,8 +214,10 @@ public static class CitizensScene
     /// <summary>The four states: a little bounce in the step, a slow breath at rest.</summary>
     static void AddWalkStates(AnimationController a)
     {
-        AnimationClip Walk(string n) => new AnimationClip(n, 0.32f, loop: true)
-            .Move("", (0f, Vector2.Zero), (0.08f, new Vector2(0, 0.25f)), (0.16f, Vector2.Zero), (0.24f, new Vector2(0, 0.25f)), (0.32f, Vector2.Zero));
+        // four steps of the figure's frames: step, stand, other step, stand
+        AnimationClip Walk(string n) => new AnimationClip(n, 0.64f, loop: true)
+            .Move("", (0f, Vector2.Zero), (0.08f, new Vector2(0, 0.25f)), (0.16f, Vector2.Zero), (0.24f, new Vector2(0, 0.25f)), (0.32f, Vector2.Zero),
+                (0.40f, new Vector2(0, 0.25f)), (0.48f, Vector2.Zero), (0.56f, new Vector2(0, 0.25f)), (0.64f, Vector2.Zero));
         AnimationClip Idle(string n) => new AnimationClip(n, 2.4f, loop: true)
             .Move("", (0f, Vector2.Zero), (2.4f, Vector2.Zero))
             .Track(ClipProperty.Scale, "", (0f, new Vector3(1, 1, 1)), (1.2f, new Vector3(1, 1.025f, 1)), (2.4f, new Vector3(1, 1, 1)));
