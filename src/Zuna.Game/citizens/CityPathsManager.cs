@@ -36,6 +36,8 @@ public sealed class CityPathsManager : Component
         idp.transform.position = at;
         idp.SetActive(true);
         idp.GetComponent<NavAgent>()?.Warp(new Vector2(at.X, at.Y));
+        // a newcomer keeps wandering like everyone else instead of stopping at the first place it reaches
+        if (idp.GetComponent<IdpNavigation>() is { } walk) walk.currentDestinationMode = DestinationMode.Random;
         if (navigationManager != null)
         {
             navigationManager.AddIdpToList(idp);
