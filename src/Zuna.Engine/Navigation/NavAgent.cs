@@ -31,6 +31,9 @@ public sealed class NavAgent : Component
     }
 
     public bool pathPending => pending;
+    /// <summary>How many destinations were set so far: tells a new destination from the one already handled,
+    /// even when its path was computed before the caller looked.</summary>
+    public int pathRequests { get; private set; }
     public bool hasPath => corners.Count > 0 && corner < corners.Count;
     public Vector2 velocity => currentVelocity;
     public IReadOnlyList<Vector2> pathCorners => corners;
@@ -53,6 +56,7 @@ public sealed class NavAgent : Component
     public bool SetDestination(Vector2 target)
     {
         destinationPoint = target;
+        pathRequests++;
         pending = true;
         pendingSince = Time.frameCount;
         return true;

@@ -42,6 +42,7 @@ public static class GameScene
         // each subsystem composes its own part of the city, in the order they rely on each other
         SoundScene.Build(context);
         CityScene.Build(context);
+        CitizensScene.Build(context);
         ProductionScene.Build(context);
         StoryScene.Build(context);
         SubsystemLinks.Connect(context);

@@ -1,4 +1,5 @@
 using Zuna.Game.building;
+using Zuna.Game.citizens;
 using Zuna.Game.production;
 using Zuna.Game.services;
 using Zuna.Game.story;
@@ -6,9 +7,9 @@ using Zuna.Game.story;
 namespace Zuna.Game.scenes;
 
 /// <summary>
-/// Connects the subsystems' hooks once every part of the city exists: the slots tell the stage controller about
-/// completed kinds, the city-hall menu asks it how many kinds there are. Each hook stays harmless when unset, so a
-/// subsystem can be tested alone.
+/// Connects the subsystems' hooks once every part of the city exists, in this one place: who tells whom about
+/// completed buildings, stories, harvests and events. Each hook stays harmless when unset, so a subsystem can be
+/// tested alone.
 /// </summary>
 public static class SubsystemLinks
 {
@@ -25,5 +26,21 @@ public static class SubsystemLinks
         SlotCalls.uniqueBuildingsCount = () => StageController.Instance?.uniqueBuildings.Count ?? 0;
         // every harvest is scaled by the city event in progress
         ProductionCalls.cityEventMultiplier = () => CityEventManager.Instance?.GetCityEventMultiplier() ?? 1f;
+
+        // citizens arrive with every building, and come back with it after a restart
+        SlotCalls.initIdp = (slot, gender) => IdpController.Instance?.InitIdp(slot, gender);
+        SlotCalls.saveIdp = idp => idp.GetComponent<Idp>()?.SaveIdp();
+        SlotCalls.restoreIdp = (idp, record) => idp.GetComponent<Idp>()?.Restore(record);
+        // a new stage starts the citizens' stories from the first; events and the narrator hide their bubbles
+        StoryCalls.resetCitizenStoryIndex = () => { if (IdpController.Instance is { } c) c.currentStoryIndex = 0; };
+        StoryCalls.hideCitizenSpeechBubbles = () => IdpController.Instance?.HideSpeechBubbles();
+        StoryCalls.attachNarratorWalker = CitizensScene.AttachNarratorWalker;
+
+        // working citizens touch the piles and harvest the producers of the lots
+        CitizenCalls.Clear();
+        CitizenCalls.pileInteractable = pile => pile.GetComponent<RubbleTestInteraction>()?.interactable ?? false;
+        CitizenCalls.tapPile = (pile, delay) => pile.GetComponent<RubbleTestInteraction>()?.Invoke(nameof(RubbleTestInteraction.DoTapThings), delay);
+        CitizenCalls.heartsReady = slot => slot.GetComponent<HarvestHearts>()?.heartButton?.sceneObject.activeSelf ?? false;
+        CitizenCalls.harvestHearts = slot => slot.GetComponent<HarvestHearts>()?.AddHearts();
     }
 }
