@@ -49,17 +49,26 @@ static class CityFrame
                 }
             Frames(600);
             var times = new double[1800];
+            var cpu = new double[times.Length];
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < times.Length; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 front.Frame(1f / 60f);
                 times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                cpu[i] = front is WindowFrontEnd wf ? wf.lastStepMilliseconds : times[i];
             }
+            Array.Sort(cpu);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (front is WindowFrontEnd w)
+            {
+                var ph = w.renderer.phaseTicks;
+                double f = 1000.0 / Stopwatch.Frequency / (times.Length + 2000);
+                Console.WriteLine($"drawing, mean per frame: collect {ph[0] * f:0.00} ms, city {ph[1] * f:0.00} ms, floating interface {ph[2] * f:0.00} ms, screen interface {ph[3] * f:0.00} ms");
+            }
             Array.Sort(times);
             int objects = host.scenes.active!.AllObjects().Count();
-            Console.WriteLine($"full city ({slots.Length} lots built, {objects} scene objects) {(window ? "in the window" : "headless")}: median {times[times.Length / 2]:0.000} ms, p95 {times[(int)(times.Length * 0.95)]:0.000} ms per frame ({1000 / times[times.Length / 2]:0} frames per second at the median), {bytes / (double)times.Length:0} bytes allocated per frame");
+            Console.WriteLine($"full city ({slots.Length} lots built, {objects} scene objects) {(window ? "in the window" : "headless")}: median {times[times.Length / 2]:0.000} ms, p95 {times[(int)(times.Length * 0.95)]:0.000} ms per frame ({1000 / times[times.Length / 2]:0} frames per second at the median), {bytes / (double)times.Length:0} bytes allocated per frame" + (window ? $"; the game and its draw calls alone: median {cpu[cpu.Length / 2]:0.000} ms" : ""));
             host.Quit();
             ZunaGame.Shutdown();
             front.Dispose();

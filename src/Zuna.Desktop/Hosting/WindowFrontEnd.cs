@@ -14,7 +14,7 @@ public sealed class WindowFrontEnd : IFrontEnd
     readonly EngineHost host;
     readonly TextureCache textures;
     readonly TextTextures texts;
-    readonly Renderer renderer;
+    readonly Renderer rendererInstance;
     bool wasDown;
     Vector2 lastMouse = new(-1, -1);
 
@@ -29,14 +29,17 @@ public sealed class WindowFrontEnd : IFrontEnd
         Raylib.SetWindowMinSize(640, 360);
         textures = new TextureCache();
         texts = new TextTextures(FontSet.DefaultFolder);
-        renderer = new Renderer(textures, texts);
-        host.draw = () => renderer.Draw(host.scenes.active);
+        rendererInstance = new Renderer(textures, texts);
+        host.draw = () => rendererInstance.Draw(host.scenes.active);
         SyncScreen();
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();
     public bool readRealInput { get; set; } = true;
     public int shapeCount => texts.ShapeCount;
+    public Renderer renderer => rendererInstance;
+    /// <summary>The game's frame and the drawing calls it made, without the GPU's own work (for the benchmarks).</summary>
+    public double lastStepMilliseconds { get; private set; }
 
     void SyncScreen()
     {
@@ -51,7 +54,9 @@ public sealed class WindowFrontEnd : IFrontEnd
         if (readRealInput) ReadInput();
         if (Raylib.IsWindowFocused() != focused) { focused = !focused; host.SetFocus(focused); }
         Raylib.BeginDrawing();
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Step(dt);
+        lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Raylib.EndDrawing();
     }
 

@@ -34,22 +34,35 @@ public sealed class Renderer : IDisposable
     }
 
     public int drawnSprites { get; private set; }
+    /// <summary>Time spent collecting, drawing the city, its floating interface and the screen interface (stopwatch ticks, summed).</summary>
+    public readonly long[] phaseTicks = new long[4];
+    /// <summary>Sorting orders at or below this are flat ground layers.</summary>
+    public const int FlatLayers = -10;
 
     public void Draw(Scene? scene)
     {
         var cam = Camera.main;
         Raylib.ClearBackground(ToRl(cam?.background ?? new EColor(0.98f, 0.9f, 0.76f)));
         if (scene == null) return;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(scene);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (cam != null)
         {
             DrawSprites(cam);
             foreach (var fx in effects) DrawParticles(fx, cam);
+        }
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (cam != null)
+        {
             worldCanvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : b.transform.position.Y.CompareTo(a.transform.position.Y));
             foreach (var c in worldCanvases) DrawCanvas(c);
         }
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         screenCanvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         foreach (var c in screenCanvases) DrawCanvas(c);
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        phaseTicks[0] += t1 - t0; phaseTicks[1] += t2 - t1; phaseTicks[2] += t3 - t2; phaseTicks[3] += t4 - t3;
         texts.EndFrame();
     }
 
@@ -90,7 +103,11 @@ public sealed class Renderer : IDisposable
         sprites.Sort(static (a, b) =>
         {
             int o = a.sortingOrder.CompareTo(b.sortingOrder);
-            return o != 0 ? o : b.transform.position.Y.CompareTo(a.transform.position.Y);
+            if (o != 0) return o;
+            // the flat layers under everything (ground, streets) never overlap each other in a way that shows:
+            // grouped by picture they draw in a few batches instead of one per tile
+            if (a.sortingOrder <= FlatLayers) return string.CompareOrdinal(a.sprite!.key, b.sprite!.key);
+            return b.transform.position.Y.CompareTo(a.transform.position.Y);
         });
         float ppu = cam.PixelsPerUnit;
         var half = cam.HalfExtent;
@@ -104,14 +121,14 @@ public sealed class Renderer : IDisposable
             // off screen: skip
             if (pos.X + size.X < cpos.X - half.X - 5 || pos.X - size.X > cpos.X + half.X + 5 ||
                 pos.Y + size.Y < cpos.Y - half.Y - 5 || pos.Y - size.Y > cpos.Y + half.Y + 5) continue;
-            var tex = textures.Get(sp.key);
+            var pic = textures.Get(sp.key);
             var screen = cam.WorldToScreen(new Vector2(pos.X, pos.Y));
             float w = size.X * ppu, h = size.Y * ppu;
             var dst = new Rectangle(screen.X, screen.Y, w, h);
             var origin = new Vector2(sp.pivot.X * w, (1 - sp.pivot.Y) * h);
-            var src = new Rectangle(0, 0, s.flipX ? -tex.Width : tex.Width, tex.Height);
+            var src = new Rectangle(pic.x, pic.y, s.flipX ? -pic.width : pic.width, pic.height);
             float alpha = Opacity(s.sceneObject);
-            Raylib.DrawTexturePro(tex, src, dst, origin, -s.transform.rotation, ToRl(s.color, alpha));
+            Raylib.DrawTexturePro(pic.texture, src, dst, origin, -s.transform.rotation, ToRl(s.color, alpha));
             drawnSprites++;
         }
     }
@@ -119,7 +136,7 @@ public sealed class Renderer : IDisposable
     void DrawParticles(ParticleEffect fx, Camera cam)
     {
         if (fx.sprite == null) return;
-        var tex = textures.Get(fx.sprite.key);
+        var pic = textures.Get(fx.sprite.key);
         float ppu = cam.PixelsPerUnit;
         float alpha = Opacity(fx.sceneObject);
         foreach (ref readonly var p in fx.Live)
@@ -127,7 +144,7 @@ public sealed class Renderer : IDisposable
             float k = p.age / p.life;
             float size = (p.size0 + (p.size1 - p.size0) * k) * ppu;
             var sc = cam.WorldToScreen(p.position);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(sc.X, sc.Y, size, size),
+            Raylib.DrawTexturePro(pic.texture, pic.Whole, new Rectangle(sc.X, sc.Y, size, size),
                 new Vector2(size / 2, size / 2), p.rotation, ToRl(p.color, alpha));
         }
     }
@@ -220,56 +237,56 @@ public sealed class Renderer : IDisposable
             Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), color);
             return;
         }
-        var tex = textures.Get(img.sprite.key);
+        var pic = textures.Get(img.sprite.key);
         if (img.type == ImageType.Sliced && img.sprite.border > 0)
         {
-            DrawNineSlice(tex, img.sprite.border * tex.Width / Math.Max(1f, img.sprite.width), r, color);
+            DrawNineSlice(pic, img.sprite.border * pic.width / Math.Max(1f, img.sprite.width), r, color);
             return;
         }
         var dst = new Rectangle(r.x, r.y, r.width, r.height);
-        if (img.preserveAspect && tex.Height > 0)
+        if (img.preserveAspect && pic.height > 0)
         {
-            float aspect = tex.Width / (float)tex.Height;
+            float aspect = pic.width / pic.height;
             float w = r.width, h = r.height;
             if (w / h > aspect) w = h * aspect; else h = w / aspect;
             dst = new Rectangle(r.x + (r.width - w) / 2, r.y + (r.height - h) / 2, w, h);
         }
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
+        var src = pic.Whole;
         if (img.type == ImageType.Filled && img.fillAmount < 1f)
         {
             float f = img.fillAmount;
             if (f <= 0) return;
             if (img.fillMethod == FillMethod.Vertical)
             {
-                float sh = tex.Height * f, dh = dst.Height * f;
-                src = img.fillFromEnd ? new Rectangle(0, 0, tex.Width, sh) : new Rectangle(0, tex.Height - sh, tex.Width, sh);
+                float sh = pic.height * f, dh = dst.Height * f;
+                src = img.fillFromEnd ? pic.Part(0, 0, pic.width, sh) : pic.Part(0, pic.height - sh, pic.width, sh);
                 dst = img.fillFromEnd ? new Rectangle(dst.X, dst.Y, dst.Width, dh) : new Rectangle(dst.X, dst.Y + dst.Height - dh, dst.Width, dh);
             }
             else
             {
-                float sw = tex.Width * f, dw = dst.Width * f;
-                src = img.fillFromEnd ? new Rectangle(tex.Width - sw, 0, sw, tex.Height) : new Rectangle(0, 0, sw, tex.Height);
+                float sw = pic.width * f, dw = dst.Width * f;
+                src = img.fillFromEnd ? pic.Part(pic.width - sw, 0, sw, pic.height) : pic.Part(0, 0, sw, pic.height);
                 dst = img.fillFromEnd ? new Rectangle(dst.X + dst.Width - dw, dst.Y, dw, dst.Height) : new Rectangle(dst.X, dst.Y, dw, dst.Height);
             }
         }
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0, color);
+        Raylib.DrawTexturePro(pic.texture, src, dst, Vector2.Zero, 0, color);
     }
 
     /// <summary>Corners keep their shape; on a box smaller than two borders the corners shrink with it.</summary>
-    static void DrawNineSlice(Texture2D tex, float border, Rect r, RColor color)
+    static void DrawNineSlice(Picture pic, float border, Rect r, RColor color)
     {
         float b = border;
         float d = MathF.Min(b, MathF.Min(r.width, r.height) / 2f);
-        float[] sx = { 0, b, tex.Width - b, tex.Width };
-        float[] sy = { 0, b, tex.Height - b, tex.Height };
-        float[] dx = { r.x, r.x + d, r.xMax - d, r.xMax };
-        float[] dy = { r.y, r.y + d, r.yMax - d, r.yMax };
+        Span<float> sx = stackalloc float[] { pic.x, pic.x + b, pic.x + pic.width - b, pic.x + pic.width };
+        Span<float> sy = stackalloc float[] { pic.y, pic.y + b, pic.y + pic.height - b, pic.y + pic.height };
+        Span<float> dx = stackalloc float[] { r.x, r.x + d, r.xMax - d, r.xMax };
+        Span<float> dy = stackalloc float[] { r.y, r.y + d, r.yMax - d, r.yMax };
         for (int iy = 0; iy < 3; iy++)
             for (int ix = 0; ix < 3; ix++)
             {
                 float dw = dx[ix + 1] - dx[ix], dh = dy[iy + 1] - dy[iy];
                 if (dw <= 0 || dh <= 0) continue;
-                Raylib.DrawTexturePro(tex, new Rectangle(sx[ix], sy[iy], sx[ix + 1] - sx[ix], sy[iy + 1] - sy[iy]),
+                Raylib.DrawTexturePro(pic.texture, new Rectangle(sx[ix], sy[iy], sx[ix + 1] - sx[ix], sy[iy + 1] - sy[iy]),
                     new Rectangle(dx[ix], dy[iy], dw, dh), Vector2.Zero, 0, color);
             }
     }
@@ -317,7 +334,7 @@ public sealed class Renderer : IDisposable
     void DrawUiParticles(ParticleEffect fx, Canvas canvas, float alpha)
     {
         if (fx.sprite == null) return;
-        var tex = textures.Get(fx.sprite.key);
+        var pic = textures.Get(fx.sprite.key);
         float scale = canvas.mode == CanvasMode.Screen ? canvas.ScaleFactor(Screen.width, Screen.height) : 1f;
         foreach (ref readonly var p in fx.Live)
         {
@@ -325,7 +342,7 @@ public sealed class Renderer : IDisposable
             float size = (p.size0 + (p.size1 - p.size0) * k) * scale;
             // particles of an interface effect live in canvas units with y up from their emitter
             var sc = UiLayout.CanvasToScreen(canvas, new Vector2(p.position.X, -p.position.Y));
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(sc.X, sc.Y, size, size),
+            Raylib.DrawTexturePro(pic.texture, pic.Whole, new Rectangle(sc.X, sc.Y, size, size),
                 new Vector2(size / 2, size / 2), p.rotation, ToRl(p.color, alpha));
         }
     }
