@@ -1,4 +1,5 @@
 using Zuna.Engine.Core;
+using Zuna.Engine.Navigation;
 using Zuna.Game.building;
 using Zuna.Game.citizens;
 using Zuna.Game.story;
@@ -31,6 +32,15 @@ internal static class CitizenKit
     {
         g.Citizens().ShowSpeechBubbles();
         g.Seconds(5.2f);
+    }
+
+    /// <summary>Frames to let a citizen finish the walk it is on, with two seconds to spare. A job waits for the
+    /// walk in progress, and that walk goes wherever the last random draw sent the citizen: across the whole city
+    /// or nowhere at all.</summary>
+    public static int FramesToFinishWalk(this TestGame g, NavAgent agent)
+    {
+        while (agent.pathPending) g.Frames(1);
+        return (int)MathF.Ceiling(60 * (agent.remainingDistance / agent.speed + 2));
     }
 
     public static int Waiting(this TestGame g) => g.Citizens().idps.Count(i => i.hasActiveStory);

@@ -104,7 +104,8 @@ public sealed class JobTests
         var worker = idp.GetComponent<RubbleCollector>()!;
         worker.slots = () => slots;
         idp.HarvestHearts();
-        for (int i = 0; i < 60 * 40 && worker.targetSlot == null; i++) g.Frames(1);
+        int walk = g.FramesToFinishWalk(idp.GetComponent<NavAgent>()!);
+        for (int i = 0; i < walk && worker.targetSlot == null; i++) g.Frames(1);
         Assert.Same(slots[1], worker.targetSlot);
         Assert.False(worker.isCollecting);
         Assert.Equal(IdpState.Nothing, idp.idpState);
@@ -165,7 +166,8 @@ public sealed class JobTests
         c.SetRandomIdpToCollectRubbles();
         var idp = Assert.Single(c.idps, i => i.GetComponent<IdpNavigation>()!.currentDestinationMode == DestinationMode.MoveToParentSlot);
         var worker = idp.GetComponent<RubbleCollector>()!;
-        for (int i = 0; i < 60 * 40 && worker.targetSlot == null; i++) g.Frames(1);
+        int walk = g.FramesToFinishWalk(idp.GetComponent<NavAgent>()!);
+        for (int i = 0; i < walk && worker.targetSlot == null; i++) g.Frames(1);
         Assert.Same(slot1, worker.targetSlot);
         // the other citizen is free: a draw may pick either, so both are picked until this one walks
         var other = c.idps.Single(i => i != idp);

@@ -89,6 +89,8 @@ public sealed class WalkingTests
         var walks = g.Citizens().idps.Select(i => i.GetComponent<IdpNavigation>()!).ToList();
         var requests = walks.Select(w => w.navAgent!.pathRequests).ToArray();
         var standing = new float[walks.Count];
+        // a citizen already standing when we start watching has stood part of its stand unseen: that one is not judged
+        var seenWhole = walks.Select(w => w.navAgent!.remainingDistance > w.navAgent.stoppingDistance).ToArray();
         int stands = 0, trips = 0;
         for (int f = 0; f < 60 * 240; f++)
         {
@@ -99,6 +101,12 @@ public sealed class WalkingTests
                 if (w.navAgent!.pathRequests != requests[i])
                 {
                     requests[i] = w.navAgent.pathRequests;
+                    if (!seenWhole[i])
+                    {
+                        seenWhole[i] = true;
+                        standing[i] = 0;
+                        continue;
+                    }
                     trips++;
                     // a trip without a stand leaves within a frame or two of arriving
                     if (standing[i] >= 4.9f) stands++;

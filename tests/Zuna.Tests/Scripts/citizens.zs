@@ -32,7 +32,9 @@ expect ScoreManager.hearts == 650
 expect IdpController.idps[0].SpeechBubble == none
 # (her remaining stories are the story part's business: she is done here)
 set SadiaController.SadiaController.showingStory false
-# each attempt gives a story to one citizen half the time; the game's seed makes the run repeatable
+# a city event hides the bubbles while it lasts (the story part tests that); none is drawn during this minute
+set CityEventManager.CityEventManager.randomChanceOfCityEvent 0
+# each attempt gives a story to one citizen half the time: ten attempts all but surely give one
 call IdpController.ShowSpeechBubbles
 wait 6
 call IdpController.ShowSpeechBubbles
