@@ -161,17 +161,18 @@ public sealed class NavigationSurface : Component
         var cells = new List<int>();
         for (int c = ti; c != -1; c = from[c]) cells.Add(c);
         cells.Reverse();
-        // pull the string: keep a corner only where the straight way is blocked
+        // pull the string: from each corner, go straight to the furthest cell of the path that can be seen
         path.Add(s.position);
-        var anchor = s.position;
-        for (int i = 1; i < cells.Count; i++)
+        var points = new List<Vector2>(cells.Count + 1) { s.position };
+        for (int i = 1; i < cells.Count - 1; i++) points.Add(Center(cells[i]));
+        points.Add(t.position);
+        int at = 0;
+        while (at < points.Count - 1)
         {
-            var next = i + 1 < cells.Count ? Center(cells[i + 1]) : t.position;
-            if (!Clear(anchor, next, areaMask))
-            {
-                anchor = Center(cells[i]);
-                path.Add(anchor);
-            }
+            int next = points.Count - 1;
+            while (next > at + 1 && !Clear(points[at], points[next], areaMask)) next--;
+            if (next < points.Count - 1) path.Add(points[next]);
+            at = next;
         }
         path.Add(t.position);
         return path;
@@ -183,17 +184,28 @@ public sealed class NavigationSurface : Component
         return (Math.Max(dx, dy) + 0.41421356f * Math.Min(dx, dy));
     }
 
-    /// <summary>Whether the straight way between two points stays on allowed areas.</summary>
+    /// <summary>Whether the straight way between two points stays on allowed areas: every cell it passes through, corners clipped included.</summary>
     public bool Clear(Vector2 a, Vector2 b, int areaMask)
     {
-        float len = Vector2.Distance(a, b);
-        int steps = Math.Max(1, (int)MathF.Ceiling(len / (cell * 0.5f)));
-        for (int k = 0; k <= steps; k++)
+        // walk the grid cells the segment crosses, in order (a voxel traversal)
+        var pa = (a - origin) / cell;
+        var pb = (b - origin) / cell;
+        int x = (int)MathF.Floor(pa.X), y = (int)MathF.Floor(pa.Y);
+        int xEnd = (int)MathF.Floor(pb.X), yEnd = (int)MathF.Floor(pb.Y);
+        var d = pb - pa;
+        int stepX = d.X > 0 ? 1 : -1, stepY = d.Y > 0 ? 1 : -1;
+        float tDeltaX = d.X != 0 ? MathF.Abs(1f / d.X) : float.PositiveInfinity;
+        float tDeltaY = d.Y != 0 ? MathF.Abs(1f / d.Y) : float.PositiveInfinity;
+        float tMaxX = d.X != 0 ? ((stepX > 0 ? x + 1 - pa.X : pa.X - x) * tDeltaX) : float.PositiveInfinity;
+        float tMaxY = d.Y != 0 ? ((stepY > 0 ? y + 1 - pa.Y : pa.Y - y) * tDeltaY) : float.PositiveInfinity;
+        int guard = Math.Abs(xEnd - x) + Math.Abs(yEnd - y) + 2;
+        while (true)
         {
-            var p = Vector2.Lerp(a, b, k / (float)steps);
-            if (Index(p) is not int i || !Allowed(i, areaMask)) return false;
+            if (x < 0 || y < 0 || x >= width || y >= height || !Allowed(y * width + x, areaMask)) return false;
+            if ((x == xEnd && y == yEnd) || guard-- <= 0) return true;
+            if (tMaxX < tMaxY) { tMaxX += tDeltaX; x += stepX; }
+            else { tMaxY += tDeltaY; y += stepY; }
         }
-        return true;
     }
 
     static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
