@@ -144,6 +144,7 @@ public static class GameScene
         erase.At(new Vector2(0.5f, 1), new Vector2(220, 56), new Vector2(118, -28));
         erase.Rect().pivot = new Vector2(0.5f, 1);
         erase.onClick.AddListener(settings.ConfirmReset);
+        confirm.sceneObject.AddComponent<MirrorInArabic>();
 
         settings.panel = shade.sceneObject;
         settings.confirmPanel = confirmShade.sceneObject;
