@@ -15,6 +15,10 @@ public sealed class EventSystem
     readonly PointerEventData data = new();
     readonly List<Canvas> canvases = new();
     readonly List<HitArea> areas = new();
+    // what takes touches in the scene, in the scene's order, kept until something in the scene changes
+    readonly List<Canvas> liveCanvases = new();
+    Scene? collectedFor;
+    int collectedAt = -1;
     SceneObject? hovered, enterTarget, pressTarget, clickTarget, dragTarget;
     Vector2 lastPosition;
     bool held;
@@ -129,18 +133,9 @@ public sealed class EventSystem
         overUi = false;
         var scene = EngineHost.CurrentOrNull?.scenes.active;
         if (scene == null) return null;
+        Collect(scene);
         canvases.Clear();
-        areas.Clear();
-        foreach (var o in scene.AllObjects())
-        {
-            if (!o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (!c.isActiveAndEnabled) continue;
-                if (c is Canvas cv && (o.parent == null || UiLayout.CanvasOf(o.parent) == null)) canvases.Add(cv);
-                else if (c is HitArea h) areas.Add(h);
-            }
-        }
+        canvases.AddRange(liveCanvases);
         // screen canvases above world ones; higher sorting order above lower
         canvases.Sort(static (a, b) =>
         {
@@ -166,6 +161,38 @@ public sealed class EventSystem
                 best = a;
         }
         return best?.sceneObject;
+    }
+
+    /// <summary>The top canvases and the hit areas that are live, in the scene's order (parents before children,
+    /// children in order); collected again only when the scene's tree or what is shown in it has changed.</summary>
+    void Collect(Scene scene)
+    {
+        if (scene == collectedFor && collectedAt == SceneObject.structureVersion) return;
+        collectedFor = scene;
+        collectedAt = SceneObject.structureVersion;
+        liveCanvases.Clear();
+        areas.Clear();
+        var roots = scene.rootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].activeInHierarchy) CollectUnder(roots[i], false);
+    }
+
+    /// <summary>Collects below an object that is active in the scene; a hidden child hides everything below it.</summary>
+    void CollectUnder(SceneObject o, bool inCanvas)
+    {
+        bool canvasHere = inCanvas;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Canvas) canvasHere = true;
+            if (!c.isActiveAndEnabled) continue;
+            if (c is Canvas cv && !inCanvas) liveCanvases.Add(cv);
+            else if (c is HitArea h) areas.Add(h);
+        }
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].activeSelf && !kids[i].isDestroyed) CollectUnder(kids[i], canvasHere);
     }
 
     /// <summary>Last child first, as it is drawn on top.</summary>
