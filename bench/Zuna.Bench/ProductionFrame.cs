@@ -70,16 +70,20 @@ static class ProductionFrame
         for (int i = 0; i < 1200; i++) { Drive(); game.host.Step(BenchGame.Frame); }
         int pooledBefore = Pooled(), harvestsBefore = harvests;
         var times = new double[3600];
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = new long[times.Length];
+        using var sampler = AllocSampler.IfAsked();
         for (int i = 0; i < times.Length; i++)
         {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             Drive();
             long t0 = Stopwatch.GetTimestamp();
             game.host.Step(BenchGame.Frame);
             times[i] = Figures.Ms(t0);
+            allocated[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Console.WriteLine($"{producers.Count} producers held and harvested ({harvests - harvestsBefore} harvests in {times.Length} frames), {anims.Count} piles falling and rising: {Figures.Of(times, 1)}, " +
-                          $"{bytes / (double)times.Length:0.0} bytes allocated per frame; pooled objects {pooledBefore} -> {Pooled()}");
+        sampler?.Print("sampled allocations");
+        int allocating = allocated.Count(b => b > 0);
+        Console.WriteLine($"{producers.Count} producers held and harvested ({harvests - harvestsBefore} harvests in {times.Length} frames), {anims.Count} piles falling and rising: {Figures.Of(times, 1)}; " +
+                          $"{allocating} of {times.Length} frames allocated anything ({allocated.Sum() / (double)times.Length:0.0} bytes per frame on average, {allocated.Sum() / (double)Math.Max(1, harvests - harvestsBefore):0} bytes per harvest); pooled objects {pooledBefore} -> {Pooled()}");
     }
 }

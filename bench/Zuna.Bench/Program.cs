@@ -16,6 +16,7 @@ if (which is "city-window") CityFrame.Run(window: true);
 if (which is "all" or "city-modes") CityModes.Run();
 if (which is "all" or "swipe") ProductionFrame.Swipe();
 if (which is "all" or "production") ProductionFrame.Steady();
+if (which is "all" or "citizens") CitizenCrowd.Run();
 
 static class EngineFrame
 {
