@@ -13,6 +13,10 @@ if (which is "all" or "text") TextRuns.Run();
 if (which is "all" or "store") StoreSaves.Run();
 if (which is "all" or "city") CityFrame.Run(window: false);
 if (which is "city-window") CityFrame.Run(window: true);
+if (which is "all" or "city-modes") CityModes.Run();
+if (which is "all" or "swipe") ProductionFrame.Swipe();
+if (which is "all" or "production") ProductionFrame.Steady();
+if (which is "all" or "citizens") CitizenCrowd.Run();
 
 static class EngineFrame
 {

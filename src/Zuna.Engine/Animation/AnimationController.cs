@@ -132,7 +132,10 @@ public sealed class AnimationController : Component
                 firedUpTo = time;
                 foreach (var c in sceneObject.Components.ToArray())
                 {
-                    try { TimerScheduler.Resolve(c.GetType(), method)(c); break; }
+                    // the first component that has the method takes the event
+                    var call = TimerScheduler.TryResolve(c.GetType(), method);
+                    if (call == null) continue;
+                    try { call(c); break; }
                     catch (MissingMethodException) { }
                 }
             }

@@ -32,6 +32,7 @@ public abstract class Component
         set
         {
             if (enabledFlag == value) return;
+            SceneObject.structureVersion++;
             enabledFlag = value;
             if (owner is not { isLive: true }) return;
             if (value) { Safe(OnEnable); Register(); }

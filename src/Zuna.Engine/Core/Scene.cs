@@ -86,6 +86,7 @@ public sealed class Scene
     internal void Unload()
     {
         foreach (var r in roots.ToArray()) r.Destroy();
+        SceneObject.structureVersion++;
         roots.Clear();
         isLive = false;
     }

@@ -41,14 +41,21 @@ public sealed class SceneObject
 
     public override string ToString() => name;
 
+    /// <summary>Grows whenever any object is shown, hidden, moved in the tree, destroyed or given or rid of a
+    /// component, or a component is switched on or off: whoever keeps lists of what is live in a scene (the
+    /// pointer's targets) knows from it when to collect them again.</summary>
+    internal static int structureVersion;
+
     // ---- hierarchy -------------------------------------------------------------------------------------
 
     public void SetParent(SceneObject? newParent, int index = -1)
     {
         if (newParent == this) throw new InvalidOperationException($"{name} cannot be its own parent");
+        structureVersion++;
         if (parent != null) parent.children.Remove(this);
         else scene?.roots.Remove(this);
         parent = newParent;
+        transform.MarkStale();
         if (newParent != null)
         {
             if (index < 0 || index > newParent.children.Count) newParent.children.Add(this);
@@ -62,7 +69,9 @@ public sealed class SceneObject
     /// <summary>Puts a root object into a scene (the scene builder does this).</summary>
     internal void AttachToScene(Scene target)
     {
+        structureVersion++;
         if (parent != null) { parent.children.Remove(this); parent = null; }
+        transform.MarkStale();
         scene?.roots.Remove(this);
         target.roots.Add(this);
         SetScene(target);
@@ -81,6 +90,7 @@ public sealed class SceneObject
     {
         var list = parent?.children ?? scene?.roots;
         if (list == null) return;
+        structureVersion++;
         list.Remove(this);
         list.Add(this);
     }
@@ -114,6 +124,7 @@ public sealed class SceneObject
     public void SetActive(bool value)
     {
         if (active == value || destroyed) return;
+        structureVersion++;
         active = value;
         Refresh();
     }
@@ -131,6 +142,7 @@ public sealed class SceneObject
     internal void GoLive()
     {
         if (!active || destroyed) return;
+        structureVersion++;
         live = true;
         // components first awake, then the children, as a loaded tree comes alive top down
         for (int i = 0; i < components.Count; i++) components[i].Enter();
@@ -140,6 +152,7 @@ public sealed class SceneObject
     internal void GoDormant()
     {
         if (!live) return;
+        structureVersion++;
         live = false;
         for (int i = 0; i < children.Count; i++) children[i].GoDormant();
         for (int i = 0; i < components.Count; i++) components[i].Leave();
@@ -152,6 +165,7 @@ public sealed class SceneObject
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
+        structureVersion++;
         c.Attach(this);
         components.Add(c);
         if (live) c.Enter();
@@ -222,7 +236,11 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        structureVersion++;
+        components.Remove(c);
+    }
 
     // ---- destruction -----------------------------------------------------------------------------------
 
@@ -230,11 +248,13 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (destroyed) return;
+        structureVersion++;
         GoDormant();
         MarkDestroyed();
         if (parent != null) parent.children.Remove(this);
         else scene?.roots.Remove(this);
         parent = null;
+        transform.MarkStale();
     }
 
     void MarkDestroyed()

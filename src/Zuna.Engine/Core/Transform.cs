@@ -9,8 +9,24 @@ namespace Zuna.Engine.Core;
 public class Transform
 {
     public SceneObject sceneObject { get; }
-    public Vector3 localPosition = Vector3.Zero;
-    public Vector3 localScale = Vector3.One;
+    Vector3 localPositionValue = Vector3.Zero;
+    Vector3 localScaleValue = Vector3.One;
+    // the world position and scale, kept until this transform or one above it changes; a stale transform always
+    // has its whole subtree stale, so marking can stop at one that is stale already
+    Vector3 worldPositionValue, worldScaleValue;
+    bool worldStale = true;
+
+    public Vector3 localPosition
+    {
+        get => localPositionValue;
+        set { localPositionValue = value; MarkStale(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set { localScaleValue = value; MarkStale(); }
+    }
     /// <summary>Rotation about the view axis, degrees, counter-clockwise.</summary>
     public float localRotation;
 
@@ -28,15 +44,15 @@ public class Transform
         {
             var p = parent;
             if (p == null) return localPosition;
-            var ps = p.lossyScale;
-            return p.position + new Vector3(localPosition.X * ps.X, localPosition.Y * ps.Y, localPosition.Z * ps.Z);
+            World(out var at, out _);
+            return at;
         }
         set
         {
             var p = parent;
             if (p == null) { localPosition = value; return; }
-            var ps = p.lossyScale;
-            var d = value - p.position;
+            p.World(out var pp, out var ps);
+            var d = value - pp;
             localPosition = new Vector3(Div(d.X, ps.X), Div(d.Y, ps.Y), Div(d.Z, ps.Z));
         }
     }
@@ -45,9 +61,44 @@ public class Transform
     {
         get
         {
-            var p = parent;
-            return p == null ? localScale : localScale * p.lossyScale;
+            World(out _, out var s);
+            return s;
         }
+    }
+
+    /// <summary>World position and scale: each parent's scale applied to the offsets below it, worked out
+    /// again only after something on the way up has changed.</summary>
+    internal void World(out Vector3 worldPosition, out Vector3 worldScale)
+    {
+        if (worldStale)
+        {
+            var p = parent;
+            if (p == null)
+            {
+                worldPositionValue = localPositionValue;
+                worldScaleValue = localScaleValue;
+            }
+            else
+            {
+                p.World(out var pp, out var ps);
+                var l = localPositionValue;
+                worldPositionValue = pp + new Vector3(l.X * ps.X, l.Y * ps.Y, l.Z * ps.Z);
+                worldScaleValue = localScaleValue * ps;
+            }
+            worldStale = false;
+        }
+        worldPosition = worldPositionValue;
+        worldScale = worldScaleValue;
+    }
+
+    /// <summary>This transform moved, or its place in the tree did: its world values and those of everything
+    /// below it are worked out again when next asked for.</summary>
+    internal void MarkStale()
+    {
+        if (worldStale) return;
+        worldStale = true;
+        var kids = sceneObject.children;
+        for (int i = 0; i < kids.Count; i++) kids[i].transform.MarkStale();
     }
 
     public float rotation => (parent?.rotation ?? 0f) + localRotation;

@@ -15,6 +15,10 @@ public sealed class EventSystem
     readonly PointerEventData data = new();
     readonly List<Canvas> canvases = new();
     readonly List<HitArea> areas = new();
+    // what takes touches in the scene, in the scene's order, kept until something in the scene changes
+    readonly List<Canvas> liveCanvases = new();
+    Scene? collectedFor;
+    int collectedAt = -1;
     SceneObject? hovered, enterTarget, pressTarget, clickTarget, dragTarget;
     Vector2 lastPosition;
     bool held;
@@ -106,7 +110,11 @@ public sealed class EventSystem
     void Send<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
     {
         foreach (var c in target.Components.ToArray())
-            if (c is T h && c.isActiveAndEnabled) EngineHost.Guard(() => call(h, data), c);
+            if (c is T h && c.isActiveAndEnabled)
+            {
+                try { call(h, data); }
+                catch (Exception e) { EngineHost.Report(e, c); }
+            }
     }
 
     static SceneObject? Handler<T>(SceneObject? hit) where T : class
@@ -129,18 +137,9 @@ public sealed class EventSystem
         overUi = false;
         var scene = EngineHost.CurrentOrNull?.scenes.active;
         if (scene == null) return null;
+        Collect(scene);
         canvases.Clear();
-        areas.Clear();
-        foreach (var o in scene.AllObjects())
-        {
-            if (!o.activeInHierarchy) continue;
-            foreach (var c in o.Components)
-            {
-                if (!c.isActiveAndEnabled) continue;
-                if (c is Canvas cv && (o.parent == null || UiLayout.CanvasOf(o.parent) == null)) canvases.Add(cv);
-                else if (c is HitArea h) areas.Add(h);
-            }
-        }
+        canvases.AddRange(liveCanvases);
         // screen canvases above world ones; higher sorting order above lower
         canvases.Sort(static (a, b) =>
         {
@@ -149,6 +148,8 @@ public sealed class EventSystem
         });
         foreach (var cv in canvases)
         {
+            // nothing live in it to touch
+            if (!cv.hasLiveGraphics) continue;
             var p = UiLayout.ScreenToCanvas(cv, screen);
             if (p == null) continue;
             var hit = HitUi(cv.sceneObject, p.Value);
@@ -168,6 +169,54 @@ public sealed class EventSystem
         return best?.sceneObject;
     }
 
+    /// <summary>The top canvases and the hit areas that are live, in the scene's order (parents before children,
+    /// children in order); collected again only when the scene's tree or what is shown in it has changed.</summary>
+    void Collect(Scene scene)
+    {
+        if (scene == collectedFor && collectedAt == SceneObject.structureVersion) return;
+        collectedFor = scene;
+        collectedAt = SceneObject.structureVersion;
+        liveCanvases.Clear();
+        areas.Clear();
+        var roots = scene.rootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].activeInHierarchy) CollectUnder(roots[i], false, null);
+    }
+
+    /// <summary>Collects below an object that is active in the scene; a hidden child hides everything below it.
+    /// <paramref name="top"/> is the top canvas object whose touches this object's graphics would take (none
+    /// below a canvas nested in it: the pointer does not look into those).</summary>
+    void CollectUnder(SceneObject o, bool inCanvas, SceneObject? top)
+    {
+        bool canvasHere = inCanvas;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Canvas) continue;
+            canvasHere = true;
+            top = inCanvas ? null : o;
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.isActiveAndEnabled) continue;
+            if (c is Canvas cv && !inCanvas) { cv.hasLiveGraphics = false; liveCanvases.Add(cv); }
+            else if (c is HitArea h) areas.Add(h);
+        }
+        if (top != null)
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic g && g.isActiveAndEnabled) MarkLiveGraphics(top);
+        var kids = o.Children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].activeSelf && !kids[i].isDestroyed) CollectUnder(kids[i], canvasHere, top);
+    }
+
+    static void MarkLiveGraphics(SceneObject canvasObject)
+    {
+        foreach (var c in canvasObject.Components)
+            if (c is Canvas cv) cv.hasLiveGraphics = true;
+    }
+
     /// <summary>Last child first, as it is drawn on top.</summary>
     static SceneObject? HitUi(SceneObject o, Vector2 canvasPoint)
     {
@@ -178,7 +227,7 @@ public sealed class EventSystem
         var kids = o.Children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
-            if (kids[i].GetComponent<Canvas>() != null) continue; // nested canvases are tested on their own
+            if (!kids[i].activeSelf || kids[i].GetComponent<Canvas>() != null) continue; // nested canvases are tested on their own
             var h = HitUi(kids[i], canvasPoint);
             if (h != null) return h;
         }

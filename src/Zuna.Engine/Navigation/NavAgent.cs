@@ -94,7 +94,7 @@ public sealed class NavAgent : Component
             corners.Clear();
             corner = 0;
             var surface = NavigationSurface.Current;
-            if (surface != null) corners.AddRange(surface.FindPath(Position, destinationPoint, areaMask));
+            if (surface != null) surface.FindPath(Position, destinationPoint, areaMask, corners);
             else { corners.Add(Position); corners.Add(destinationPoint); }
             if (corners.Count > 0) corner = 1;
         }

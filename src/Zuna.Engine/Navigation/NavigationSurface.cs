@@ -29,6 +29,8 @@ public sealed class NavigationSurface : Component
     int[] stamp = Array.Empty<int>();
     int search;
     readonly PriorityQueue<int, float> open = new();
+    readonly List<int> cells = new();
+    readonly List<Vector2> points = new();
 
     public Vector2 min => origin;
     public Vector2 max => origin + new Vector2(width, height) * cell;
@@ -127,9 +129,17 @@ public sealed class NavigationSurface : Component
     public List<Vector2> FindPath(Vector2 start, Vector2 goal, int areaMask)
     {
         var path = new List<Vector2>();
-        if (!SamplePosition(start, out var s, 6 * cell, areaMask) || !SamplePosition(goal, out var t, 12 * cell, areaMask)) return path;
+        FindPath(start, goal, areaMask, path);
+        return path;
+    }
+
+    /// <summary>As <see cref="FindPath(Vector2, Vector2, int)"/>, adding the corners to <paramref name="path"/>
+    /// (nothing when there is no way): walkers keep one list for all their paths.</summary>
+    public void FindPath(Vector2 start, Vector2 goal, int areaMask, List<Vector2> path)
+    {
+        if (!SamplePosition(start, out var s, 6 * cell, areaMask) || !SamplePosition(goal, out var t, 12 * cell, areaMask)) return;
         int si = Index(s.position)!.Value, ti = Index(t.position)!.Value;
-        if (si == ti) { path.Add(start); path.Add(t.position); return path; }
+        if (si == ti) { path.Add(start); path.Add(t.position); return; }
         search++;
         if (search == int.MaxValue) { Array.Clear(stamp); search = 1; }
         open.Clear();
@@ -157,13 +167,14 @@ public sealed class NavigationSurface : Component
                     open.Enqueue(ni, ng + Heuristic(ni, ti));
                 }
         }
-        if (!found) return path;
-        var cells = new List<int>();
+        if (!found) return;
+        cells.Clear();
         for (int c = ti; c != -1; c = from[c]) cells.Add(c);
         cells.Reverse();
         // pull the string: from each corner, go straight to the furthest cell of the path that can be seen
         path.Add(s.position);
-        var points = new List<Vector2>(cells.Count + 1) { s.position };
+        points.Clear();
+        points.Add(s.position);
         for (int i = 1; i < cells.Count - 1; i++) points.Add(Center(cells[i]));
         points.Add(t.position);
         int at = 0;
@@ -175,7 +186,6 @@ public sealed class NavigationSurface : Component
             at = next;
         }
         path.Add(t.position);
-        return path;
     }
 
     float Heuristic(int a, int b)

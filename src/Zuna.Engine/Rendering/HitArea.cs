@@ -16,8 +16,8 @@ public sealed class HitArea : Component
 
     public bool Contains(Vector2 world)
     {
-        var ls = transform.lossyScale;
-        var c = new Vector2(transform.position.X, transform.position.Y) + offset * new Vector2(ls.X, ls.Y);
+        transform.World(out var at, out var ls);
+        var c = new Vector2(at.X, at.Y) + offset * new Vector2(ls.X, ls.Y);
         var half = size * new Vector2(MathF.Abs(ls.X), MathF.Abs(ls.Y)) / 2;
         if (circle)
         {

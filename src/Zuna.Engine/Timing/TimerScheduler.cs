@@ -21,21 +21,31 @@ public sealed class TimerScheduler
     }
 
     static readonly Dictionary<(Type, string), Action<Component>> resolved = new();
+    static readonly HashSet<(Type, string)> missing = new();
     readonly List<Entry> entries = new(256);
     bool dirty;
 
     public int Count => entries.Count(e => e.owner != null);
 
-    public static Action<Component> Resolve(Type type, string method)
+    public static Action<Component> Resolve(Type type, string method) =>
+        TryResolve(type, method) ?? throw new MissingMethodException($"{type.Name} has no method {method}() to call by timer");
+
+    /// <summary>As <see cref="Resolve"/>, none when the type has no such method (remembered, so asking again
+    /// costs a look-up, not a search and an exception).</summary>
+    public static Action<Component>? TryResolve(Type type, string method)
     {
         lock (resolved)
         {
             if (resolved.TryGetValue((type, method), out var call)) return call;
+            if (missing.Contains((type, method))) return null;
             MethodInfo? mi = null;
             for (var t = type; t != null && mi == null; t = t.BaseType)
                 mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (mi == null)
-                throw new MissingMethodException($"{type.Name} has no method {method}() to call by timer");
+            {
+                missing.Add((type, method));
+                return null;
+            }
             var p = Expression.Parameter(typeof(Component), "c");
             call = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(p, type), mi), p).Compile();
             resolved[(type, method)] = call;

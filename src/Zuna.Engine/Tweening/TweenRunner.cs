@@ -26,8 +26,9 @@ public sealed class TweenRunner
             if (t.target is { isDestroyed: true }) { t.isDone = true; continue; }
             t.elapsed += t.unscaled ? unscaledDt : dt;
             float k = t.duration <= 0 ? 1 : Math.Clamp(t.elapsed / t.duration, 0, 1);
-            var tw = t;
-            EngineHost.Guard(() => tw.apply!(Tween.Eval(tw.ease, k)));
+            // guarded as every callback is, without a closure for every tween every frame
+            try { t.apply!(Tween.Eval(t.ease, k)); }
+            catch (Exception e) { EngineHost.Report(e, null); }
             if (k >= 1)
             {
                 t.isDone = true;

@@ -23,8 +23,22 @@ public sealed class Canvas : Component
     public float ScaleFactor(float screenWidth, float screenHeight)
     {
         if (mode == CanvasMode.World) return 1f;
+        // asked for by every rectangle under the canvas: the last answer is kept while nothing it rests on changes
+        if (screenWidth == scaledFor.X && screenHeight == scaledFor.Y && referenceResolution == scaledFrom && matchWidthOrHeight == scaledMatch)
+            return scale;
         float lw = MathF.Log2(screenWidth / referenceResolution.X);
         float lh = MathF.Log2(screenHeight / referenceResolution.Y);
-        return MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+        scale = MathF.Pow(2, lw + (lh - lw) * matchWidthOrHeight);
+        scaledFor = new Vector2(screenWidth, screenHeight);
+        scaledFrom = referenceResolution;
+        scaledMatch = matchWidthOrHeight;
+        return scale;
     }
+
+    /// <summary>Whether a graphic is live in this canvas's own tree (not below a canvas nested in it), as the
+    /// pointer last collected the scene; a canvas with none cannot be touched.</summary>
+    internal bool hasLiveGraphics;
+
+    Vector2 scaledFor = new(float.NaN), scaledFrom;
+    float scaledMatch, scale;
 }

@@ -43,10 +43,7 @@ public sealed class IdpPathController : Component
     public void CheckNewPath()
     {
         if (spline == null) return;
-        Log.Info("======== Checking for new path!!!");
-        Log.Info("======== Path Start Waypoint -> " + spline.startPoint);
-        Log.Info("======== Current waypoint    -> " + spline.currentPoint);
-        Log.Info("======== Path Direction      -> " + _pathDirection);
+        // no trace lines here: fifty walkers turn every few seconds, and the log would be nothing but turns
         var d = _pathDirection;
         int p = spline.currentPoint;
         bool eastOrSouth = d == PathDirection.east || d == PathDirection.south;
@@ -72,7 +69,6 @@ public sealed class IdpPathController : Component
 
     PathDirection ChooseAt(int end, PathDirection d, int p)
     {
-        Log.Info("IF -> _pathDirection: " + d + " === spline.currentPoint: " + p);
         if (pathData != null) newPath = GetRandomConnectionPathAndSetPathDirection(end, pathData);
         return _pathDirection;
     }

@@ -329,33 +329,40 @@ public static class CitizensScene
         }
         if (entries.Count == 0) return;
         var walkers = new SceneObject("StreetWalkers", context.world);
-        for (int w = 0; w < StreetWalkers; w++)
-        {
-            var region = (Regions)(w % 3);
-            var gender = (Gender)((w / 3) % 2);
-            var o = new SceneObject("StreetWalker" + w, walkers);
-            o.transform.localScale = new Vector3(FigureScale, FigureScale, 1);
-            var walk = o.AddComponent<IdpNavigation>();
-            var mover = o.AddComponent<PathMover>();
-            mover.speed = CitizenSpeed * GameRandom.Range(0.8f, 1.1f);
-            var entry = entries[w % entries.Count];
-            mover.pathContainer = entry;
-            mover.startPoint = 1;
-            mover.moveToPath = false;
-            var controllerOfPath = o.AddComponent<IdpPathController>();
-            controllerOfPath.spline = mover;
-            controllerOfPath.pathData = entry.GetComponent<PathWaypointsData>();
-            mover.waypointReached.AddListener(controllerOfPath.CheckNewPath);
-            var body = Figure(o, "StreetWalker" + w, $"idp/{RegionKeys[(int)region]}/{gender}");
-            walk.figure = body;
-            walk.animator = body.GetComponent<AnimationController>();
-            walk.pathMover = mover;
-            // they come in one after another rather than all at once
-            o.transform.position = new Vector3(entry.Last, 0);
-            var start = o.AddComponent<DelayedStart>();
-            start.delay = 1.5f + w * 2.5f;
-            start.call = mover.StartMove;
-        }
+        for (int w = 0; w < StreetWalkers; w++) AddStreetWalker(walkers, entries, w);
+    }
+
+    /// <summary>Walker number <paramref name="w"/>: in at one of the gates a while after the start, then from
+    /// street to street for good.</summary>
+    public static SceneObject AddStreetWalker(SceneObject walkers, IReadOnlyList<WaypointPath> entries, int w)
+    {
+        var region = (Regions)(w % 3);
+        var gender = (Gender)((w / 3) % 2);
+        // put together first and put in the streets whole, so one added to a running city wakes complete
+        var o = new SceneObject("StreetWalker" + w);
+        o.transform.localScale = new Vector3(FigureScale, FigureScale, 1);
+        var walk = o.AddComponent<IdpNavigation>();
+        var mover = o.AddComponent<PathMover>();
+        mover.speed = CitizenSpeed * GameRandom.Range(0.8f, 1.1f);
+        var entry = entries[w % entries.Count];
+        mover.pathContainer = entry;
+        mover.startPoint = 1;
+        mover.moveToPath = false;
+        var controllerOfPath = o.AddComponent<IdpPathController>();
+        controllerOfPath.spline = mover;
+        controllerOfPath.pathData = entry.GetComponent<PathWaypointsData>();
+        mover.waypointReached.AddListener(controllerOfPath.CheckNewPath);
+        var body = Figure(o, "StreetWalker" + w, $"idp/{RegionKeys[(int)region]}/{gender}");
+        walk.figure = body;
+        walk.animator = body.GetComponent<AnimationController>();
+        walk.pathMover = mover;
+        var start = o.AddComponent<DelayedStart>();
+        // they come in one after another rather than all at once
+        start.delay = 1.5f + w * 2.5f;
+        start.call = mover.StartMove;
+        o.SetParent(walkers);
+        o.transform.position = new Vector3(entry.Last, 0);
+        return o;
     }
 
     static PathWaypointsData.WaypointConnections Ends(List<StreetNetwork.Turn> turns, List<WaypointPath> paths, WaypointDirection label)

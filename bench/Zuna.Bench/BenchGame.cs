@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Zuna.Desktop.Hosting;
+using Zuna.Engine.Audio;
+using Zuna.Engine.Core;
+using Zuna.Game;
+using Zuna.Game.building;
+using Zuna.Game.economy;
+
+/// <summary>The real game in the headless host on a fresh data folder, with the helpers the frame benches share.</summary>
+sealed class BenchGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public readonly EngineHost host;
+    readonly string dir;
+
+    public BenchGame()
+    {
+        dir = Directory.CreateTempSubdirectory("zuna-bench-").FullName;
+        Zuna.Engine.Rendering.Screen.width = 1280;
+        Zuna.Engine.Rendering.Screen.height = 720;
+        host = new EngineHost();
+        GameRunner.UseArtSizes();
+        GameRunner.UseSounds();
+        AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
+        ZunaGame.Install(host, new GameOptions(dir, "English", 1));
+        ZunaGame.Start(host);
+        Frames(2);
+    }
+
+    public Scene scene => host.scenes.active!;
+    public BuildingManager manager => BuildingManager.Instance!;
+
+    public void Frames(int n) { for (int i = 0; i < n; i++) host.Step(Frame); }
+
+    /// <summary>Builds the chosen lots as the build panel does and waits for the builders to finish.</summary>
+    public void Build(Func<int, bool> which, int topLevel)
+    {
+        ScoreManager.Instance!.AddHearts(50_000_000);
+        var slots = manager.slots;
+        for (int i = 0; i < slots.Length; i++)
+        {
+            if (!which(i)) continue;
+            int kind = Kind(i);
+            manager.descriptionMenu!.SetData(kind);
+            manager.descriptionMenu.SetChoice(kind);
+            manager.descriptionMenu.PayHearts();
+            slots[i].Build();
+            Frames(1);
+        }
+        Frames(12 * 60);
+        foreach (var s in slots)
+            for (int l = s.level; l >= 1 && l < topLevel && !BuildingsCatalogue.IsWonder(s.buildingIndex); l++)
+            {
+                s.UpgradeButtonPressed();
+                Component.FindObjectOfType<UpgradeMenu>(includeInactive: true)!.PayHearts();
+                Frames(1);
+            }
+        Frames(600);
+    }
+
+    /// <summary>The building put on a lot: the regions' buildings in turn, the wonders among them.</summary>
+    public static int Kind(int slot) => slot < 6 ? slot : slot < 12 ? 7 + (slot - 6) : 14 + (slot - 12);
+
+    public void Dispose()
+    {
+        host.Quit();
+        ZunaGame.Shutdown();
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>Medians and 95th percentiles of timings, as the benches print them.</summary>
+static class Figures
+{
+    public static double Median(double[] t) { var s = Sorted(t); return s[s.Length / 2]; }
+    public static double P95(double[] t) { var s = Sorted(t); return s[Math.Min(s.Length - 1, (int)(s.Length * 0.95))]; }
+    static double[] Sorted(double[] t) { var s = (double[])t.Clone(); Array.Sort(s); return s; }
+
+    public static string Of(double[] ms, double target) =>
+        $"median {Median(ms):0.000} ms, p95 {P95(ms):0.000} ms (target under {target} ms: {(Median(ms) < target ? "met" : "MISSED")})";
+
+    public static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;
+}
