@@ -19,27 +19,41 @@ static class ProductionFrame
             .Where(o => o != null).Select(o => o!.GetComponent<RubbleTestInteraction>()!).ToList();
         var camera = Zuna.Engine.Rendering.Camera.main!;
         var view = camera.transform.position;
-        var times = new double[25];
-        int knocked = 0, onScreen = 0;
-        for (int r = -3; r < times.Length; r++)
+        var swipe = new double[25];
+        var again = new double[swipe.Length];
+        int knocked = int.MaxValue, onScreen = 0, hearts = 0;
+        for (int r = -3; r < swipe.Length; r++)
         {
             // the piles come back with a new look and place: aim at where each one can be touched now
             camera.transform.position = view;
             var points = piles.Select(p => game.host.events.TouchPointOf(p.rubble!)!.Value).ToList();
             onScreen = points.Count(p => p.X >= 0 && p.Y >= 0 && p.X < 1280 && p.Y < 720);
-            game.host.Feed(InputEvent.Move(points[0]));
-            game.host.Feed(InputEvent.Down(points[0]));
-            for (int i = 1; i < points.Count; i++) game.host.Feed(InputEvent.Move(points[i]));
-            game.host.Feed(InputEvent.Up(points[^1]));
-            long t0 = Stopwatch.GetTimestamp();
-            game.host.Step(BenchGame.Frame);
-            double t = Figures.Ms(t0);
-            knocked = Math.Min(knocked == 0 ? int.MaxValue : knocked, piles.Count(p => !p.interactable));
-            // the piles stay down ten seconds; the hearts that popped out are collected by the next swipe
+            double t = SwipeFrame(game, points);
+            knocked = Math.Min(knocked, piles.Count(p => !p.interactable));
+            int lying = game.scene.FindObjectsOfType<HarvestHeardsTest>().Count;
+            // the same way once more the frame after: over piles that are down, collecting the hearts they let out
+            double t2 = SwipeFrame(game, points);
+            // the piles stay down ten seconds
             game.Frames((int)(RubbleTestInteraction.DownSeconds * 60) + 60);
-            if (r >= 0) times[r] = t;
+            if (r < 0) continue;
+            swipe[r] = t;
+            again[r] = t2;
+            hearts += lying;
         }
-        Console.WriteLine($"swipe through all {piles.Count} piles ({onScreen} on screen) in one frame, at least {knocked} knocked down each time: {Figures.Of(times, 2)}");
+        Console.WriteLine($"swipe through all {piles.Count} piles ({onScreen} on screen) in one frame, at least {knocked} knocked down each time: {Figures.Of(swipe, 2)}; " +
+                          $"the same way again the next frame, collecting the {hearts / (double)swipe.Length:0.0} hearts let out: median {Figures.Median(again):0.000} ms, p95 {Figures.P95(again):0.000} ms");
+    }
+
+    /// <summary>One finger down on the first point, through all the others and up at the last, all in one frame.</summary>
+    static double SwipeFrame(BenchGame game, List<Vector2> points)
+    {
+        game.host.Feed(InputEvent.Move(points[0]));
+        game.host.Feed(InputEvent.Down(points[0]));
+        for (int i = 1; i < points.Count; i++) game.host.Feed(InputEvent.Move(points[i]));
+        game.host.Feed(InputEvent.Up(points[^1]));
+        long t0 = Stopwatch.GetTimestamp();
+        game.host.Step(BenchGame.Frame);
+        return Figures.Ms(t0);
     }
 
     public static void Steady()

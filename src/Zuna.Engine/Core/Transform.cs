@@ -19,14 +19,29 @@ public class Transform
     public Vector3 localPosition
     {
         get => localPositionValue;
-        set { localPositionValue = value; MarkStale(); }
+        set
+        {
+            // animations set the same values frame after frame: only a real change marks the subtree
+            if (!Same(value, localPositionValue)) MarkStale();
+            localPositionValue = value;
+        }
     }
 
     public Vector3 localScale
     {
         get => localScaleValue;
-        set { localScaleValue = value; MarkStale(); }
+        set
+        {
+            if (!Same(value, localScaleValue)) MarkStale();
+            localScaleValue = value;
+        }
     }
+
+    /// <summary>The same bits (so a zero that changes sign still counts as a change).</summary>
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
     /// <summary>Rotation about the view axis, degrees, counter-clockwise.</summary>
     public float localRotation;
 

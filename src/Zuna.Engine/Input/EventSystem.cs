@@ -18,7 +18,8 @@ public sealed class EventSystem
     // what takes touches in the scene, in the scene's order, kept until something in the scene changes
     readonly List<Canvas> liveCanvases = new();
     Scene? collectedFor;
-    int collectedAt = -1;
+    int collectedAt = -1, sortedAt = -2;
+    readonly List<(CanvasMode mode, int order)> sortKeys = new();
     SceneObject? hovered, enterTarget, pressTarget, clickTarget, dragTarget;
     Vector2 lastPosition;
     bool held;
@@ -138,14 +139,7 @@ public sealed class EventSystem
         var scene = EngineHost.CurrentOrNull?.scenes.active;
         if (scene == null) return null;
         Collect(scene);
-        canvases.Clear();
-        canvases.AddRange(liveCanvases);
-        // screen canvases above world ones; higher sorting order above lower
-        canvases.Sort(static (a, b) =>
-        {
-            int m = (b.mode == CanvasMode.Screen ? 1 : 0).CompareTo(a.mode == CanvasMode.Screen ? 1 : 0);
-            return m != 0 ? m : b.sortingOrder.CompareTo(a.sortingOrder);
-        });
+        SortCanvases();
         foreach (var cv in canvases)
         {
             // nothing live in it to touch
@@ -167,6 +161,29 @@ public sealed class EventSystem
                 best = a;
         }
         return best?.sceneObject;
+    }
+
+    /// <summary>Screen canvases above world ones, higher sorting order above lower; sorted again only when the
+    /// canvases or their order keys have changed since the last sort.</summary>
+    void SortCanvases()
+    {
+        if (sortedAt == collectedAt && sortKeys.Count == liveCanvases.Count)
+        {
+            bool same = true;
+            for (int i = 0; i < liveCanvases.Count && same; i++)
+                same = sortKeys[i] == (liveCanvases[i].mode, liveCanvases[i].sortingOrder);
+            if (same) return;
+        }
+        sortedAt = collectedAt;
+        sortKeys.Clear();
+        foreach (var c in liveCanvases) sortKeys.Add((c.mode, c.sortingOrder));
+        canvases.Clear();
+        canvases.AddRange(liveCanvases);
+        canvases.Sort(static (a, b) =>
+        {
+            int m = (b.mode == CanvasMode.Screen ? 1 : 0).CompareTo(a.mode == CanvasMode.Screen ? 1 : 0);
+            return m != 0 ? m : b.sortingOrder.CompareTo(a.sortingOrder);
+        });
     }
 
     /// <summary>The top canvases and the hit areas that are live, in the scene's order (parents before children,

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Engine.Input;
+using Zuna.Engine.Navigation;
+using Zuna.Engine.Rendering;
+using Zuna.Engine.Ui;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Engine;
+
+/// <summary>
+/// The engine keeps some answers between frames (world positions, what takes touches, a raised event's
+/// handlers, a path search's scratch lists): each must follow a change made just before it is asked again.
+/// </summary>
+public sealed class KeptStateTests
+{
+    // ---- world positions -----------------------------------------------------------------------------------
+
+    /// <summary>A at (10, 0) scaled 2, B at (5, 5) under it, C at (1, 1) under B; D elsewhere at (100, 0).</summary>
+    static BareEngine Chain(out SceneObject a, out SceneObject b, out SceneObject c, out SceneObject d)
+    {
+        SceneObject? ra = null, rb = null, rc = null, rd = null;
+        var e = new BareEngine(s =>
+        {
+            ra = new SceneObject("A");
+            ra.transform.localPosition = new Vector3(10, 0, 0);
+            ra.transform.localScale = new Vector3(2, 2, 1);
+            rb = new SceneObject("B", ra);
+            rb.transform.localPosition = new Vector3(5, 5, 0);
+            rc = new SceneObject("C", rb);
+            rc.transform.localPosition = new Vector3(1, 1, 0);
+            rd = new SceneObject("D");
+            rd.transform.localPosition = new Vector3(100, 0, 0);
+            s.AddRoot(ra);
+            s.AddRoot(rd);
+        });
+        a = ra!; b = rb!; c = rc!; d = rd!;
+        return e;
+    }
+
+    public static TheoryData<string, float, float, float> Moves => new()
+    {
+        { "nothing", 22, 12, 2 },
+        { "move the top", 12, 12, 2 },
+        { "scale the top", 28, 18, 3 },
+        { "move the middle", 12, 2, 2 },
+        { "scale the middle", 24, 14, 4 },
+        { "move it to another parent", 101, 1, 1 },
+        { "set its world position", -7, 3, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_world_position_read_before_a_change_above_it_follows_the_change(string change, float x, float y, float scale)
+    {
+        using var e = Chain(out var a, out var b, out var c, out var d);
+        Assert.Equal(new Vector3(22, 12, 0), c.transform.position);   // read (and kept) before the change
+        Assert.Equal(new Vector3(2, 2, 1), c.transform.lossyScale);
+        switch (change)
+        {
+            case "move the top": a.transform.localPosition = Vector3.Zero; break;
+            case "scale the top": a.transform.localScale = new Vector3(3, 3, 1); break;
+            case "move the middle": b.transform.localPosition = Vector3.Zero; break;
+            case "scale the middle": b.transform.localScale = new Vector3(2, 2, 1); break;
+            case "move it to another parent": c.SetParent(d); break;
+            case "set its world position": c.transform.position = new Vector3(-7, 3, 0); break;
+        }
+        Assert.Equal(new Vector3(x, y, 0), c.transform.position);
+        Assert.Equal(scale, c.transform.lossyScale.X);
+    }
+
+    // ---- what takes touches --------------------------------------------------------------------------------
+
+    /// <summary>A pile at (-60, 0), a hidden screen button over it, a hidden cover with a higher priority.</summary>
+    static BareEngine Touchables(out SceneObject pile, out SceneObject button, out SceneObject cover)
+    {
+        SceneObject? p = null, b = null, k = null;
+        var e = new BareEngine(s =>
+        {
+            var cam = new SceneObject("Cam");
+            cam.AddComponent<Camera>().orthographicSize = 100;
+            s.AddRoot(cam);
+            p = new SceneObject("Pile");
+            p.transform.localPosition = new Vector3(-60, 0, 0);
+            p.AddComponent<HitArea>().size = new Vector2(20, 20);
+            s.AddRoot(p);
+            k = new SceneObject("Cover");
+            k.transform.localPosition = new Vector3(-60, 0, 0);
+            var area = k.AddComponent<HitArea>();
+            area.size = new Vector2(20, 20);
+            area.priority = 5;
+            k.SetActive(false);
+            s.AddRoot(k);
+            var canvas = SceneObject.Ui("Canvas", null);
+            canvas.AddComponent<Canvas>();
+            s.AddRoot(canvas);
+            b = SceneObject.Ui("Button", canvas);
+            b.AddComponent<ImageWidget>();
+            b.AddComponent<Button>();
+            b.rectTransform!.Place(new Vector2(0, 0), new Vector2(80, 80), new Vector2(424, 360), new Vector2(0.5f, 0.5f));
+            b.SetActive(false);
+        });
+        pile = p!; button = b!; cover = k!;
+        return e;
+    }
+
+    [Theory]
+    [InlineData("nothing", "Pile")]
+    [InlineData("hide the pile", null)]
+    [InlineData("switch its area off", null)]
+    [InlineData("destroy it", null)]
+    [InlineData("move it away", null)]
+    [InlineData("show the cover", "Cover")]
+    [InlineData("give a new object an area there", "New")]
+    [InlineData("show the button", "Button")]
+    [InlineData("show the button with its picture off", "Pile")]
+    public void A_touch_right_after_a_change_finds_what_is_there_now(string change, string? expected)
+    {
+        using var e = Touchables(out var pile, out var button, out var cover);
+        var at = Camera.main!.WorldToScreen(new Vector2(-60, 0));
+        Assert.Equal("Pile", e.host.events.Raycast(at, out _)?.name);     // asked once before the change
+        switch (change)
+        {
+            case "hide the pile": pile.SetActive(false); break;
+            case "switch its area off": pile.GetComponent<HitArea>()!.enabled = false; break;
+            case "destroy it": pile.Destroy(); break;
+            case "move it away": pile.transform.localPosition = new Vector3(50, 50, 0); break;
+            case "show the cover": cover.SetActive(true); break;
+            case "give a new object an area there":
+                var o = new SceneObject("New", pile);
+                o.AddComponent<HitArea>().priority = 9;
+                break;
+            case "show the button": button.SetActive(true); break;
+            case "show the button with its picture off":
+                button.GetComponent<ImageWidget>()!.enabled = false;
+                button.SetActive(true);
+                break;
+        }
+        Assert.Equal(expected, e.host.events.Raycast(at, out _)?.name);
+    }
+
+    // ---- a raised event ------------------------------------------------------------------------------------
+
+    [Fact]
+    public void Handlers_added_or_removed_while_an_event_is_raised_count_from_the_next_time()
+    {
+        var ev = new UiEvent();
+        var calls = new List<string>();
+        void Late() => calls.Add("late");
+        void First()
+        {
+            calls.Add("first");
+            ev.RemoveListener(Second);
+            ev.AddListener(Late);
+        }
+        void Second() => calls.Add("second");
+        ev.AddListener(First);
+        ev.AddListener(Second);
+        ev.Invoke();
+        Assert.Equal(new[] { "first", "second" }, calls);
+        calls.Clear();
+        ev.RemoveListener(First);
+        ev.Invoke();
+        Assert.Equal(new[] { "late" }, calls);
+    }
+
+    // ---- path searches -------------------------------------------------------------------------------------
+
+    static BareEngine Streets(out NavigationSurface surface, out NavAgent agent)
+    {
+        NavigationSurface? s = null;
+        NavAgent? a = null;
+        var e = new BareEngine(scene =>
+        {
+            var o = new SceneObject("Navigation");
+            s = o.AddComponent<NavigationSurface>();
+            s.Configure(new Vector2(-50, -50), new Vector2(50, 50), 1f);
+            s.PaintLine(new Vector2(-40, -40), new Vector2(40, -40), 6, 0);
+            s.PaintLine(new Vector2(40, -40), new Vector2(40, 40), 6, 0);
+            s.PaintLine(new Vector2(40, 40), new Vector2(-40, 40), 6, 0);
+            scene.AddRoot(o);
+            var walker = new SceneObject("Walker");
+            walker.transform.localPosition = new Vector3(-40, -40, 0);
+            a = walker.AddComponent<NavAgent>();
+            scene.AddRoot(walker);
+        });
+        surface = s!;
+        agent = a!;
+        return e;
+    }
+
+    [Fact]
+    public void A_search_after_a_longer_one_keeps_nothing_of_it_and_a_new_destination_replaces_the_old_path()
+    {
+        using var e = Streets(out var surface, out var agent);
+        var far = surface.FindPath(new Vector2(-40, -40), new Vector2(-40, 40), 1);
+        var near = surface.FindPath(new Vector2(-40, -40), new Vector2(0, -40), 1);
+        Assert.Equal(new[] { new Vector2(-40, -40), new Vector2(0, -40) }, near);
+        Assert.Equal(far, surface.FindPath(new Vector2(-40, -40), new Vector2(-40, 40), 1));
+        var into = new List<Vector2> { new(7, 7) };
+        surface.FindPath(new Vector2(-40, -40), new Vector2(-40, 40), 1, into);
+        Assert.Equal(new[] { new Vector2(7, 7) }.Concat(far), into);   // added after what the list held
+
+        agent.SetDestination(new Vector2(-40, 40));
+        e.Frames(1);
+        Assert.Equal(far, agent.pathCorners);
+        agent.SetDestination(new Vector2(-30, -40));
+        e.Frames(1);
+        Assert.Equal(new Vector2(-30, -40), agent.pathCorners[^1]);
+        Assert.Equal(2, agent.pathCorners.Count);
+    }
+}
