@@ -10,7 +10,7 @@ public readonly record struct LogLine(LogLevel level, string text);
 /// </summary>
 public static class Log
 {
-    const int Keep = 5000;
+    const int Keep = 20000;
     static readonly object gate = new();
     static readonly List<LogLine> lines = new();
 

@@ -43,7 +43,10 @@ public sealed class IdpPathController : Component
     public void CheckNewPath()
     {
         if (spline == null) return;
-        // no trace lines here: fifty walkers turn every few seconds, and the log would be nothing but turns
+        Log.Info("======== Checking for new path!!!");
+        Log.Info("======== Path Start Waypoint -> " + spline.startPoint);
+        Log.Info("======== Current waypoint    -> " + spline.currentPoint);
+        Log.Info("======== Path Direction      -> " + _pathDirection);
         var d = _pathDirection;
         int p = spline.currentPoint;
         bool eastOrSouth = d == PathDirection.east || d == PathDirection.south;
