@@ -37,8 +37,9 @@ public static class GameScene
         var world = new SceneObject("World");
         scene.AddRoot(world);
 
-        var (hud, topBar) = BuildHud(scene, score);
-        var context = new SceneContext { scene = scene, managers = managers, world = world, hud = hud, topBar = topBar, score = score };
+        var (hud, topBar, hudButtons) = BuildHud(scene, score);
+        var (settings, settingsRows) = BuildSettings(scene);
+        var context = new SceneContext { scene = scene, managers = managers, world = world, hud = hud, topBar = topBar, hudButtons = hudButtons, score = score, settingsRows = settingsRows };
         // each subsystem composes its own part of the city, in the order they rely on each other
         SoundScene.Build(context);
         CityScene.Build(context);
@@ -47,11 +48,15 @@ public static class GameScene
         StoryScene.Build(context);
         SubsystemLinks.Connect(context);
 
-        BuildSettings(scene);
+        // the one row that erases the city comes last, below everything the parts of the game added
+        var reset = UiKit.Button(settingsRows.sceneObject, "ResetButton", "ui/button", "settings.reset", 22);
+        reset.Rect().sizeDelta = new Vector2(300, 56);
+        reset.onClick.AddListener(settings.AskReset);
+        settingsRows.Arrange();
         BuildNotice(scene);
     }
 
-    static (Canvas, SceneObject) BuildHud(Scene scene, ScoreManager score)
+    static (Canvas, SceneObject, SceneObject) BuildHud(Scene scene, ScoreManager score)
     {
         var canvas = UiKit.ScreenCanvas(scene, "HUD", 10);
         var hud = canvas.sceneObject.AddComponent<HeadsUpBar>();
@@ -85,7 +90,12 @@ public static class GameScene
         var settings = UiKit.Button(bar.sceneObject, "SettingsButton", "icon/settings");
         settings.At(new Vector2(1, 0.5f), new Vector2(48, 48), new Vector2(-16, 0));
         settings.Rect().pivot = new Vector2(1, 0.5f);
-        return (canvas, bar.sceneObject);
+
+        // round quick buttons left of the gear; each part of the game adds its own through SceneContext.hudButtons
+        var quick = UiKit.Node(bar.sceneObject, "HudButtons");
+        quick.rectTransform!.Place(new Vector2(1, 0.5f), new Vector2(400, 48), new Vector2(-76, 0), new Vector2(1, 0.5f));
+        quick.AddComponent<ButtonRow>();
+        return (canvas, bar.sceneObject, quick);
     }
 
     /// <summary>The counter swells and settles when hearts come in.</summary>
@@ -99,7 +109,7 @@ public static class GameScene
         return a;
     }
 
-    static void BuildSettings(Scene scene)
+    static (SettingsPanel, SettingsRows) BuildSettings(Scene scene)
     {
         var canvas = UiKit.ScreenCanvas(scene, "SettingsCanvas", 40);
         var settings = canvas.sceneObject.AddComponent<SettingsPanel>();
@@ -113,15 +123,15 @@ public static class GameScene
         var settingsTitle = UiKit.Label(window.sceneObject, "SettingsTitle", "settings.title", 30, bold: true);
         settingsTitle.alignment = TextAlign.Center;   // centred, clear of the close button in either language
         settingsTitle.Rect().Place(new Vector2(0.5f, 0), new Vector2(300, 50), new Vector2(0, 24), new Vector2(0.5f, 0));
-        var lang = UiKit.Button(window.sceneObject, "LanguageButton", "ui/button_light", "settings.language", 22);
-        lang.At(new Vector2(0.5f, 0), new Vector2(300, 56), new Vector2(0, 100));
-        lang.Rect().pivot = new Vector2(0.5f, 0);
+        // rows stack from the top; each part of the game adds its own through SceneContext.settingsRows
+        var rows = UiKit.Node(window.sceneObject, "SettingsRows").AddComponent<SettingsRows>();
+        rows.window = window.Rect();
+        var lang = UiKit.Button(rows.sceneObject, "LanguageButton", "ui/button_light", "settings.language", 22);
+        lang.Rect().sizeDelta = new Vector2(300, 56);
         lang.sceneObject.AddComponent<LanguageSwitch>();
-        var reset = UiKit.Button(window.sceneObject, "ResetButton", "ui/button", "settings.reset", 22);
-        reset.At(new Vector2(0.5f, 0), new Vector2(300, 56), new Vector2(0, 172));
-        reset.Rect().pivot = new Vector2(0.5f, 0);
-        reset.onClick.AddListener(settings.AskReset);
-        SoundScene.BuildSwitches(window.sceneObject, 248);
+        var switches = UiKit.Node(rows.sceneObject, "SoundSwitches");
+        switches.rectTransform!.sizeDelta = new Vector2(300, 96);
+        SoundScene.BuildSwitches(switches, 0);
         var close = UiKit.Button(window.sceneObject, "SettingsClose", "ui/close");
         close.At(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-12, 12));
         close.Rect().pivot = new Vector2(1, 0);
@@ -151,6 +161,7 @@ public static class GameScene
         shade.sceneObject.SetActive(false);
         confirmShade.sceneObject.SetActive(false);
         scene.Find("SettingsButton")?.GetComponent<Button>()?.onClick.AddListener(settings.Open);
+        return (settings, rows);
     }
 
     static void BuildNotice(Scene scene)

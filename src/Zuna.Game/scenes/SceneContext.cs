@@ -1,6 +1,7 @@
 using Zuna.Engine.Core;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.scenes;
 
@@ -16,5 +17,9 @@ public sealed class SceneContext
     public required Canvas hud;
     /// <summary>The bar across the top, for quick buttons.</summary>
     public required SceneObject topBar;
+    /// <summary>A row of round quick buttons on the bar, left of the gear: add a 48×48 button here.</summary>
+    public required SceneObject hudButtons;
     public required ScoreManager score;
+    /// <summary>The settings window's rows: a part of the game adds its own row here (stacked from the top).</summary>
+    public required SettingsRows settingsRows;
 }

@@ -20,6 +20,7 @@ public sealed class Analytics : Component
 
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
+        if (!ConsentCalls.Given) return;   // nothing is recorded without the player's consent
         if (logged.Count >= 1000) logged.RemoveRange(0, 500);
         logged.Add((name, parameters));
         if (logPath == null || writeFailed) return;
