@@ -63,8 +63,21 @@ public sealed class BuildingManager : Component
         slot.upgrdeButton?.GetComponent<Button>()?.onClick.AddListener(slot.UpgradeButtonPressed);
     }
 
+    /// <summary>Which mode is on: one at a time, so a choice made in one never acts inside another.</summary>
+    public bool buildModeOn, upgradeModeOn, demolishModeOn;
+
+    /// <summary>Leaves whichever mode is on (entering one mode leaves the others).</summary>
+    public void LeaveModes()
+    {
+        if (buildModeOn) UntoggleBuildMode();
+        if (upgradeModeOn) UntoggleUpgradeMode();
+        if (demolishModeOn) UnToggleDemolishMode();
+    }
+
     public void ToggleBuildMode()
     {
+        LeaveModes();
+        buildModeOn = true;
         cancelButton?.SetActive(true);
         foreach (var s in slots)
             if (s.level == 0) s.buildButton?.SetActive(true);
@@ -72,12 +85,15 @@ public sealed class BuildingManager : Component
 
     public void UntoggleBuildMode()
     {
+        buildModeOn = false;
         cancelButton?.SetActive(false);
         foreach (var s in slots) s.buildButton?.SetActive(false);
     }
 
     public void ToggleUpgradeMode()
     {
+        LeaveModes();
+        upgradeModeOn = true;
         foreach (var s in slots) ShowUpgradeControls(s);
         heartsCounter = 0;
         foreach (var h in hearts)
@@ -109,12 +125,25 @@ public sealed class BuildingManager : Component
             foreach (var icon in s.levelIcons) icon?.SetActive(false);
             s.upgrdeButton?.SetActive(false);
         }
-        for (int i = 0; i < heartsCounter; i++) reactivateHearts[i]?.SetActive(true);
+        // only a mode that was on gives back what it hid, and never a heart over a lot that is empty now
+        if (upgradeModeOn)
+            for (int i = 0; i < heartsCounter; i++)
+                if (reactivateHearts[i] is { } h && SlotOf(h) is not { level: < 1 }) h.SetActive(true);
+        upgradeModeOn = false;
         upgradeModeBar?.SetActive(false);
+    }
+
+    static BuildingTile? SlotOf(SceneObject o)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+            if (p.GetComponent<BuildingTile>() is { } t) return t;
+        return null;
     }
 
     public void ToggleDemolishMode()
     {
+        LeaveModes();
+        demolishModeOn = true;
         foreach (var s in slots)
             if (s.level > 0 && s.sceneObject.Children.Count > 7) s.sceneObject.Children[7].SetActive(true);
         demolishModeBar?.SetActive(true);
@@ -124,6 +153,7 @@ public sealed class BuildingManager : Component
     {
         foreach (var s in slots)
             if (s.level > 0 && s.sceneObject.Children.Count > 7) s.sceneObject.Children[7].SetActive(false);
+        demolishModeOn = false;
         demolishModeBar?.SetActive(false);
     }
 

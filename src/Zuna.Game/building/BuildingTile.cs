@@ -111,6 +111,12 @@ public sealed class BuildingTile : Component
         scoreManager ??= ScoreManager.Instance;
         if (buildingManager == null || scoreManager == null || level > 0) return;
         int price = buildingManager.buildCost;
+        // the balance may have gone since the choice was confirmed: no tap spends hearts that are not there
+        if (scoreManager.GetHearts() < price)
+        {
+            buildingManager.UntoggleBuildMode();
+            return;
+        }
         scoreManager.PayHearts(price);
         lotBottom?.sceneObject.SetActive(false);
         foreach (var pile in RubblePiles())
@@ -200,7 +206,8 @@ public sealed class BuildingTile : Component
     public void UpgradeButtonPressed()
     {
         var menu = (buildingManager ?? BuildingManager.Instance)?.upgradeMenu;
-        if (menu == null) return;
+        // an empty lot has nothing to upgrade (its button may be left over from a mode it outlived)
+        if (menu == null || level < 1) return;
         menu.buildingTile = this;
         menu.SetData();
     }

@@ -20,6 +20,9 @@ public sealed class Demolish : Component
         lotBottom = slot.sceneObject.Children[0].Children[0];
         lotBottom.SetActive(true);
         foreach (var pile in slot.RubblePiles()) pile.RestRubbleAfterDemolish();
+        // nothing of the building's controls stays on the empty lot
+        foreach (var icon in slot.levelIcons) icon?.SetActive(false);
+        slot.upgrdeButton?.SetActive(false);
         Saver.Instance?.DeleteData(slot.sceneObject.name);
         var s = slot;
         SlotCalls.Safely("HandleBuildingDemolished", () => SlotCalls.buildingDemolished?.Invoke(s));

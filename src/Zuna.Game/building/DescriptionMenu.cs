@@ -46,10 +46,14 @@ public sealed class DescriptionMenu : Component
         lt.SetTerm(term);
     }
 
-    public void GetPrices(int index)
+    public void GetPrices(int index) => buildCost = PriceOf(index);
+
+    /// <summary>The discounted price of a building, without touching <see cref="buildCost"/>: the price labels of
+    /// the list ask for theirs while the panel may be open on another building.</summary>
+    public int PriceOf(int index)
     {
         int p = Costs?.SetCost(index) ?? BuildingsCatalogue.Shared.buildings[index].price;
-        buildCost = p - (int)(GetMultiplier() * p);
+        return p - (int)(GetMultiplier() * p);
     }
 
     public double GetMultiplier()

@@ -15,7 +15,7 @@ public sealed class showPrices : Component
     {
         costText = GetComponent<TextLabel>();
         if (descriptionMenu == null || costText == null) return;
-        descriptionMenu.GetPrices(houseNumber);
-        costText.text = descriptionMenu.buildCost.ToString(CultureInfo.InvariantCulture);
+        // the panel's own price stays what the panel shows: a label coming into view must not change it
+        costText.text = descriptionMenu.PriceOf(houseNumber).ToString(CultureInfo.InvariantCulture);
     }
 }

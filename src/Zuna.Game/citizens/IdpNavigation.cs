@@ -35,6 +35,10 @@ public sealed class IdpNavigation : Component
     public PathMover? pathMover;
 
     int standDrawnFor = -1;
+    DestinationMode modeLastFrame = DestinationMode.Nothing;
+
+    // a figure coming back from its pool starts its walk afresh
+    protected override void OnEnable() => modeLastFrame = DestinationMode.Nothing;
 
     protected override void Start()
     {
@@ -49,6 +53,13 @@ public sealed class IdpNavigation : Component
     protected override void Update()
     {
         if (navAgent == null) return;
+        if (currentDestinationMode == DestinationMode.Random && modeLastFrame != DestinationMode.Random)
+        {
+            // the walk starts here: where the figure stands now (its arrival, or the slot a job took it to) was
+            // not a destination the walk chose, so no stand is drawn for it; a stand a job set runs as set
+            standDrawnFor = navAgent.pathRequests;
+        }
+        modeLastFrame = currentDestinationMode;
         if (currentDestinationMode == DestinationMode.Random)
         {
             // a new destination draws whether the figure will stand there; paths are computed within a frame

@@ -70,7 +70,11 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
         bool built = buildingTile != null && buildingTile.level >= 1;
         // the touch area belongs to a building: an empty lot lets its piles and the view have the pointer
         if (touchArea != null && touchArea.enabled != built) touchArea.enabled = built;
-        if (!built) return;
+        if (!built)
+        {
+            if (buildingTile != null) EmptyLot();
+            return;
+        }
         if (image?.sprite != null && !ReferenceEquals(image.sprite, fittedTo))
         {
             fittedTo = image.sprite;
@@ -86,10 +90,22 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
             return;
         }
         heart = hearts?.GetPooledObjects();
-        heartButton?.sceneObject.SetActive(true);
+        // shown once when the cycle completes: upgrade mode may hide it until the mode ends
+        if (!heartsProduced) heartButton?.sceneObject.SetActive(true);
         BarObject?.SetActive(false);
         StopHeartsAndPops();
         PlayHeartsOnce();
+    }
+
+    /// <summary>No building here (it was demolished): nothing of its harvest stays over the lot, and the next
+    /// building starts a cycle of its own.</summary>
+    void EmptyLot()
+    {
+        if (heartButton != null && heartButton.sceneObject.activeSelf) heartButton.sceneObject.SetActive(false);
+        if (BarObject is { activeSelf: true } bar) bar.SetActive(false);
+        if (_pressed) { _pressed = false; StopHeartsAndPops(); }
+        cycle = cycleHolder;
+        heartsProduced = false;
     }
 
     public void StopHeartsAndPops()
@@ -144,6 +160,8 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
 
     public void AddHearts()
     {
+        // a lot without a building has nothing to harvest
+        if (buildingTile is { level: < 1 }) return;
         eventMultiplier = ProductionCalls.CityEventMultiplier();
         int amount = HarvestAmount(buildingTile?.currentProduction ?? 0, multiplier, eventMultiplier);
         cycle = cycleHolder;

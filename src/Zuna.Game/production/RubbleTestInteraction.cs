@@ -107,6 +107,8 @@ public sealed class RubbleTestInteraction : Component, IRubblePile, IPointerDown
 
     public void TurnOffForBuilding()
     {
+        // a pile that was already down takes no touch either: under the building it would swallow the holds
+        if (rubbleHit != null) rubbleHit.enabled = false;
         if (!interactable) return;
         anim?.SetTrigger("rubble_touched");
         PlayAtPile(rubbleParticles);

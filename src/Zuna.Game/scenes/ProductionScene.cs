@@ -55,6 +55,10 @@ public static class ProductionScene
             BuildPiles(tile.sceneObject, collectables);
             BuildProducer(tile.sceneObject, flying, labels, audio);
         }
+        // upgrade mode puts stars where the ready hearts are: the manager hides these while it is on
+        if (manager != null)
+            manager.hearts = manager.slots.Select(t => t.GetComponent<HarvestHearts>()?.heartButton?.sceneObject)
+                .OfType<SceneObject>().ToArray();
     }
 
     static ObjectPooler Pool(SceneObject parent, string name, int amount, Template template)

@@ -42,5 +42,9 @@ public static class SubsystemLinks
         CitizenCalls.tapPile = (pile, delay) => pile.GetComponent<RubbleTestInteraction>()?.Invoke(nameof(RubbleTestInteraction.DoTapThings), delay);
         CitizenCalls.heartsReady = slot => slot.GetComponent<HarvestHearts>()?.heartButton?.sceneObject.activeSelf ?? false;
         CitizenCalls.harvestHearts = slot => slot.GetComponent<HarvestHearts>()?.AddHearts();
+
+        // ---- the slots' completion sounds ----
+        // a slot's sound object carries no player of its own: the game's named sounds play them
+        SlotCalls.playSlotSound = (_, sound) => Zuna.Game.shell.AudioManager.instance?.PlaySound(sound);
     }
 }
