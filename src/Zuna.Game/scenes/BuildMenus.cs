@@ -110,10 +110,10 @@ public static class BuildMenus
     }
 
     /// <summary>"Not enough hearts", with a little shake; its parent carries the animation the panels fire.</summary>
-    static TextLabel NotEnough(SceneObject parent, string name, Vector2 offset)
+    static TextLabel NotEnough(SceneObject parent, string name, Vector2 offset, float width = 420)
     {
         var holder = UiKit.Node(parent, name);
-        holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(420, 34), offset);
+        holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(width, 34), offset);
         var anim = holder.AddComponent<AnimationController>();
         anim.State("Idle");
         anim.State("Shake", new AnimationClip("notEnough", 0.45f)
@@ -189,7 +189,7 @@ public static class BuildMenus
         {
             holder.SetParent(root);
             var panel = Modal(root, "BuildPanel");
-            var window = Window(panel, "BuildPanelWindow", new Vector2(780, 460));
+            var window = Window(panel, "BuildPanelWindow", new Vector2(780, 500));
             var w = window.sceneObject;
             d.titleText = Title(w, "BuildPanelTitle", "build.list.title", 600);
             var pic = UiKit.Image(w, "BuildPanelPicture", "building/desertHouse/1");
@@ -206,7 +206,8 @@ public static class BuildMenus
             d.costText = Price(w, "BuildPanelCost", new Vector2(0.5f, 1), new Vector2(-150, -62), 28, 170);
             var confirm = TextButton(w, "BuildConfirm", "build.confirm", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(110, -62));
             confirm.onClick.AddListener(d.PayHearts);
-            d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(0, -112));
+            // over the price and the button, in the text's column: clear of the picture
+            d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(140, -116), 400);
             Close(w, "BuildPanelClose", d.ClosePanel);
             panel.GetComponent<ModalPanel>()!.onBack = d.ClosePanel;
             d.panel = panel;
@@ -344,7 +345,7 @@ public static class BuildMenus
         u.buildingManager = manager;
         u.costAndIncomeManager = costs;
         panel.GetComponent<ModalPanel>()!.onBack = u.ClosePanel;
-        var window = Window(panel, "UpgradeWindow", new Vector2(820, 500));
+        var window = Window(panel, "UpgradeWindow", new Vector2(820, 530));
         var w = window.sceneObject;
         u.titleText = UiKit.Text(w, "UpgradeTitle", "", 30, bold: true);
         u.titleText.alignment = TextAlign.Center;
@@ -388,7 +389,7 @@ public static class BuildMenus
         u.costText = Price(w, "UpgradeCost", new Vector2(0.5f, 1), new Vector2(-20, -58), 28, 170);
         var confirm = TextButton(w, "UpgradeConfirm", "upgrade.confirm", new Vector2(0.5f, 1), new Vector2(220, 58), new Vector2(220, -58));
         confirm.onClick.AddListener(u.PayHearts);
-        u.notEnoughText = NotEnough(w, "UpgradeNotEnough", new Vector2(0, -108));
+        u.notEnoughText = NotEnough(w, "UpgradeNotEnough", new Vector2(120, -104), 380);
         return u;
     }
 

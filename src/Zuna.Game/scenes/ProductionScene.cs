@@ -228,7 +228,8 @@ public static class ProductionScene
         var anim = o.AddComponent<AnimationController>();
         anim.State("Idle");
         anim.State(amountCollectedController.ShowState, new AnimationClip("amount_show", 1.3f)
-            .Move("Content", (0f, new Vector2(0, 0)), (1.3f, new Vector2(0, -46)))
+            // it rises from above the bar, which the next cycle shows again at once
+            .Move("Content", (0f, new Vector2(0, -44)), (1.3f, new Vector2(0, -90)))
             .Scale("Content", (0f, 0.6f), (0.15f, 1.15f), (0.3f, 1f))
             .Fade("", (0f, 1f), (0.85f, 1f), (1.3f, 0f))
             .Event(1.3f, nameof(amountCollectedController.DestroyWhenDone)));

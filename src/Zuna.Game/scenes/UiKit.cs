@@ -74,6 +74,9 @@ public static class UiKit
         {
             var l = Label(img.sceneObject, "Label", labelTerm, labelSize, bold: true);
             l.alignment = TextAlign.Center;
+            // a longer word in one language shrinks a little rather than spill out of the button
+            l.bestFit = true;
+            l.minFontSize = Math.Min(16, labelSize);
             l.color = spriteKey == "ui/button" ? Cream : Ink;
             l.rectTransform!.Stretch(10, 4, 10, 4);
         }

@@ -141,4 +141,26 @@ public sealed class PlayFaultTests
         g.Slot("Slot0").UpgradeButtonPressed();
         Assert.False(Shown(g, "UpgradePanel"));
     }
+
+    [Fact]
+    public void The_harvest_amount_rises_clear_of_the_next_cycles_bar()
+    {
+        using var g = CityFixture.Open();
+        g.BuildAndOpen("Slot0", 0);
+        g.Seconds(Cycle + 0.5f);
+        g.Tap("Slot0HeartButton");
+        Assert.False(g.Find("Slot0HeartButton").activeSelf);
+        var label = g.Find("Slot0").Children.FirstOrDefault(c => c.name.StartsWith("HarvestAmount") && c.activeSelf);
+        Assert.True(label != null, string.Join(",", g.Find("Slot0").Children.Select(c => c.name + c.activeSelf)));
+        var bar = Zuna.Engine.Ui.UiLayout.ScreenRect(g.Find("Slot0HeartsBar").rectTransform!);
+        for (int f = 0; f < 60; f++)
+        {
+            foreach (var part in new[] { "Icon", "Amount" })
+            {
+                var r = Zuna.Engine.Ui.UiLayout.ScreenRect(label.Find("Content/" + part)!.rectTransform!);
+                Assert.False(r.yMax > bar.y && r.y < bar.yMax && r.xMax > bar.x && r.x < bar.xMax, $"the amount's {part} covers the bar at frame {f}");
+            }
+            g.Frames(1);
+        }
+    }
 }

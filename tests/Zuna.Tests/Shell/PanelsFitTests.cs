@@ -1,0 +1,75 @@
+using Zuna.Engine.Localisation;
+using Zuna.Engine.Rendering;
+using Zuna.Tests.Building;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Shell;
+
+/// <summary>Every panel of the city, opened as a player opens it, in both languages and at both window sizes:
+/// no text is cut, overlaps or leaves its box.</summary>
+public sealed class PanelsFitTests
+{
+    [Theory]
+    [InlineData("English", 1280, 720)]
+    [InlineData("Arabic", 1280, 720)]
+    [InlineData("English", 1024, 576)]
+    [InlineData("Arabic", 1024, 576)]
+    public void Every_panel_fits_its_texts(string language, int width, int height)
+    {
+        using var g = CityFixture.Open(language: language);
+        Screen.width = width;
+        Screen.height = height;
+        var problems = new List<string>();
+        void Look(string panel)
+        {
+            g.Frames(2);
+            problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
+        }
+        void Close(string name) { g.Find(name).SetActive(false); g.Frames(1); }
+
+        Look("city");
+        g.Tap("CityHallButton");
+        Look("city hall, nothing built");
+        Close("CityHallMenu");
+        g.Score().AddHearts(60);
+        g.Seconds(1.5f);
+        g.Tap("BuildListButton");
+        Look("list of buildings");
+        g.Tap("BuildItem0");
+        g.Tap("BuildConfirm");
+        Look("build panel, not enough hearts");
+        g.Score().AddHearts(400);
+        g.Tap("BuildConfirm");
+        Look("build mode");
+        g.Tap("Slot0BuildButton");
+        g.Seconds(11.2f);
+        g.Build("Slot7", 7);
+        g.Seconds(11.2f);
+        g.Tap("CityHallButton");
+        Look("city hall");
+        g.Tap("UpgradeModeButton");
+        Look("upgrade mode");
+        g.Score().PayHearts(g.Score().hearts);
+        g.Tap("Slot0UpgradeButton");
+        g.Tap("UpgradeConfirm");
+        Look("upgrade panel, not enough hearts");
+        Close("UpgradePanel");
+        g.Tap("UpgradeModeDone");
+        g.Tap("CityHallButton");
+        g.Tap("DemolishModeButton");
+        Look("demolish mode");
+        g.Tap("DemolishModeDone");
+        g.Tap("StatusButton");
+        Look("my city");
+        Close("StatusPanel");
+        g.Tap("SettingsButton");
+        Look("settings");
+        g.Tap("ResetButton");
+        Look("start over?");
+        g.Tap("ResetNo");
+        Close("SettingsPanel");
+        g.Find("SaveNotice").SetActive(true);
+        Look("notice");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}
