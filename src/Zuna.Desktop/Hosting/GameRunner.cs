@@ -28,6 +28,7 @@ public static class GameRunner
         using var host = new EngineHost();
         UseArtSizes();
         UseSounds();
+        UseTextMeasure();
         IAudioBackend audio = o.headless ? new SilentAudioBackend() : AudioBackendFactory.Create(Log.Info);
         AudioPlayer.backend = audio;
 
@@ -94,6 +95,20 @@ public static class GameRunner
     {
         AudioClips.SetCatalog(name => ClipSynth.Contains(name) ? ClipSynth.Length(name) : null);
         _ = ClipSynth.WarmUpAsync();
+    }
+
+    static Text.TextRasterizer? measuringFonts;
+
+    /// <summary>Widgets that size themselves to their words measure them with the game's own fonts (loaded the
+    /// first time something asks, so the start does not wait for them).</summary>
+    public static void UseTextMeasure()
+    {
+        Zuna.Engine.Ui.TextMeasure.measure = (text, size, bold) =>
+        {
+            measuringFonts ??= new Text.TextRasterizer(Text.FontSet.DefaultFolder);
+            var m = measuringFonts.Measure(new Text.TextRequest(text, size, bold));
+            return new Vector2(m.Width, m.Height);
+        };
     }
 
     /// <summary>The engine learns every picture's size from the art, without painting anything.</summary>

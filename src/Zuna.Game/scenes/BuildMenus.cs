@@ -116,9 +116,10 @@ public static class BuildMenus
         holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(width, 34), offset);
         var anim = holder.AddComponent<AnimationController>();
         anim.State("Idle");
+        // the words shake inside their place, so the place itself can turn with the language
         anim.State("Shake", new AnimationClip("notEnough", 0.45f)
-            .Move("", (0f, offset), (0.08f, offset + new Vector2(-12, 0)), (0.18f, offset + new Vector2(10, 0)),
-                  (0.28f, offset + new Vector2(-6, 0)), (0.36f, offset + new Vector2(3, 0)), (0.45f, offset)));
+            .Move(name + "Text", (0f, Vector2.Zero), (0.08f, new Vector2(-12, 0)), (0.18f, new Vector2(10, 0)),
+                  (0.28f, new Vector2(-6, 0)), (0.36f, new Vector2(3, 0)), (0.45f, Vector2.Zero)));
         anim.OnTrigger("*", "notEnough", "Shake");
         anim.OnEnd("Shake", "Idle");
         var text = UiKit.Label(holder, name + "Text", "build.notEnough", 21, bold: true);
@@ -147,9 +148,12 @@ public static class BuildMenus
             cap.Rect().Place(new Vector2(0.5f, 1), new Vector2(110, 26), new Vector2(0, 2), new Vector2(0.5f, 0));
             return b;
         }
-        return (Tool("BuildListButton", "icon/build", "toolbar.build", 0),
+        var tools = (Tool("BuildListButton", "icon/build", "toolbar.build", 0),
                 Tool("CityHallButton", "icon/cityhall", "toolbar.cityhall", 116),
                 Tool("StatusButton", "icon/status", "toolbar.status", 232));
+        // the tools stay in their corner; in Arabic the first of them is on the right
+        bar.AddComponent<MirrorInArabic>();
+        return tools;
     }
 
     static void ModeBars(SceneObject root, BuildingManager manager)
@@ -170,6 +174,7 @@ public static class BuildMenus
             b.onClick.AddListener(leave);
             var modal = bar.sceneObject.AddComponent<ModalPanel>();
             modal.onBack = leave;
+            bar.sceneObject.AddComponent<MirrorInArabic>().deep = true;
             bar.sceneObject.SetActive(false);
             return bar.sceneObject;
         }
@@ -209,6 +214,7 @@ public static class BuildMenus
             // over the price and the button, in the text's column: clear of the picture
             d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(140, -116), 400);
             Close(w, "BuildPanelClose", d.ClosePanel);
+            w.AddComponent<MirrorInArabic>().deep = true;
             panel.GetComponent<ModalPanel>()!.onBack = d.ClosePanel;
             d.panel = panel;
             d.housesPanel = list;
@@ -249,6 +255,8 @@ public static class BuildMenus
                 available.buttons[index] = b;
             }
         }
+        // in Arabic the regions' column is on the right and each row starts there
+        w.AddComponent<MirrorInArabic>().deep = true;
         return (list, available);
     }
 
@@ -267,18 +275,26 @@ public static class BuildMenus
         open.rectTransform!.Stretch();
         var pic = UiKit.Image(open, "BuildItem" + index + "Picture", entry.levelSprites[0].key);
         pic.preserveAspect = true;
-        pic.At(new Vector2(0.5f, 0), new Vector2(104, 92), new Vector2(0, 6));
+        pic.At(new Vector2(0.5f, 0), new Vector2(100, 80), new Vector2(0, 4));
         pic.Rect().pivot = new Vector2(0.5f, 0);
-        var title = UiKit.Label(open, "BuildItem" + index + "Name", entry.title.term, 15, bold: true);
+        // names are read at a glance in either script: two short lines rather than one tiny one
+        var title = UiKit.Label(open, "BuildItem" + index + "Name", entry.title.term, 17, bold: true);
         title.alignment = TextAlign.Center;
-        title.wrap = false;
         title.bestFit = true;
-        title.minFontSize = 11;
-        title.Rect().Place(new Vector2(0.5f, 0), new Vector2(136, 22), new Vector2(0, 98), new Vector2(0.5f, 0));
+        title.minFontSize = 16;
+        title.lineSpacing = 1.0f;
+        title.Rect().Place(new Vector2(0.5f, 0), new Vector2(138, 42), new Vector2(0, 84), new Vector2(0.5f, 0));
         var price = Price(open, "BuildItem" + index + "Price", new Vector2(0.5f, 1), new Vector2(8, -18), 18, 92);
         var show = price.sceneObject.AddComponent<showPrices>();
         show.houseNumber = index;
         show.descriptionMenu = description;
+        var afford = open.AddComponent<AffordableLook>();
+        afford.houseNumber = index;
+        afford.descriptionMenu = description;
+        afford.picture = pic;
+        afford.price = price;
+        afford.priceColor = price.color;
+        afford.shortColor = Color.Hex("#C23A44");
         open.SetActive(false);
 
         // the locked look: a shadow of the building and a padlock
@@ -332,6 +348,7 @@ public static class BuildMenus
         m.demolishButton = down.sceneObject;
         m.techTreeButton = tech.sceneObject;
         m.emptyHint = hint.sceneObject;
+        w.AddComponent<MirrorInArabic>().deep = true;
         return menu;
     }
 
@@ -364,7 +381,8 @@ public static class BuildMenus
         }
         u.currentImage = Picture("UpgradeCurrentPicture", -200);
         u.NewImage = Picture("UpgradeNewPicture", 200);
-        var arrow = UiKit.Text(w, "UpgradeArrow", "»", 64, bold: true);
+        // the building now, then the building after: in Arabic from right to left, the arrow pointing left
+        var arrow = UiKit.Label(w, "UpgradeArrow", "upgrade.arrow", 64, bold: true);
         arrow.alignment = TextAlign.Center;
         arrow.color = UiKit.Heart;
         arrow.Rect().Place(new Vector2(0.5f, 0), new Vector2(90, 80), new Vector2(0, 140), new Vector2(0.5f, 0));
@@ -390,6 +408,7 @@ public static class BuildMenus
         var confirm = TextButton(w, "UpgradeConfirm", "upgrade.confirm", new Vector2(0.5f, 1), new Vector2(220, 58), new Vector2(220, -58));
         confirm.onClick.AddListener(u.PayHearts);
         u.notEnoughText = NotEnough(w, "UpgradeNotEnough", new Vector2(120, -104), 380);
+        w.AddComponent<MirrorInArabic>().deep = true;
         return u;
     }
 
@@ -439,6 +458,7 @@ public static class BuildMenus
         empty.alignment = TextAlign.Center;
         empty.Rect().Place(new Vector2(0.5f, 0), new Vector2(600, 120), new Vector2(0, 260), new Vector2(0.5f, 0));
         s.emptyHint = empty.sceneObject;
+        w.AddComponent<MirrorInArabic>().deep = true;
         return s;
     }
 
@@ -472,6 +492,8 @@ public static class BuildMenus
         row.emptystars[1] = RowStar(o, "StatusRowEmptyStar2", "ui/star_off", 1);
         var prod = Price(o, "StatusRowProduction", new Vector2(1, 0.5f), new Vector2(-90, 0), 24, 120);
         row.houseProductionText = prod;
+        // in Arabic the picture is on the right with the name beside it
+        o.AddComponent<MirrorInArabic>().deep = true;
         return o;
     });
 

@@ -46,6 +46,7 @@ public static class GameScene
         CitizensScene.Build(context);
         ProductionScene.Build(context);
         StoryScene.Build(context);
+        HintsScene.Build(context);
         SubsystemLinks.Connect(context);
 
         // the one row that erases the city comes last, below everything the parts of the game added
@@ -95,6 +96,9 @@ public static class GameScene
         var quick = UiKit.Node(bar.sceneObject, "HudButtons");
         quick.rectTransform!.Place(new Vector2(1, 0.5f), new Vector2(400, 48), new Vector2(-76, 0), new Vector2(1, 0.5f));
         quick.AddComponent<ButtonRow>();
+        // in Arabic the bar reads from the right: the hearts there, the gear and the quick buttons on the left
+        // (everything on the bar turns, also what the other parts place on it)
+        bar.sceneObject.AddComponent<MirrorInArabic>().deep = true;
         return (canvas, bar.sceneObject, quick);
     }
 

@@ -83,6 +83,13 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>Gives a button that shows only a picture its words, shown when the pointer rests on it.</summary>
+    public static Button Tip(this Button b, string term)
+    {
+        (b.GetComponent<Zuna.Game.shell.Tooltip>() ?? b.sceneObject.AddComponent<Zuna.Game.shell.Tooltip>()).term = term;
+        return b;
+    }
+
     public static RectTransform Rect(this Component c) => c.rectTransform!;
 
     public static T At<T>(this T c, Vector2 anchor, Vector2 size, Vector2 offset = default) where T : Component

@@ -1,22 +1,25 @@
 using System.Numerics;
 using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
+using Zuna.Engine.Ui;
 
 namespace Zuna.Game.shell;
 
 /// <summary>
 /// Lays its children out mirrored left to right while the language reads right to left, so rows of buttons and
-/// pictures follow the reading order (the first choice on the right in Arabic).
+/// pictures follow the reading order (the first choice on the right in Arabic). With <see cref="deep"/> the whole
+/// layout under it turns, down to a label beside its icon, and texts set to one side move to the other side.
+/// A row laid out by its own component (<see cref="ButtonRow"/>, <see cref="SettingsRows"/>) and a part with a
+/// mirror of its own are left to them.
 /// </summary>
 public sealed class MirrorInArabic : Component
 {
-    readonly List<(RectTransform rt, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos)> originals = new();
+    public bool deep;
 
-    protected override void Awake()
-    {
-        foreach (var child in sceneObject.Children)
-            if (child.rectTransform is { } rt) originals.Add((rt, rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition));
-    }
+    // what was turned, so turning back touches exactly that (parts added later are not turned back by mistake)
+    readonly List<RectTransform> turned = new();
+    readonly List<TextLabel> turnedTexts = new();
+    bool mirrored;
 
     protected override void OnEnable()
     {
@@ -26,15 +29,44 @@ public sealed class MirrorInArabic : Component
 
     protected override void OnDisable() => Localization.LanguageChanged -= Apply;
 
-    void Apply()
+    /// <summary>Turns the layout to the current language's reading order (nothing happens when it already is).</summary>
+    public void Apply()
     {
         bool mirror = Localization.isRightToLeft;
-        foreach (var (rt, min, max, pivot, pos) in originals)
+        if (mirror == mirrored) return;
+        mirrored = mirror;
+        if (mirror)
         {
-            rt.anchorMin = mirror ? new Vector2(1 - max.X, min.Y) : min;
-            rt.anchorMax = mirror ? new Vector2(1 - min.X, max.Y) : max;
-            rt.pivot = mirror ? new Vector2(1 - pivot.X, pivot.Y) : pivot;
-            rt.anchoredPosition = mirror ? new Vector2(-pos.X, pos.Y) : pos;
+            turned.Clear();
+            turnedTexts.Clear();
+            Collect(sceneObject);
         }
+        foreach (var rt in turned) Flip(rt);
+        foreach (var t in turnedTexts)
+            t.alignment = t.alignment == TextAlign.Left ? TextAlign.Right : t.alignment == TextAlign.Right ? TextAlign.Left : t.alignment;
+    }
+
+    void Collect(SceneObject o)
+    {
+        foreach (var child in o.Children)
+        {
+            if (child.GetComponent<MirrorInArabic>() != null) continue;
+            if (child.rectTransform is { } rt) turned.Add(rt);
+            if (!deep) continue;
+            if (child.GetComponent<TextLabel>() is { alignment: TextAlign.Left or TextAlign.Right } label) turnedTexts.Add(label);
+            if (child.GetComponent<ButtonRow>() != null || child.GetComponent<SettingsRows>() != null) continue;
+            Collect(child);
+        }
+    }
+
+    /// <summary>Mirrors one rectangle within its parent; doing it twice gives the rectangle back.</summary>
+    static void Flip(RectTransform rt)
+    {
+        var min = rt.anchorMin;
+        var max = rt.anchorMax;
+        rt.anchorMin = new Vector2(1 - max.X, min.Y);
+        rt.anchorMax = new Vector2(1 - min.X, max.Y);
+        rt.pivot = new Vector2(1 - rt.pivot.X, rt.pivot.Y);
+        rt.anchoredPosition = new Vector2(-rt.anchoredPosition.X, rt.anchoredPosition.Y);
     }
 }

@@ -6,7 +6,7 @@ namespace Zuna.Game.shell;
 /// <summary>
 /// Stacks the settings window's rows from the top, in the order they were added, and sizes the window to fit them:
 /// a second column opens when one would run past <see cref="maxHeight"/>. Hidden rows take no room, so a part of
-/// the game can add its row and show it only when it applies.
+/// the game can add its row and show it only when it applies. Each row is mirrored in a language read right to left.
 /// </summary>
 public sealed class SettingsRows : Component
 {
@@ -25,6 +25,8 @@ public sealed class SettingsRows : Component
         {
             var rt = rows[i].rectTransform;
             if (rt == null || !rows[i].activeSelf) continue;
+            // each row reads in the language's order: its switches and captions turn in Arabic
+            if (rows[i].GetComponent<MirrorInArabic>() == null) rows[i].AddComponent<MirrorInArabic>().deep = true;
             float h = rt.sizeDelta.Y;
             if (y > columnTop && top + y + h + bottom > maxHeight) { column++; y = columnTop; }
             rt.anchorMin = rt.anchorMax = new Vector2(0, 0);

@@ -28,6 +28,7 @@ public sealed class TestGame : IDisposable
         host = new EngineHost();
         GameRunner.UseArtSizes();
         GameRunner.UseSounds();
+        GameRunner.UseTextMeasure();
         AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
         front = new HeadlessFrontEnd(host);
         ZunaGame.Install(host, new GameOptions(dataDir, language, seed));
