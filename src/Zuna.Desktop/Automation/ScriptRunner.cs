@@ -82,6 +82,7 @@ public sealed class ScriptRunner
             case "hold": Need(w, 3); Hold(Center(w[1]), Seconds(w[2])); return true;
             case "swipe": NeedAtLeast(w, 3); Swipe(w.Skip(1).Select(Center).ToList()); return true;
             case "click": Need(w, 3); Tap(new Vector2(Float(w[1]), Float(w[2]))); return true;
+            case "hover": Need(w, 2); host.Feed(InputEvent.Move(Center(w[1]))); Frames(1); return true;
             case "drag":
                 if (w.Count != 5 && w.Count != 6) throw new ScriptError("drag wants X1 Y1 X2 Y2 [SECONDS]");
                 Drag(new Vector2(Float(w[1]), Float(w[2])), new Vector2(Float(w[3]), Float(w[4])), w.Count == 6 ? Seconds(w[5]) : 0.3f);

@@ -212,7 +212,7 @@ public static class BuildMenus
             var confirm = TextButton(w, "BuildConfirm", "build.confirm", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(110, -62));
             confirm.onClick.AddListener(d.PayHearts);
             // over the price and the button, in the text's column: clear of the picture
-            d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(140, -116), 400);
+            d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(140, -124), 400);
             Close(w, "BuildPanelClose", d.ClosePanel);
             w.AddComponent<MirrorInArabic>().deep = true;
             panel.GetComponent<ModalPanel>()!.onBack = d.ClosePanel;
@@ -407,7 +407,7 @@ public static class BuildMenus
         u.costText = Price(w, "UpgradeCost", new Vector2(0.5f, 1), new Vector2(-20, -58), 28, 170);
         var confirm = TextButton(w, "UpgradeConfirm", "upgrade.confirm", new Vector2(0.5f, 1), new Vector2(220, 58), new Vector2(220, -58));
         confirm.onClick.AddListener(u.PayHearts);
-        u.notEnoughText = NotEnough(w, "UpgradeNotEnough", new Vector2(120, -104), 380);
+        u.notEnoughText = NotEnough(w, "UpgradeNotEnough", new Vector2(100, -118), 400);
         w.AddComponent<MirrorInArabic>().deep = true;
         return u;
     }

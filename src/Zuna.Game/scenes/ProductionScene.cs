@@ -229,7 +229,7 @@ public static class ProductionScene
         anim.State("Idle");
         anim.State(amountCollectedController.ShowState, new AnimationClip("amount_show", 1.3f)
             // it rises from above the bar, which the next cycle shows again at once
-            .Move("Content", (0f, new Vector2(0, -44)), (1.3f, new Vector2(0, -90)))
+            .Move("Content", (0f, new Vector2(0, -38)), (1.3f, new Vector2(0, -84)))
             .Scale("Content", (0f, 0.6f), (0.15f, 1.15f), (0.3f, 1f))
             .Fade("", (0f, 1f), (0.85f, 1f), (1.3f, 0f))
             .Event(1.3f, nameof(amountCollectedController.DestroyWhenDone)));

@@ -57,14 +57,15 @@ internal static class LayoutAudit
                     problems.Add($"{Path(inks[i].label.sceneObject)} \"{inks[i].label.text}\" overlaps {Path(inks[j].label.sceneObject)} \"{inks[j].label.text}\"");
         foreach (var img in Component.FindObjectsOfType<ImageWidget>())
         {
-            if (!img.sceneObject.activeInHierarchy || img.type == ImageType.Sliced || img.sprite == null || img.color.a < 0.3f) continue;
+            bool button = img.GetComponent<Button>() != null;
+            if (!img.sceneObject.activeInHierarchy || (img.type == ImageType.Sliced && !button) || img.sprite == null || img.color.a < 0.3f) continue;
             var canvas = UiLayout.CanvasOf(img.sceneObject);
             if (canvas == null || canvas.mode != CanvasMode.Screen) continue;
             var r = Drawn(img);
             var window = Window(img.sceneObject);
             foreach (var ink in inks)
                 if (ink.window == window && !IsAncestor(img.sceneObject, ink.label.sceneObject) && Overlap(ink.box, r) > 3)
-                    problems.Add($"{Path(ink.label.sceneObject)} \"{ink.label.text}\" overlaps the picture {img.sceneObject.name}");
+                    problems.Add($"{Path(ink.label.sceneObject)} \"{ink.label.text}\" overlaps the {(button ? "button" : "picture")} {img.sceneObject.name}");
         }
         return problems;
     }
