@@ -129,7 +129,7 @@ public sealed class ScoreManager : Component
         CancelInvoke();
         isCalledHearts = isCalledTotalHearts = isCalledSetAvailableBuildings = false;
         resetting = true;
-        GameStores.Records.DeleteAll();
+        ConsentCalls.KeptThrough(GameStores.Records.DeleteAll);
         var scene = sceneObject.scene;
         EngineHost.Current.scenes.LoadScene(scene?.buildIndex ?? 0);
     }

@@ -43,6 +43,10 @@ public static class KeyCatalogue
     public const string FirstThreeBuiltBuildings = "firstThreeBuiltBuildings";
     public const string SignedIn = "SignedIn";
     public const string ClickedYes = "clickedYes";
+    /// <summary>The consent panel was answered, yes or no (clickedYes alone cannot tell "no" from "not asked").</summary>
+    public const string ConsentAnswered = "consentAnswered";
+    /// <summary>How many of Sadia's intro stories have paid their reward in this game (each pays once).</summary>
+    public const string TutorialStoriesPaid = "TutorialStoriesPaid";
     public const string MusicMuted = "MusicMuted";
     public const string SoundMuted = "SoundMuted";
 
@@ -79,6 +83,8 @@ public static class KeyCatalogue
         new(FirstThreeBuiltBuildings, KeyValueType.BuildingList, new List<BuildingTechnicalName>()),
         new(SignedIn, KeyValueType.Boolean, false),
         new(ClickedYes, KeyValueType.Boolean, false),
+        new(ConsentAnswered, KeyValueType.Boolean, false),
+        new(TutorialStoriesPaid, KeyValueType.Int32, 0),
         new(MusicMuted, KeyValueType.Boolean, false),
         new(SoundMuted, KeyValueType.Boolean, false),
     }.ToDictionary(e => e.Key, StringComparer.Ordinal);

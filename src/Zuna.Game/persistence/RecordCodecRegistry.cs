@@ -40,6 +40,7 @@ public sealed class RecordCodecRegistry
         registry.Register(new StageControllerDataCodec());
         registry.Register(new TimeElapsedDataCodec());
         registry.Register(new TutorialManagerDataCodec());
+        registry.Register(new SurveyAnswersDataCodec());
         return registry;
     }
 }

@@ -47,6 +47,7 @@ public static class GameScene
         ProductionScene.Build(context);
         StoryScene.Build(context);
         HintsScene.Build(context);
+        TutorialScene.Build(context);
         SubsystemLinks.Connect(context);
 
         // the one row that erases the city comes last, below everything the parts of the game added

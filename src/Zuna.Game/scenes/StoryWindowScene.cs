@@ -148,7 +148,7 @@ public static class StoryWindowScene
         area.SetActive(false);
     }
 
-    /// <summary>A row of answer buttons, evenly spaced; their handlers come with the survey.</summary>
+    /// <summary>A row of answer buttons, evenly spaced, in the order of their answers' values; the survey binds them.</summary>
     static SceneObject Row(SceneObject area, string name, List<Button> buttons, params string[] terms)
     {
         var row = UiKit.Node(area, name);
@@ -161,6 +161,8 @@ public static class StoryWindowScene
             b.Rect().pivot = new Vector2(0, 0.5f);
             buttons.Add(b);
         }
+        // the first answer stands where the reader starts: on the right in Arabic
+        row.AddComponent<MirrorInArabic>();
         return row;
     }
 

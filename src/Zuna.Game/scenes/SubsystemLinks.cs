@@ -3,6 +3,8 @@ using Zuna.Game.citizens;
 using Zuna.Game.production;
 using Zuna.Game.services;
 using Zuna.Game.story;
+using Zuna.Game.survey;
+using Zuna.Game.tutorial;
 
 namespace Zuna.Game.scenes;
 
@@ -46,5 +48,24 @@ public static class SubsystemLinks
         // ---- the slots' completion sounds ----
         // a slot's sound object carries no player of its own: the game's named sounds play them
         SlotCalls.playSlotSound = (_, sound) => Zuna.Game.shell.AudioManager.instance?.PlaySound(sound);
+        // ---- consent, tutorial and survey ----
+        // nothing is recorded until the consent panel is answered with yes
+        ConsentCalls.consentGiven = () => PrivacyPanel.Instance?.Given ?? false;
+        StoryCalls.isShowTutorial = () => TutorialMananger.Instance?.Running ?? false;
+        SlotCalls.tutorialSlotBuilt = slot =>
+        {
+            var t = TutorialMananger.Instance;
+            if (t != null && t.Running && t.builtSlotPosition == null) t.builtSlotPosition = slot.sceneObject;
+        };
+        SurveyCalls.setUserProperty = (name, value) => Analytics.Instance?.SetUserProperty(name, value);
+        StoryCalls.playerGroup = () => ImpactMeasurementsController.Instance?.playerGroup ?? PlayerGroup.GroupC;
+        StoryCalls.advanceSurveyStep = () => ImpactMeasurementsController.Instance?.NextStage();
+        StoryCalls.presentSurveyStep = () => ImpactMeasurementsController.Instance?.PresentCurrentStep();
+        StoryCalls.surveyBubbleTapped = () => ImpactMeasurementsController.Instance?.BubbleTapped();
+        StoryCalls.specialQuoteTapped = () => ImpactMeasurementsController.Instance?.SpecialQuoteTapped();
+        StoryCalls.surveyStepClosed = step => ImpactMeasurementsController.Instance?.StepClosed(step);
+        StoryCalls.surveyBack = () => ImpactMeasurementsController.Instance?.Back();
+        StoryCalls.surveyQuotesHeard = () => ImpactMeasurementsController.Instance?.answers.quotesHeard ?? 0;
+        StoryCalls.surveyQuestionIndex = () => ImpactMeasurementsController.Instance?.QuestionIndex ?? 0;
     }
 }

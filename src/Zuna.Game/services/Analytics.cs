@@ -38,6 +38,27 @@ public sealed class Analytics : Component
         }
     }
 
+    public readonly Dictionary<string, string> userProperties = new();
+
+    /// <summary>A user property (the survey's group): kept, and written to the log as a line of its own.</summary>
+    public void SetUserProperty(string name, string value)
+    {
+        if (!ConsentCalls.Given) return;
+        userProperties[name] = value;
+        if (logPath == null || writeFailed) return;
+        try
+        {
+            var line = new Dictionary<string, object> { ["user_property"] = name, ["value"] = value, ["utc"] = DateTime.UtcNow.ToString("O") };
+            Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
+            File.AppendAllText(logPath, JsonSerializer.Serialize(line) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            writeFailed = true;
+            Log.Warning($"analytics: the log {logPath} cannot be written ({e.Message}); events stay in memory");
+        }
+    }
+
     /// <summary>The platform's folder for a data folder: its sibling named "&lt;folder&gt;-platform".</summary>
     public static string PlatformFolder(string dataDir)
     {

@@ -1,3 +1,5 @@
+using Zuna.Game.persistence;
+
 namespace Zuna.Game.services;
 
 /// <summary>
@@ -9,4 +11,19 @@ public static class ConsentCalls
     public static Func<bool>? consentGiven;
 
     public static bool Given => consentGiven?.Invoke() ?? true;
+
+    /// <summary>
+    /// Runs the erase of "start over" and keeps the consent answer through it: the answer belongs to the person at
+    /// this computer, not to the city they start again, so they are not asked a second time.
+    /// </summary>
+    public static void KeptThrough(Action erase)
+    {
+        var keys = GameStores.Keys;
+        bool answered = keys.TryLoad(KeyCatalogue.ConsentAnswered, out bool a) && a;
+        bool given = keys.TryLoad(KeyCatalogue.ClickedYes, out bool g) && g;
+        erase();
+        if (!answered) return;
+        keys.Save(KeyCatalogue.ClickedYes, given);
+        keys.Save(KeyCatalogue.ConsentAnswered, true);
+    }
 }

@@ -53,6 +53,14 @@ public sealed class Sadia : Component
     public void TapSpeechBubble()
     {
         var controller = sadiaControllerScript;
+        if (controller != null && controller.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaImpactMeasurementMode &&
+            !isShowSpeechBubble && StoryCalls.surveyBubbleTapped != null)
+        {
+            // the survey showed her bubble to invite the player: the tap opens its step
+            SpeechBubble?.SetActive(false);
+            StoryCalls.Guarded(StoryCalls.surveyBubbleTapped);
+            return;
+        }
         if (controller != null && !controller.showingStory)
         {
             if (StoryCalls.isShowTutorial?.Invoke() == true)
@@ -62,11 +70,11 @@ public sealed class Sadia : Component
                 panel?.sadiaPortrait?.SetActive(true);
                 panel?.panel?.SetActive(true);
             }
-            else controller.NextImpactMeasurementMode();
+            // otherwise she has nothing to tell: the bubble just goes (a tap never moves the survey on unseen)
         }
-        else if (controller != null && controller.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaStageStoryMode)
+        else if (controller != null && controller.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaStageStoryMode && sadiaQuote != null)
         {
-            storyPanel?.SetSadiaData(sadiaQuote ?? "", heartsAmount);
+            storyPanel?.SetSadiaData(sadiaQuote, heartsAmount);
             controller.currentStoryIndex++;
             sadiaQuote = null;
         }
@@ -79,6 +87,10 @@ public sealed class Sadia : Component
     public void TapSpecialQuoteSpeechBubble()
     {
         SpecialQuoteSpeechBubble?.SetActive(false);
-        storyPanel?.CloseSpecialSpeechBubble(300);
+        storyPanel?.CloseSpecialSpeechBubble(SpecialQuoteReward);
+        StoryCalls.Guarded(StoryCalls.specialQuoteTapped);
     }
+
+    /// <summary>What a special quote pays when tapped.</summary>
+    public const int SpecialQuoteReward = 300;
 }

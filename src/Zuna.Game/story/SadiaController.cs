@@ -89,7 +89,9 @@ public sealed class SadiaController : Component
         switch (currentSadiaStoryMode)
         {
             case CurrentSadiaStoryMode.SadiaImpactMeasurementMode:
-                Log.Error("Impact measurment is currently disabled");
+                // the survey presents its own step; with no survey in the scene she is simply free again
+                if (StoryCalls.presentSurveyStep != null) StoryCalls.Guarded(StoryCalls.presentSurveyStep);
+                else showingStory = false;
                 break;
             case CurrentSadiaStoryMode.SadiaCityEventStoryMode:
                 SetCityEventActiveStory();
@@ -137,6 +139,28 @@ public sealed class SadiaController : Component
         SaveSadiaController();
     }
 
+    /// <summary>
+    /// A new stage: she tells its stories from the first. A city event drawn and not yet announced goes first (it
+    /// would otherwise never be shown nor end); the stage's stories follow its announcement.
+    /// </summary>
+    public void BeginStageStories()
+    {
+        if (currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaCityEventStoryMode && showingStory)
+        {
+            stageStoriesAfterEvent = true;
+            // a restart resumes the event from its own record, unannounced; she then tells the stage
+            Saver.Instance?.SaveData(new SadiaControllerData(sceneObject.name, 0, CurrentSadiaStoryMode.SadiaStageStoryMode, true), sceneObject.name);
+            return;
+        }
+        stageStoriesAfterEvent = false;
+        currentSadiaStoryMode = CurrentSadiaStoryMode.SadiaStageStoryMode;
+        currentStoryIndex = 0;
+        showingStory = true;
+    }
+
+    /// <summary>A stage started while an event waited for its announcement: its stories come right after.</summary>
+    public bool stageStoriesAfterEvent;
+
     public void SetCityEventActiveStory()
     {
         if (CityEventStories.Count > 0)
@@ -147,6 +171,13 @@ public sealed class SadiaController : Component
         }
         else Log.Error("CityEventStories is empty: the city event goes unannounced");
         showingStory = false;
+        if (stageStoriesAfterEvent)
+        {
+            stageStoriesAfterEvent = false;
+            currentSadiaStoryMode = CurrentSadiaStoryMode.SadiaStageStoryMode;
+            currentStoryIndex = 0;
+            showingStory = true;
+        }
         CityEventManager.Instance?.Invoke(nameof(CityEventManager.StartCityEvent), 5f);
     }
 
@@ -164,7 +195,11 @@ public sealed class SadiaController : Component
 
     // ---- the survey's steps, shown through the story window and the special quote bubble ----------------
 
-    /// <summary>Presents one survey step.</summary>
+    /// <summary>
+    /// Presents one survey step: the group's next quote in her special bubble (or her plain bubble once they are
+    /// told, or for a group that hears none), or the step's text in the story window with its answer buttons.
+    /// The step itself moves on only with the player's answer.
+    /// </summary>
     public void SetImpactMeasurementActiveStory(ImpactMeasurementMode impactMeasurementMode)
     {
         switch (impactMeasurementMode)
@@ -173,52 +208,39 @@ public sealed class SadiaController : Component
             {
                 var group = StoryCalls.playerGroup?.Invoke() ?? PlayerGroup.GroupC;
                 var quotes = group == PlayerGroup.GroupA ? GroupAQuotes : group == PlayerGroup.GroupB ? GroupBQuotes : null;
-                if (quotes != null && currentStoryIndex < quotes.Count)
-                {
-                    sadiaSpecialQuoteSpeechBubble?.SetImpactMeasurmentSpecialQuote(quotes[currentStoryIndex].GetLocalizedString());
-                    currentStoryIndex++;
-                }
+                int heard = StoryCalls.surveyQuotesHeard?.Invoke() ?? 0;
+                if (quotes != null && heard < quotes.Count)
+                    sadiaSpecialQuoteSpeechBubble?.SetImpactMeasurmentSpecialQuote(quotes[heard].GetLocalizedString());
                 else sadiaScript?.ShowSpeechBubble();
                 break;
             }
             case ImpactMeasurementMode.PlayerGroupQuotesSelection:
                 Show(PlayerChoiceQuote, 100);
-                showingStory = false;
-                NextImpactMeasurementMode();
                 break;
             case ImpactMeasurementMode.PreSurveyParticipationSettings:
                 Show(PreSurveyParticipationMessage, 0);
-                NextImpactMeasurementMode();
                 break;
             case ImpactMeasurementMode.PreSurveyQuestions:
             case ImpactMeasurementMode.PostSurveyQuestions:
-                if (currentStoryIndex < SurveyQuestions.Count)
-                {
-                    Show(SurveyQuestions[currentStoryIndex], 100);
-                    currentStoryIndex++;
-                }
-                else NextImpactMeasurementMode();
+            {
+                int q = StoryCalls.surveyQuestionIndex?.Invoke() ?? 0;
+                if (q < SurveyQuestions.Count) Show(SurveyQuestions[q], 100);
                 break;
+            }
             case ImpactMeasurementMode.PlayerAge:
                 Show(AgeQuestion, 100);
-                NextImpactMeasurementMode();
                 break;
             case ImpactMeasurementMode.PlayerGender:
                 Show(GenderQuestion, 100);
-                NextImpactMeasurementMode();
                 break;
             case ImpactMeasurementMode.PreSurveyThanksMessage:
                 Show(PreSurveyThanks, 100);
-                NextImpactMeasurementMode();
                 break;
             case ImpactMeasurementMode.PostSurveyParticipationSettings:
                 Show(PostSurveyParticipationMessage, 0);
-                NextImpactMeasurementMode();
                 break;
             case ImpactMeasurementMode.PostSurveyThanksMessage:
                 Show(PostSurveyThanks, 100);
-                NextImpactMeasurementMode();
-                showingStory = false;
                 break;
         }
 

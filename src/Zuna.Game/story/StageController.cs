@@ -57,12 +57,7 @@ public sealed class StageController : Component
         StoryCalls.Guarded(StoryCalls.resetCitizenStoryIndex);
         StoryCalls.Guarded(StoryCalls.hideCitizenSpeechBubbles);
         var sadia = SadiaController.Instance;
-        if (sadia != null)
-        {
-            sadia.currentSadiaStoryMode = CurrentSadiaStoryMode.SadiaStageStoryMode;
-            sadia.currentStoryIndex = 0;
-            sadia.showingStory = true;
-        }
+        if (sadia != null) sadia.BeginStageStories();
         CityEventManager.Instance?.EnableCityEvents();
     }
 

@@ -34,6 +34,27 @@ public static class StoryCalls
     /// </summary>
     public static Action<string, (string name, object value)[]>? logAnalyticsEvent;
 
+    /// <summary>Her countdown ran out in survey mode: the survey presents its step (ImpactMeasurementsController.PresentCurrentStep).</summary>
+    public static Action? presentSurveyStep;
+
+    /// <summary>Her plain bubble was tapped while the survey held her (ImpactMeasurementsController.BubbleTapped).</summary>
+    public static Action? surveyBubbleTapped;
+
+    /// <summary>Her special quote bubble was tapped and paid (ImpactMeasurementsController.SpecialQuoteTapped).</summary>
+    public static Action? specialQuoteTapped;
+
+    /// <summary>The story window closed on a survey step (ImpactMeasurementsController.StepClosed).</summary>
+    public static Action<ImpactMeasurementMode>? surveyStepClosed;
+
+    /// <summary>The back key on a survey step (ImpactMeasurementsController.Back).</summary>
+    public static Action? surveyBack;
+
+    /// <summary>How many special quotes the player has heard (answers.quotesHeard). Unset: 0.</summary>
+    public static Func<int>? surveyQuotesHeard;
+
+    /// <summary>Which rating question is asked next (ImpactMeasurementsController.QuestionIndex). Unset: 0.</summary>
+    public static Func<int>? surveyQuestionIndex;
+
     /// <summary>The narrator's body hands its animation controller to her walking component (citizens' walking).</summary>
     public static Action<Sadia, Zuna.Engine.Animation.AnimationController?>? attachNarratorWalker;
 
@@ -48,6 +69,13 @@ public static class StoryCalls
         achievementsHandleCityEvents = null;
         logAnalyticsEvent = null;
         attachNarratorWalker = null;
+        presentSurveyStep = null;
+        surveyBubbleTapped = null;
+        specialQuoteTapped = null;
+        surveyStepClosed = null;
+        surveyBack = null;
+        surveyQuotesHeard = null;
+        surveyQuestionIndex = null;
     }
 
     internal static void Guarded(Action? call)

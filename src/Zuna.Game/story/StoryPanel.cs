@@ -40,6 +40,9 @@ public sealed class StoryPanel : Component
     public List<Button> playerAgeButtons = new();
     public List<Button> playerGenderButtons = new();
 
+    /// <summary>The survey step the window shows, or none for a story.</summary>
+    public ImpactMeasurementMode? surveyStep;
+
     public SceneObject? closeButton;
     public TextLabel? closeCounterText;
     public const int closeCountConst = 3;
@@ -99,6 +102,7 @@ public sealed class StoryPanel : Component
         };
         if (portrait != null) ActivatePortrait(portrait);
         panel?.SetActive(true);
+        surveyStep = null;
         StartCountdown();
         heartsAmount = setHeartsAmount;
     }
@@ -114,6 +118,7 @@ public sealed class StoryPanel : Component
         }
         foreach (var p in portraits) p.SetActive(false);
         panel?.SetActive(true);
+        surveyStep = null;
         CancelInvoke(nameof(CountToClose));
         closeCounter = closeCountConst;
         closeCounterText?.sceneObject.SetActive(false);
@@ -145,10 +150,14 @@ public sealed class StoryPanel : Component
         if (sadiaPortrait != null) ActivatePortrait(sadiaPortrait);
         panel?.SetActive(true);
         heartsAmount = setHeartsAmount;
+        surveyStep = impactMeasurementMode;
+        // a step with no answers to give (the thanks) closes as a story does
+        if (shown == null) StartCountdown();
     }
 
     void PrepareStory(string story)
     {
+        surveyStep = null;
         titleText?.sceneObject.SetActive(false);
         impactMeasurmentContainer?.SetActive(false);
         ShowText(story);
@@ -198,16 +207,28 @@ public sealed class StoryPanel : Component
 
     public void CloseStory()
     {
+        var step = surveyStep;
+        surveyStep = null;
+        CancelInvoke(nameof(CountToClose));
         if (heartsAmount > 0) PayReward(heartsAmount);
         closeCounterText?.sceneObject.SetActive(false);
         closeCounter = closeCountConst;
         panel?.SetActive(false);
+        if (step is { } s && StoryCalls.surveyStepClosed is { } closed) EngineHost.Guard(() => closed(s));
     }
 
-    /// <summary>The back key closes the window only once its close button is there.</summary>
+    /// <summary>
+    /// The back key closes the window once its close button is there; on a survey step it means "later" (the
+    /// survey decides), so no step is ever a dead end.
+    /// </summary>
     public void CloseFromBack()
     {
-        if (closeButton == null || closeButton.activeSelf) CloseStory();
+        if (surveyStep != null && StoryCalls.surveyBack != null)
+        {
+            StoryCalls.Guarded(StoryCalls.surveyBack);
+            return;
+        }
+        if (closeButton == null || closeButton.activeSelf || surveyStep != null) CloseStory();
     }
 
     /// <summary>Pays a special quote's hearts without touching the window.</summary>

@@ -37,7 +37,7 @@ public class RecordCodecTests
     {
         var sampled = RecordSamples.All().Select(r => r.GetType()).ToHashSet();
         var registered = codecs.All.Select(c => c.RecordType).Where(t => t != typeof(Element)).ToHashSet();
-        Assert.Equal(11, registered.Count);
+        Assert.Equal(12, registered.Count);   // the eleven of the game, and the survey's answers
         Assert.Equal(registered.OrderBy(t => t.Name), sampled.OrderBy(t => t.Name));
 
         foreach (var record in RecordSamples.All())

@@ -27,6 +27,11 @@ internal static class RecordSamples
         new StageControllerData("StageController", Stage.Expanding, [0, 7, 14, 20]),
         new TimeElapsedData(86_400.5f),
         new TutorialManagerData("Tutorial", true),
+        new SurveyAnswersData("ImpactMeasurementsController")
+        {
+            playerChoiceQuoteSelection = 1, preSurveyParticipationSettings = 1, preSurvey = [0, 4, 2, 3], playerAge = 6,
+            playerGender = 2, postSurveyParticipationSettings = 2, postSurvey = [1, 1, 3, 0], quotesHeard = 5, groupReported = true,
+        },
     ];
 
     public static TheoryData<Element> Data()

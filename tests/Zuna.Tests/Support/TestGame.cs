@@ -8,7 +8,10 @@ using Zuna.Game;
 
 namespace Zuna.Tests.Support;
 
-/// <summary>The real game in the headless host, on a temporary data folder, driven as a player would.</summary>
+/// <summary>
+/// The real game in the headless host, on a temporary data folder, driven as a player would. By default the
+/// folder is a returning player's (consent given, tutorial finished); <c>newPlayer: true</c> meets the first start.
+/// </summary>
 public sealed class TestGame : IDisposable
 {
     public const float Frame = 1f / 60f;
@@ -17,7 +20,7 @@ public sealed class TestGame : IDisposable
     public readonly string dataDir;
     readonly TempFolder? owned;
 
-    public TestGame(string? dataDir = null, string language = "English", int seed = 1)
+    public TestGame(string? dataDir = null, string language = "English", int seed = 1, bool newPlayer = false)
     {
         if (dataDir == null) { owned = new TempFolder(); dataDir = owned.Sub("data"); }
         this.dataDir = dataDir;
@@ -32,6 +35,7 @@ public sealed class TestGame : IDisposable
         AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
         front = new HeadlessFrontEnd(host);
         ZunaGame.Install(host, new GameOptions(dataDir, language, seed));
+        if (!newPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
         ZunaGame.Start(host);
     }
 

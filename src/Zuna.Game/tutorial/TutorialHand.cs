@@ -1,0 +1,37 @@
+using System.Numerics;
+using Zuna.Engine.Animation;
+using Zuna.Engine.Core;
+using Zuna.Engine.Input;
+using Zuna.Engine.Ui;
+
+namespace Zuna.Game.tutorial;
+
+/// <summary>
+/// The tutorial's pointing hand: it sits on a target, in the city or in the interface, and keeps to it as the
+/// view moves. Its fingertip is the object's own point; the picture and its animations hang below it.
+/// </summary>
+public sealed class TutorialHand : Component
+{
+    /// <summary>What the hand points at (a button, a pile, a building), or none to stay where it is.</summary>
+    public SceneObject? target;
+    /// <summary>Takes precedence over the target while set (Sadia's bubble, while it shows).</summary>
+    public SceneObject? overrideTarget;
+    public AnimationController? animator;
+    Canvas? canvas;
+
+    /// <summary>Moves the fingertip onto the target's centre on the screen.</summary>
+    public void Place()
+    {
+        var on = overrideTarget ?? target;
+        if (on == null || rectTransform == null) return;
+        var screen = EventSystem.ScreenCenterOf(on);
+        if (screen == null) return;
+        canvas ??= UiLayout.CanvasOf(sceneObject);
+        if (canvas == null) return;
+        var p = UiLayout.ScreenToCanvas(canvas, screen.Value);
+        if (p is { } point) rectTransform.anchoredPosition = point;
+    }
+
+    /// <summary>Where the fingertip is, in screen pixels (tests and scripts read it).</summary>
+    public Vector2 ScreenPoint => rectTransform != null ? UiLayout.ScreenRect(rectTransform).center : Vector2.Zero;
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using Zuna.Engine.Animation;
+using Zuna.Engine.Core;
+using Zuna.Engine.Timing;
+
+namespace Zuna.Game.tutorial;
+
+/// <summary>The hand sweeps over four rubble places, one after another, until the player has earned enough.</summary>
+public sealed class TutorialMoveHand : Tutorial
+{
+    public AnimationController? tutorialHandAnimator;
+    public List<SceneObject> tutorialHandPosition = new();
+    public int heartsToCollect = 100;
+    public int currentHearts;
+    public Routine? theCoroutine;
+    /// <summary>How long the hand rests on each place.</summary>
+    public float handWait = 4.0f;
+
+    public override void CheckIfHappening()
+    {
+        var manager = TutorialMananger.Instance;
+        var score = manager?.scoreManager;
+        if (manager == null || score == null) return;
+        if (tutorialHandAnimator == null)
+        {
+            // after a restart with a house already standing, there is nothing left to earn it for
+            if (TutorialCalls.AnyBuilding()) { CompletedTutorial(); return; }
+            tutorialHandAnimator = ShowHandAt(tutorialHandPosition.Count > 0 ? tutorialHandPosition[0] : null);
+            tutorialHandAnimator?.SetTrigger("trigger_swipe");
+            theCoroutine = StartCoroutine(MoveHand(handWait));
+            currentHearts = score.hearts;
+        }
+        if (score.hearts < currentHearts + heartsToCollect) return;
+        HideHand();
+        StopCoroutine(theCoroutine);
+        theCoroutine = null;
+        CompletedTutorial();
+    }
+
+    IEnumerator MoveHand(float wait)
+    {
+        var pause = new WaitForSeconds(wait);
+        while (true)
+        {
+            for (int i = 0; i < tutorialHandPosition.Count && i < 4; i++)
+            {
+                var hand = TutorialMananger.Instance?.Hand;
+                if (hand != null)
+                {
+                    hand.target = tutorialHandPosition[i];
+                    hand.Place();
+                }
+                yield return pause;
+            }
+            if (tutorialHandPosition.Count == 0) yield return pause;
+        }
+    }
+}
