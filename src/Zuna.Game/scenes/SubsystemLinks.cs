@@ -42,5 +42,16 @@ public static class SubsystemLinks
         CitizenCalls.tapPile = (pile, delay) => pile.GetComponent<RubbleTestInteraction>()?.Invoke(nameof(RubbleTestInteraction.DoTapThings), delay);
         CitizenCalls.heartsReady = slot => slot.GetComponent<HarvestHearts>()?.heartButton?.sceneObject.activeSelf ?? false;
         CitizenCalls.harvestHearts = slot => slot.GetComponent<HarvestHearts>()?.AddHearts();
+
+        // ---- achievements and the play clock ----
+        // what the city announces reaches the achievements; the bought technologies are read from their key
+        SlotCalls.houseBuilt = slot => Achievements.Instance?.HandleHouseBuilt(slot);
+        SlotCalls.buildingDemolished = slot => Achievements.Instance?.HandleBuildingDemolished(slot);
+        SlotCalls.checkAchievements = () => Achievements.Instance?.CheckAchivements();
+        CitizenCalls.speechBubbleRead = () => Achievements.Instance?.HandleSpeechBubble();
+        StoryCalls.achievementsHandleCityEvents = () => Achievements.Instance?.HandleCityEvents();
+        AchievementCalls.branchBought = () => Achievements.Instance?.HandleBranchBought();
+        // "house_built" carries the time played so far
+        SlotCalls.playedSeconds = () => Zuna.Game.persistence.Kel_MonoClock.Instance?.time_elapsed_seconds ?? 0.0;
     }
 }
