@@ -26,10 +26,13 @@ public sealed class Links : Component
     public static readonly string[] Operations =
         { nameof(Facebook), nameof(LeaderBoards), nameof(achievement), nameof(Rate), "MoreGame1", "MoreGame2", "MoreGame3", "MoreGame4", "MoreGame5", "MoreGame6", nameof(PrivacyPolicy) };
 
+    /// <summary>Another settings file to read instead of the shipped one (tests bring their own addresses).</summary>
+    public static string? settingsFile;
+
     /// <summary>Reads the settings file; a missing or unreadable one configures nothing.</summary>
     public static Settings Load(string? path = null)
     {
-        path ??= ContentFolder.File(FileName);
+        path ??= settingsFile ?? ContentFolder.File(FileName);
         try
         {
             if (!File.Exists(path)) return new Settings();
