@@ -38,11 +38,11 @@ public static class ServicesScene
         client.showLeaderboard = leaderboard.Open;
 
         var noticeCanvas = UiKit.ScreenCanvas(context.scene, "AchievementNoticeCanvas", 55);
-        BuildNotice(noticeCanvas.sceneObject);
+        BuildNotice(noticeCanvas.sceneObject).seenElsewhere = () => achievements.sceneObject.activeSelf;
         var toast = BuildToast(noticeCanvas.sceneObject);
-        share.shown = (path, error) => toast.Show(path != null
-            ? Localization.Format(Clipboard.device != null ? "share.saved" : "share.savedNoClipboard", path)
-            : Localization.Format("share.failed", error ?? ""));
+        share.shown = (path, error) => toast.Show(
+            Localization.Get(path == null ? "share.failed" : Clipboard.device != null ? "share.saved" : "share.savedNoClipboard"),
+            path ?? error ?? "");
 
         share.shareButton = QuickButton(context, "ShareButton", "icon/share");
         QuickButton(context, "LeaderboardButton", "icon/leaderboard").onClick.AddListener(ui.ShowLeaderboardsUI);
@@ -214,7 +214,7 @@ public static class ServicesScene
         return screen;
     }
 
-    static void BuildNotice(SceneObject root)
+    static AchievementNotice BuildNotice(SceneObject root)
     {
         var holder = UiKit.Node(root, "AchievementNotice");
         holder.rectTransform!.Stretch();
@@ -240,6 +240,7 @@ public static class ServicesScene
         notice.icon = icon;
         notice.title = title;
         card.sceneObject.SetActive(false);
+        return notice;
     }
 
     static ServicesToast BuildToast(SceneObject root)
@@ -249,12 +250,20 @@ public static class ServicesScene
         var toast = holder.AddComponent<ServicesToast>();
         var card = UiKit.Image(holder, "ShareNoticeCard", "ui/panel", sliced: true);
         card.raycastTarget = true;
-        card.Rect().Place(new Vector2(0.5f, 1), new Vector2(760, 96), new Vector2(0, -24), new Vector2(0.5f, 1));
-        var text = UiKit.Text(card.sceneObject, "ShareNoticeText", "", 18);
+        // left of the toolbar's buttons, so they stay in reach while it shows
+        card.Rect().Place(new Vector2(0.5f, 1), new Vector2(660, 96), new Vector2(-110, -24), new Vector2(0.5f, 1));
+        var text = UiKit.Text(card.sceneObject, "ShareNoticeText", "", 19, bold: true);
         text.alignment = TextAlign.Center;
+        text.wrap = false;
         text.bestFit = true;
         text.minFontSize = 16;
-        text.Rect().Stretch(24, 10, 24, 10);
+        text.Rect().Place(new Vector2(0.5f, 0), new Vector2(620, 30), new Vector2(0, 12), new Vector2(0.5f, 0));
+        var detail = UiKit.Text(card.sceneObject, "ShareNoticePath", "", 17);
+        detail.alignment = TextAlign.Center;
+        detail.bestFit = true;
+        detail.minFontSize = 16;
+        detail.Rect().Place(new Vector2(0.5f, 0), new Vector2(620, 46), new Vector2(0, 44), new Vector2(0.5f, 0));
+        toast.detail = detail;
         card.sceneObject.AddComponent<Button>().onClick.AddListener(toast.Hide);
         toast.card = card.sceneObject;
         toast.text = text;

@@ -40,6 +40,25 @@ public static class GameServicesIds
         achievement_you_got_the_bad_eye,
     };
 
-    /// <summary>The short name an achievement goes by in terms and pictures: "baby_mayor" for achievement_baby_mayor.</summary>
-    public static string ShortName(string id) => id.StartsWith("achievement_", StringComparison.Ordinal) ? id["achievement_".Length..] : id;
+    static readonly Dictionary<string, string> shortNames = new(StringComparer.Ordinal)
+    {
+        [achievement_baby_mayor] = "baby_mayor",
+        [achievement_the_open_minded] = "open_minded",
+        [achievement_the_wanderer] = "wanderer",
+        [achievement_the_traveller] = "traveller",
+        [achievement_the_culture_junkie] = "culture_junkie",
+        [achievement_the_hypochondriac] = "hypochondriac",
+        [achievement_i_just_want_to_eat_well] = "eat_well",
+        [achievement_lets_build_a_dam_fort] = "dam_fort",
+        [achievement_i_dont_like_people] = "dont_like_people",
+        [achievement_the_spick_and_span] = "spick_and_span",
+        [achievement_the_nerd] = "nerd",
+        [achievement_jack_of_all_trades] = "jack_of_all_trades",
+        [achievement_the_good_listener] = "good_listener",
+        [achievement_the_indecisive] = "indecisive",
+        [achievement_you_got_the_bad_eye] = "bad_eye",
+    };
+
+    /// <summary>The short name an achievement goes by in terms and pictures ("open_minded" for achievement_the_open_minded).</summary>
+    public static string ShortName(string id) => shortNames.TryGetValue(id, out var s) ? s : id;
 }

@@ -85,7 +85,9 @@ public sealed class LocalGameServicesClient
     }
 
     /// <summary>Reports an achievement's progress in percent; the platform keeps the highest.</summary>
-    public void ReportProgress(string id, double percent, Action<bool>? done = null)
+    public void ReportProgress(string id, double percent) => ReportProgress(id, percent, null);
+
+    public void ReportProgress(string id, double percent, Action<bool>? done)
     {
         if (store == null)
         {

@@ -8,14 +8,17 @@ public sealed class ServicesToast : Component
 {
     public SceneObject? card;
     public TextLabel? text;
+    /// <summary>A second line in its own direction (a path reads left to right in either language).</summary>
+    public TextLabel? detail;
     public float shownFor = 7f;
     float left;
 
     protected override void Awake() => card?.SetActive(false);
 
-    public void Show(string message)
+    public void Show(string message, string detail = "")
     {
         if (text != null) text.text = message;
+        if (this.detail != null) this.detail.text = detail;
         card?.SetActive(true);
         left = shownFor;
     }

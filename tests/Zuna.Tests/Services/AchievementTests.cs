@@ -199,4 +199,19 @@ public sealed class AchievementTests
         Assert.Empty(game.Reports(achievement_baby_mayor));
         Assert.Equal(100, game.Profile().ProgressOf(achievement_baby_mayor));
     }
+
+    [Fact]
+    public void Every_achievement_has_a_title_a_description_and_a_picture_in_both_languages()
+    {
+        using var game = CityFixture.Open();
+        Assert.Equal(15, GameServicesIds.Achievements.Distinct().Count());
+        foreach (var id in GameServicesIds.Achievements)
+        {
+            var name = GameServicesIds.ShortName(id);
+            foreach (var part in new[] { "title", "description" })
+                foreach (var language in Zuna.Engine.Localisation.Localization.Languages)
+                    Assert.NotEqual($"achievement.{name}.{part}", Zuna.Engine.Localisation.Localization.Get($"achievement.{name}.{part}", language));
+            Assert.True(Zuna.Desktop.Art.ArtCatalog.Has("achievement/" + name), name);
+        }
+    }
 }

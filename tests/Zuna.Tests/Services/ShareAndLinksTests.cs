@@ -75,7 +75,7 @@ public sealed class ShareAndLinksTests : IDisposable
         Assert.Matches(@"Zuna-Screenshot-\d{4}-\d\d-\d\d-\d{6}(-\d+)?\.png$", file);
         Assert.Equal(file, clipboard.text);
         Assert.True(game.Find("ShareNoticeCard").activeSelf);
-        Assert.Contains(file, game.Find("ShareNoticeText").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
+        Assert.Equal(file, game.Find("ShareNoticePath").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
         game.Tap("ShareButton");
         game.Frames(8);
         Assert.Equal(2, Directory.GetFiles(share.picturesFolder).Length);
