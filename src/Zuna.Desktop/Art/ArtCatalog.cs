@@ -56,6 +56,7 @@ public static class ArtCatalog
         Rubble.Register(reg);
         Ui.Register(reg);
         Icons.Register(reg);
+        Achievements.Register(reg);
         Figures.Register(reg);
         Council.Register(reg);
         Portraits.Register(reg);

@@ -9,8 +9,9 @@ using EScreen = Zuna.Engine.Rendering.Screen;
 namespace Zuna.Desktop.Hosting;
 
 /// <summary>The desktop window: raylib draws the frames, the mouse is the finger, Escape is the back key.</summary>
-public sealed class WindowFrontEnd : IFrontEnd
+public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCapture, IClipboard
 {
+    readonly List<(string path, Action<string?> done)> captures = new();
     readonly EngineHost host;
     readonly TextureCache textures;
     readonly TextTextures texts;
@@ -32,6 +33,29 @@ public sealed class WindowFrontEnd : IFrontEnd
         rendererInstance = new Renderer(textures, texts);
         host.draw = () => rendererInstance.Draw(host.scenes.active);
         SyncScreen();
+        Zuna.Engine.Rendering.ScreenCapture.device = this;
+        Clipboard.device = this;
+    }
+
+    /// <summary>The share button's picture: taken once the frame is finished, then the game hears back.</summary>
+    public void CaptureToPng(string path, Action<string?> done) => captures.Add((path, done));
+
+    public bool SetText(string text)
+    {
+        Raylib.SetClipboardText(text);
+        return true;
+    }
+
+    void TakeCaptures()
+    {
+        if (captures.Count == 0) return;
+        var due = captures.ToArray();
+        captures.Clear();
+        foreach (var (path, done) in due)
+        {
+            var err = Screenshot(path);
+            EngineHost.Guard(() => done(err));
+        }
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();
@@ -58,6 +82,7 @@ public sealed class WindowFrontEnd : IFrontEnd
         host.Step(dt);
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Raylib.EndDrawing();
+        TakeCaptures();
     }
 
     bool focused = true;
@@ -108,6 +133,10 @@ public sealed class WindowFrontEnd : IFrontEnd
 
     public void Dispose()
     {
+        if (Zuna.Engine.Rendering.ScreenCapture.device == this) Zuna.Engine.Rendering.ScreenCapture.device = null;
+        if (Clipboard.device == this) Clipboard.device = null;
+        foreach (var (_, done) in captures) EngineHost.Guard(() => done("the window closed"));
+        captures.Clear();
         host.draw = null;
         texts.Dispose();
         textures.Dispose();

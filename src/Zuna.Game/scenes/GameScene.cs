@@ -48,6 +48,7 @@ public static class GameScene
         StoryScene.Build(context);
         HintsScene.Build(context);
         TutorialScene.Build(context);
+        ServicesScene.Build(context);
         SubsystemLinks.Connect(context);
 
         // the one row that erases the city comes last, below everything the parts of the game added

@@ -67,5 +67,15 @@ public static class SubsystemLinks
         StoryCalls.surveyBack = () => ImpactMeasurementsController.Instance?.Back();
         StoryCalls.surveyQuotesHeard = () => ImpactMeasurementsController.Instance?.answers.quotesHeard ?? 0;
         StoryCalls.surveyQuestionIndex = () => ImpactMeasurementsController.Instance?.QuestionIndex ?? 0;
+        // ---- achievements and the play clock ----
+        // what the city announces reaches the achievements; the bought technologies are read from their key
+        SlotCalls.houseBuilt = slot => Achievements.Instance?.HandleHouseBuilt(slot);
+        SlotCalls.buildingDemolished = slot => Achievements.Instance?.HandleBuildingDemolished(slot);
+        SlotCalls.checkAchievements = () => Achievements.Instance?.CheckAchivements();
+        CitizenCalls.speechBubbleRead = () => Achievements.Instance?.HandleSpeechBubble();
+        StoryCalls.achievementsHandleCityEvents = () => Achievements.Instance?.HandleCityEvents();
+        AchievementCalls.branchBought = () => Achievements.Instance?.HandleBranchBought();
+        // "house_built" carries the time played so far
+        SlotCalls.playedSeconds = () => Zuna.Game.persistence.Kel_MonoClock.Instance?.time_elapsed_seconds ?? 0.0;
     }
 }

@@ -1,12 +1,19 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Zuna.Engine.Core;
+using Zuna.Engine.Util;
 using Zuna.Game.platform;
 
 namespace Zuna.Game.services;
 
 /// <summary>
-/// The analytics client: events with their parameters, kept for the session and appended as JSON lines to the
-/// platform's analytics log, which lives beside the game's data folder (starting over does not erase it).
+/// The analytics client: the events of the catalogue with their parameters, kept for the session and appended as
+/// JSON lines to the platform's analytics log, which lives beside the game's data folder (starting over does not
+/// erase it). Nothing is recorded without the player's consent. A line reads
+/// {"utc":"…","event":"house_built","params":{"title":"Adobe House","region":"Desert","played_time":12.5}};
+/// integers are written as integers and floats always with a decimal point, so the types survive the text.
 /// </summary>
 public sealed class Analytics : Component
 {
@@ -14,50 +21,103 @@ public sealed class Analytics : Component
     public static Analytics? Instance => SceneSingleton.Lookup(ref instance);
 
     public readonly List<(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)> logged = new();
+    /// <summary>The user properties set this session.</summary>
+    public readonly Dictionary<string, string> userProperties = new(StringComparer.Ordinal);
     /// <summary>The log file; none keeps events in memory only (tests).</summary>
     public string? logPath;
-    bool writeFailed;
+    AnalyticsLog? file;
+    readonly object gate = new();
+    readonly ArrayBufferWriter<byte> buffer = new(256);
 
+    /// <summary>The file behind <see cref="logPath"/>, made on first use.</summary>
+    public AnalyticsLog? LogFile => logPath == null ? null : file?.path == logPath ? file : file = new AnalyticsLog(logPath);
+
+    /// <summary>Logs an event of the catalogue. Safe from any thread (the dependency check answers on its own).</summary>
     public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
     {
         if (!ConsentCalls.Given) return;   // nothing is recorded without the player's consent
-        if (logged.Count >= 1000) logged.RemoveRange(0, 500);
-        logged.Add((name, parameters));
-        if (logPath == null || writeFailed) return;
-        try
+        if (AnalyticsCatalogue.Problem(name, parameters) is { } problem)
         {
-            var line = new Dictionary<string, object> { ["event"] = name, ["utc"] = DateTime.UtcNow.ToString("O") };
-            foreach (var (k, v) in parameters) line[k] = v;
-            Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
-            File.AppendAllText(logPath, JsonSerializer.Serialize(line) + "\n");
+            Log.Error("analytics: not sent: " + problem);
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        lock (gate)
         {
-            writeFailed = true;
-            Log.Warning($"analytics: the log {logPath} cannot be written ({e.Message}); events stay in memory");
+            if (logged.Count >= 1000) logged.RemoveRange(0, 500);
+            logged.Add((name, parameters));
+            LogFile?.Append(Line(name, parameters, null));
         }
     }
 
-    public readonly Dictionary<string, string> userProperties = new();
+    public void LogEvent(string name) => LogEvent(name, Array.Empty<KeyValuePair<string, object>>());
 
-    /// <summary>A user property (the survey's group): kept, and written to the log as a line of its own.</summary>
+    /// <summary>Sets a user property of the catalogue (the survey group).</summary>
     public void SetUserProperty(string name, string value)
     {
         if (!ConsentCalls.Given) return;
-        userProperties[name] = value;
-        if (logPath == null || writeFailed) return;
-        try
+        if (name != AnalyticsCatalogue.ImpactPlayerGroup || !Array.Exists(AnalyticsCatalogue.Groups, g => g.value == value))
         {
-            var line = new Dictionary<string, object> { ["user_property"] = name, ["value"] = value, ["utc"] = DateTime.UtcNow.ToString("O") };
-            Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
-            File.AppendAllText(logPath, JsonSerializer.Serialize(line) + "\n");
+            Log.Error($"analytics: not set: user property {name} = {value} is not one the game sets");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        lock (gate)
         {
-            writeFailed = true;
-            Log.Warning($"analytics: the log {logPath} cannot be written ({e.Message}); events stay in memory");
+            userProperties[name] = value;
+            LogFile?.Append(Line(null, null, (name, value)));
         }
     }
+
+    string Line(string? name, IReadOnlyList<KeyValuePair<string, object>>? parameters, (string name, string value)? property)
+    {
+        buffer.Clear();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("utc", Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+            if (property is { } p)
+            {
+                w.WriteString("user_property", p.name);
+                w.WriteString("value", p.value);
+            }
+            else
+            {
+                w.WriteString("event", name);
+                w.WriteStartObject("params");
+                foreach (var (k, v) in parameters!)
+                {
+                    switch (v)
+                    {
+                        case string s: w.WriteString(k, s); break;
+                        case long l: w.WriteNumber(k, l); break;
+                        case int i: w.WriteNumber(k, (long)i); break;
+                        case double d: w.WritePropertyName(k); w.WriteRawValue(Float(d)); break;
+                        case float f: w.WritePropertyName(k); w.WriteRawValue(Float(f)); break;
+                        default: w.WriteString(k, Convert.ToString(v, CultureInfo.InvariantCulture)); break;
+                    }
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    /// <summary>A float as JSON that still reads as a float: 90 is written 90.0.</summary>
+    static string Float(double d)
+    {
+        if (!double.IsFinite(d)) d = 0;
+        var s = d.ToString("R", CultureInfo.InvariantCulture);
+        return s.Contains('.') || s.Contains('E') ? s : s + ".0";
+    }
+
+    /// <summary>Waits until every line logged so far is in the file.</summary>
+    public void Flush() => file?.Flush();
+
+    // the quit notice runs every quit handler in no set order; the clock's events may come after this one, so the
+    // host's end (below) flushes again
+    protected override void OnApplicationQuit() => Flush();
+
+    protected override void OnDestroy() => Flush();
 
     /// <summary>The platform's folder for a data folder: its sibling named "&lt;folder&gt;-platform".</summary>
     public static string PlatformFolder(string dataDir)

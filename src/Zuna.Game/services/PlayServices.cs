@@ -1,23 +1,80 @@
 using Zuna.Engine.Core;
+using Zuna.Game.persistence;
 using Zuna.Game.platform;
 
 namespace Zuna.Game.services;
 
 /// <summary>
-/// The game-services client: leaderboard scores go to the local platform, which keeps them beside the save.
+/// Sign-in state and the leaderboard. The client is the local platform (beside the save); its completions are
+/// delivered here, on the game thread, once a frame. One sign-in runs at a time: a check or a post while one is
+/// running waits for it instead of starting another.
 /// </summary>
 public sealed class PlayServices : Component
 {
     static PlayServices? instance;
     public static PlayServices? Instance => SceneSingleton.Lookup(ref instance);
 
-    /// <summary>Every score reported this session, newest last (the platform keeps the best).</summary>
+    public bool signedIn;
+    /// <summary>A sign-in has started and not answered yet.</summary>
+    public bool signingIn { get; private set; }
+    /// <summary>Every score posted to the platform this session, newest last (the platform keeps the best).</summary>
     public readonly List<(string leaderboard, long score)> reportedScores = new();
+    public LocalGameServicesClient? client;
+
+    protected override void Awake() => client ??= GameServices.Initialise(GameServices.PlatformFolder());
+
+    protected override void Start()
+    {
+        if (client != null) client.debugLogging = true;
+        DoSignIn();
+    }
+
+    protected override void Update() => client?.Pump();
+
+    public void DoSignIn()
+    {
+        if (signingIn || client == null) return;
+        signingIn = true;
+        SaveSignedIn(false);
+        signedIn = false;
+        client.Authenticate(result =>
+        {
+            signingIn = false;
+            signedIn = result;
+            SaveSignedIn(result);
+        });
+    }
+
+    static void SaveSignedIn(bool value)
+    {
+        if (GameStores.isOpen) GameStores.Keys.Save(KeyCatalogue.SignedIn, value);
+    }
+
+    public bool IsSignedIn() => signedIn;
 
     public void AddScoreToLeaderboard(string leaderboardId, long score, Action<bool>? completed = null)
     {
+        if (!signedIn || client == null)
+        {
+            Log.Info("not signed in or something");
+            DoSignIn();
+            return;
+        }
         reportedScores.Add((leaderboardId, score));
-        Log.Info($"Leaderboard {leaderboardId}: {score}");
-        completed?.Invoke(true);
+        client.ReportScore(leaderboardId, score, completed);
     }
+
+    public void ShowAchievementsUI()
+    {
+        if (signedIn) client?.ShowAchievementsUI();
+        else DoSignIn();
+    }
+
+    public void ShowLeaderboardUI()
+    {
+        if (signedIn) client?.ShowLeaderboardUI();
+        else DoSignIn();
+    }
+
+    protected override void OnApplicationQuit() => client?.Flush();
 }

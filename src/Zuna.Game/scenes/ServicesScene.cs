@@ -1,0 +1,303 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
+using Zuna.Engine.Ui;
+using Zuna.Game.building;
+using Zuna.Game.persistence;
+using Zuna.Game.services;
+using Zuna.Game.shell;
+
+namespace Zuna.Game.scenes;
+
+/// <summary>
+/// The outside of the game: the local game-services platform (sign-in, achievements, the leaderboard and their
+/// screens), analytics' start, the play clock, sharing a picture, the maker's links and the data folder.
+/// </summary>
+public static class ServicesScene
+{
+    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
+    const float RowStep = 108, RowHeight = 100;
+
+    public static void Build(SceneContext context)
+    {
+        var client = GameServices.Initialise(GameServices.PlatformFolder());
+        var m = context.managers;
+        new SceneObject("GameServicesAchievementsBootstrap", m).AddComponent<GameServicesAchievementsBootstrap>();
+        new SceneObject("Achievements", m).AddComponent<Achievements>();
+        new SceneObject("AnalyticsOverlord", m).AddComponent<AnalyticsOverlord>();
+        new SceneObject("Kel_MonoClock", m).AddComponent<Kel_MonoClock>();
+        var ui = new SceneObject("GameServicesUI", m).AddComponent<GameServicesUI>();
+        var share = new SceneObject("NativeShare", m).AddComponent<NativeShare>();
+        var links = new SceneObject("Links", m).AddComponent<Links>();
+        links.settings = Links.Load();
+
+        var canvas = UiKit.ScreenCanvas(context.scene, "ServicesCanvas", 30);
+        var achievements = AchievementsPanel(canvas.sceneObject);
+        var leaderboard = LeaderboardPanel(canvas.sceneObject);
+        client.showAchievements = achievements.Open;
+        client.showLeaderboard = leaderboard.Open;
+
+        var noticeCanvas = UiKit.ScreenCanvas(context.scene, "AchievementNoticeCanvas", 55);
+        BuildNotice(noticeCanvas.sceneObject).seenElsewhere = () => achievements.sceneObject.activeSelf;
+        var toast = BuildToast(noticeCanvas.sceneObject);
+        share.shown = (path, error) => toast.Show(
+            Localization.Get(path == null ? "share.failed" : Clipboard.device != null ? "share.saved" : "share.savedNoClipboard"),
+            path ?? error ?? "");
+
+        share.shareButton = QuickButton(context, "ShareButton", "icon/share");
+        QuickButton(context, "LeaderboardButton", "icon/leaderboard").onClick.AddListener(ui.ShowLeaderboardsUI);
+        QuickButton(context, "AchievementsButton", "icon/achievements").onClick.AddListener(ui.ShowAchievementsUI);
+
+        SettingsRows(context, links);
+    }
+
+    static Button QuickButton(SceneContext context, string name, string icon)
+    {
+        var b = UiKit.Button(context.hudButtons, name, icon);
+        b.Rect().sizeDelta = new Vector2(48, 48);
+        return b;
+    }
+
+    // ---- windows -------------------------------------------------------------------------------------------
+
+    static SceneObject Modal(SceneObject root, string name, Action close)
+    {
+        var shade = UiKit.Image(root, name, null, Shade);
+        shade.raycastTarget = true;
+        shade.Rect().Stretch();
+        shade.sceneObject.AddComponent<ModalPanel>().onBack = close;
+        shade.sceneObject.SetActive(false);
+        return shade.sceneObject;
+    }
+
+    static SceneObject Window(SceneObject modal, string name, Vector2 size, string titleName, string titleTerm, Action close)
+    {
+        var w = UiKit.Panel(modal, name);
+        w.At(new Vector2(0.5f, 0.5f), size, new Vector2(0, 24));
+        var title = UiKit.Label(w.sceneObject, titleName, titleTerm, 30, bold: true);
+        title.alignment = TextAlign.Center;
+        title.wrap = false;
+        title.bestFit = true;
+        title.Rect().Place(new Vector2(0.5f, 0), new Vector2(size.X - 200, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
+        var x = UiKit.Button(w.sceneObject, name + "Close", "ui/close");
+        x.At(new Vector2(1, 0), new Vector2(46, 46), new Vector2(-14, 14));
+        x.Rect().pivot = new Vector2(1, 0);
+        x.onClick.AddListener(close);
+        return w.sceneObject;
+    }
+
+    static AchievementsScreen AchievementsPanel(SceneObject root)
+    {
+        AchievementsScreen? screen = null;
+        var modal = Modal(root, "AchievementsPanel", () => screen!.Close());
+        screen = modal.AddComponent<AchievementsScreen>();
+        screen.panel = modal;
+        var w = Window(modal, "AchievementsWindow", new Vector2(940, 620), "AchievementsTitle", "achievements.title", screen.Close);
+        var summary = UiKit.Text(w, "AchievementsSummary", "", 20);
+        summary.alignment = TextAlign.Center;
+        summary.wrap = false;
+        summary.color = UiKit.Muted;
+        summary.Rect().Place(new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 66), new Vector2(0.5f, 0));
+        screen.summary = summary;
+
+        var viewport = UiKit.Node(w, "AchievementsViewport");
+        viewport.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(880, 490), new Vector2(0, 106), new Vector2(0.5f, 0));
+        viewport.AddComponent<RectMask>();
+        viewport.AddComponent<NonDrawingGraphic>();
+        var scroll = viewport.AddComponent<ScrollList>();
+        var content = UiKit.Node(viewport, "AchievementsContent");
+        content.rectTransform!.anchorMin = new Vector2(0, 0);
+        content.rectTransform.anchorMax = new Vector2(1, 0);
+        content.rectTransform.pivot = new Vector2(0.5f, 0);
+        content.rectTransform.sizeDelta = new Vector2(0, GameServicesIds.Achievements.Length * RowStep);
+        scroll.content = content.rectTransform;
+        for (int i = 0; i < GameServicesIds.Achievements.Length; i++)
+            screen.rows.Add(AchievementRow(content, GameServicesIds.Achievements[i], i));
+        scroll.ResetScroll(GameServicesIds.Achievements.Length * RowStep);
+        return screen;
+    }
+
+    static AchievementsScreen.Row AchievementRow(SceneObject content, string id, int index)
+    {
+        var name = "Achievement_" + GameServicesIds.ShortName(id);
+        var bg = UiKit.Image(content, name, "ui/panel", new Color(1f, 0.93f, 0.82f), sliced: true);
+        var o = bg.sceneObject;
+        o.rectTransform!.anchorMin = new Vector2(0, 0);
+        o.rectTransform.anchorMax = new Vector2(1, 0);
+        o.rectTransform.pivot = new Vector2(0.5f, 0);
+        o.rectTransform.sizeDelta = new Vector2(-12, RowHeight);
+        o.rectTransform.anchoredPosition = new Vector2(0, 4 + index * RowStep);
+
+        var icon = UiKit.Image(o, name + "Icon", "achievement/" + GameServicesIds.ShortName(id));
+        icon.preserveAspect = true;
+        icon.At(new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(12, 0));
+        icon.Rect().pivot = new Vector2(0, 0.5f);
+        var tick = UiKit.Image(o, name + "Reached", "ui/star_on");
+        tick.At(new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(70, 28));
+        tick.Rect().pivot = new Vector2(0.5f, 0.5f);
+
+        var title = UiKit.Text(o, name + "Title", "", 22, bold: true);
+        title.wrap = false;
+        title.bestFit = true;
+        title.minFontSize = 18;
+        title.Rect().Place(new Vector2(0, 0), new Vector2(500, 32), new Vector2(106, 8), new Vector2(0, 0));
+        var description = UiKit.Text(o, name + "Description", "", 18);
+        description.bestFit = true;
+        description.minFontSize = 16;
+        description.verticalAlignment = VerticalAlign.Top;
+        description.Rect().Place(new Vector2(0, 0), new Vector2(500, 56), new Vector2(106, 40), new Vector2(0, 0));
+
+        var date = UiKit.Text(o, name + "Date", "", 17);
+        date.alignment = TextAlign.Center;
+        date.wrap = false;
+        date.bestFit = true;
+        date.minFontSize = 16;
+        date.color = UiKit.Muted;
+        date.Rect().Place(new Vector2(1, 0), new Vector2(240, 30), new Vector2(-14, 14), new Vector2(1, 0));
+
+        var bar = UiKit.Image(o, name + "Bar", "ui/bar_back", sliced: true);
+        bar.Rect().Place(new Vector2(1, 0), new Vector2(176, 22), new Vector2(-78, 56), new Vector2(1, 0));
+        var fill = UiKit.Image(bar.sceneObject, name + "BarFill", "ui/bar_fill", UiKit.Heart);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        fill.Rect().Stretch(3, 3, 3, 3);
+        var percent = UiKit.Text(o, name + "Percent", "0%", 18, bold: true);
+        percent.alignment = TextAlign.Center;
+        percent.wrap = false;
+        percent.Rect().Place(new Vector2(1, 0), new Vector2(60, 30), new Vector2(-14, 52), new Vector2(1, 0));
+        o.AddComponent<MirrorInArabic>();
+        return new AchievementsScreen.Row
+        {
+            id = id, root = o, icon = icon, title = title, description = description, percent = percent, date = date,
+            fill = fill, tick = tick.sceneObject,
+        };
+    }
+
+    static LeaderboardScreen LeaderboardPanel(SceneObject root)
+    {
+        LeaderboardScreen? screen = null;
+        var modal = Modal(root, "LeaderboardPanel", () => screen!.Close());
+        screen = modal.AddComponent<LeaderboardScreen>();
+        screen.panel = modal;
+        var w = Window(modal, "LeaderboardWindow", new Vector2(640, 470), "LeaderboardTitle", "leaderboard.title", screen.Close);
+
+        TextLabel Line(string n, string? term, float y, float size, bool bold, Color? color = null, float height = 34)
+        {
+            var l = term != null ? UiKit.Label(w, n, term, size, bold) : UiKit.Text(w, n, "", size, bold);
+            l.alignment = TextAlign.Center;
+            l.wrap = false;
+            l.bestFit = true;
+            l.minFontSize = 16;
+            if (color is { } c) l.color = c;
+            l.Rect().Place(new Vector2(0.5f, 0), new Vector2(560, height), new Vector2(0, y), new Vector2(0.5f, 0));
+            return l;
+        }
+
+        Line("LeaderboardBestCaption", "leaderboard.best", 80, 22, true, UiKit.Muted);
+        var bestRow = UiKit.Node(w, "LeaderboardBestRow");
+        bestRow.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(0, 116), new Vector2(0.5f, 0));
+        var heart = UiKit.Image(bestRow, "LeaderboardBestHeart", "heart");
+        heart.At(new Vector2(0.5f, 0.5f), new Vector2(52, 52), new Vector2(-96, 0));
+        screen.best = UiKit.Text(bestRow, "LeaderboardBest", "0", 46, bold: true);
+        screen.best.alignment = TextAlign.Center;
+        screen.best.wrap = false;
+        screen.best.color = UiKit.Heart;
+        screen.best.Rect().Stretch(60, 0, 0, 0);
+        screen.bestDate = Line("LeaderboardBestDate", null, 184, 19, false);
+        Line("LeaderboardNowCaption", "leaderboard.now", 238, 21, true, UiKit.Muted);
+        screen.totalNow = Line("LeaderboardNow", null, 272, 28, true);
+        screen.lastPosted = Line("LeaderboardLastPosted", null, 320, 18, false, UiKit.Muted);
+        screen.since = Line("LeaderboardSince", null, 352, 18, false, UiKit.Muted);
+        var note = Line("LeaderboardNote", "leaderboard.note", 392, 17, false, UiKit.Muted, 56);
+        note.wrap = true;
+        return screen;
+    }
+
+    static AchievementNotice BuildNotice(SceneObject root)
+    {
+        var holder = UiKit.Node(root, "AchievementNotice");
+        holder.rectTransform!.Stretch();
+        var notice = holder.AddComponent<AchievementNotice>();
+        var card = UiKit.Image(holder, "AchievementNoticeCard", "ui/panel", sliced: true);
+        card.Rect().Place(new Vector2(0.5f, 0), new Vector2(460, 96), new Vector2(0, notice.hiddenAt), new Vector2(0.5f, 0));
+        var icon = UiKit.Image(card.sceneObject, "AchievementNoticeIcon", "achievement/baby_mayor");
+        icon.preserveAspect = true;
+        icon.At(new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(14, 0));
+        icon.Rect().pivot = new Vector2(0, 0.5f);
+        var caption = UiKit.Label(card.sceneObject, "AchievementNoticeCaption", "achievements.notice", 18, bold: true);
+        caption.wrap = false;
+        caption.bestFit = true;
+        caption.color = UiKit.Heart;
+        caption.Rect().Place(new Vector2(0, 0), new Vector2(340, 30), new Vector2(104, 14), new Vector2(0, 0));
+        var title = UiKit.Text(card.sceneObject, "AchievementNoticeTitle", "", 24, bold: true);
+        title.wrap = false;
+        title.bestFit = true;
+        title.minFontSize = 16;
+        title.Rect().Place(new Vector2(0, 0), new Vector2(340, 40), new Vector2(104, 44), new Vector2(0, 0));
+        card.sceneObject.AddComponent<MirrorInArabic>();
+        notice.card = card.Rect();
+        notice.icon = icon;
+        notice.title = title;
+        card.sceneObject.SetActive(false);
+        return notice;
+    }
+
+    static ServicesToast BuildToast(SceneObject root)
+    {
+        var holder = UiKit.Node(root, "ShareNotice");
+        holder.rectTransform!.Stretch();
+        var toast = holder.AddComponent<ServicesToast>();
+        var card = UiKit.Image(holder, "ShareNoticeCard", "ui/panel", sliced: true);
+        card.raycastTarget = true;
+        // left of the toolbar's buttons, so they stay in reach while it shows
+        card.Rect().Place(new Vector2(0.5f, 1), new Vector2(660, 96), new Vector2(-110, -24), new Vector2(0.5f, 1));
+        var text = UiKit.Text(card.sceneObject, "ShareNoticeText", "", 19, bold: true);
+        text.alignment = TextAlign.Center;
+        text.wrap = false;
+        text.bestFit = true;
+        text.minFontSize = 16;
+        text.Rect().Place(new Vector2(0.5f, 0), new Vector2(620, 30), new Vector2(0, 12), new Vector2(0.5f, 0));
+        var detail = UiKit.Text(card.sceneObject, "ShareNoticePath", "", 17);
+        detail.alignment = TextAlign.Center;
+        detail.bestFit = true;
+        detail.minFontSize = 16;
+        detail.Rect().Place(new Vector2(0.5f, 0), new Vector2(620, 46), new Vector2(0, 44), new Vector2(0.5f, 0));
+        toast.detail = detail;
+        card.sceneObject.AddComponent<Button>().onClick.AddListener(toast.Hide);
+        toast.card = card.sceneObject;
+        toast.text = text;
+        card.sceneObject.SetActive(false);
+        return toast;
+    }
+
+    // ---- settings ------------------------------------------------------------------------------------------
+
+    static void SettingsRows(SceneContext context, Links links)
+    {
+        var rows = context.settingsRows.sceneObject;
+        var folder = UiKit.Button(rows, "OpenDataFolderButton", "ui/button_light", "settings.openDataFolder", 22);
+        folder.Rect().sizeDelta = new Vector2(300, 56);
+        folder.onClick.AddListener(() =>
+        {
+            var path = GameServices.PlatformFolder() ?? ZunaGame.options?.dataDir;
+            if (path == null) return;
+            Directory.CreateDirectory(path);
+            SystemOpener.OpenFolder(path);
+        });
+
+        void LinkRow(string name, string term, string operation, int number = 0)
+        {
+            var b = UiKit.Button(rows, name, "ui/button_light", term, 22);
+            if (number > 0 && b.sceneObject.GetComponentInChildren<LocalisedText>() is { } label) label.arguments = () => new object[] { number };
+            b.Rect().sizeDelta = new Vector2(300, 56);
+            b.onClick.AddListener(() => links.Open(operation));
+            // an address that is not configured has no button
+            b.sceneObject.SetActive(links.IsConfigured(operation));
+        }
+        LinkRow("LinkSocialPage", "links.socialPage", nameof(Links.Facebook));
+        LinkRow("LinkRate", "links.rate", nameof(Links.Rate));
+        for (int i = 1; i <= 6; i++) LinkRow("LinkMoreGame" + i, "links.moreGame", "MoreGame" + i, i);
+        LinkRow("LinkPrivacyPolicy", "links.privacyPolicy", nameof(Links.PrivacyPolicy));
+    }
+}
