@@ -23,6 +23,7 @@ public static class ZunaGame
         GameRandom.Seed(opts.seed);
         shell.Functions.Reseed();
         shell.KelUtils.Reseed();
+        shell.EffectsRandom.Reseed();
         int rows = LocalisationLoader.LoadAll();
         Log.Info($"Localisation: {rows} terms");
         // the player's own settings live beside the save, so starting over keeps them

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zuna.Engine.Core;
-using Zuna.Engine.Util;
 
 namespace Zuna.Game.shell;
 
@@ -54,7 +53,7 @@ public sealed class CameraShake : Component
     {
         while (true)
         {
-            var v = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f), GameRandom.Range(-1f, 1f));
+            var v = new Vector3(EffectsRandom.Range(-1f, 1f), EffectsRandom.Range(-1f, 1f), EffectsRandom.Range(-1f, 1f));
             if (v.LengthSquared() <= 1f) return v;
         }
     }

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Zuna.Engine.Core;
-using Zuna.Engine.Util;
 
 namespace Zuna.Game.shell;
 
@@ -20,7 +19,7 @@ public sealed class Floater : Component
     protected override void Start()
     {
         posOffset = Position;
-        frequency = GameRandom.Range(0.2f, 0.7f);
+        frequency = EffectsRandom.Range(0.2f, 0.7f);
         img = Opacity.Of(sceneObject);
         StartCoroutine(FadeIn());
     }

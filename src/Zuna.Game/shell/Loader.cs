@@ -30,12 +30,15 @@ public sealed class Loader : Component
     IEnumerator LoadAsynchronously(int sceneIndex)
     {
         operation = EngineHost.Current.scenes.LoadSceneAsync(sceneIndex);
+        // the switch waits until the full bar has been on screen for a frame
+        operation.allowSceneActivation = false;
         Loading?.SetActive(true);
         language?.SetActive(false);
         clouds?.SetActive(false);
         while (!operation.isDone)
         {
             ShowProgress(operation.progress);
+            if (operation.progress >= 0.9f) operation.allowSceneActivation = true;
             yield return null;
         }
     }

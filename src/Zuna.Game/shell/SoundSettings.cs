@@ -67,7 +67,7 @@ public sealed class SoundSettings : Component
                 // at start-up the music comes alive after us and starts by itself unless muted
                 music.playOnAwake = !musicMuted;
                 if (musicMuted) music.Stop();
-                else if (switched && !music.isPlaying && music.isActiveAndEnabled) music.Play();
+                else if (switched && !music.isPlaying && !music.isPaused && music.isActiveAndEnabled) music.Play();
             }
             if (soundMuted) kelAudioManager.fxPlayer?.Stop();
         }

@@ -1,5 +1,4 @@
 using Zuna.Engine.Core;
-using Zuna.Engine.Util;
 
 namespace Zuna.Game.shell;
 
@@ -13,9 +12,9 @@ public sealed class StarSky : Component
     {
         wait -= Time.deltaTime;
         if (wait > 0) return;
-        wait = GameRandom.Range(minDelay, maxDelay);
+        wait = EffectsRandom.Range(minDelay, maxDelay);
         var stars = sceneObject.Children;
-        int start = GameRandom.Range(0, stars.Count);
+        int start = EffectsRandom.Range(0, stars.Count);
         for (int i = 0; i < stars.Count; i++)
         {
             var star = stars[(start + i) % stars.Count];

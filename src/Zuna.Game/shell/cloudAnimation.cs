@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zuna.Engine.Core;
-using Zuna.Engine.Util;
 
 namespace Zuna.Game.shell;
 
@@ -19,7 +18,7 @@ public sealed class cloudAnimation : Component
     protected override void Start()
     {
         initialPosition = rectTransform is { } rt ? new Vector3(rt.anchoredPosition, 0) : transform.position;
-        speed = GameRandom.Range(minSpeed, maxSpeed);
+        speed = EffectsRandom.Range(minSpeed, maxSpeed);
     }
 
     protected override void Update()

@@ -17,7 +17,9 @@ public sealed class TestGame : IDisposable
     public readonly string dataDir;
     readonly TempFolder? owned;
 
-    public TestGame(string? dataDir = null, string language = "English", int seed = 1)
+    /// <param name="language">None: the player's saved choice, as a start without --lang.</param>
+    /// <param name="fromSplash">Start where a player starts, at the splash, instead of in the city.</param>
+    public TestGame(string? dataDir = null, string? language = "English", int seed = 1, bool fromSplash = false)
     {
         if (dataDir == null) { owned = new TempFolder(); dataDir = owned.Sub("data"); }
         this.dataDir = dataDir;
@@ -30,7 +32,7 @@ public sealed class TestGame : IDisposable
         GameRunner.UseSounds();
         AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
         front = new HeadlessFrontEnd(host);
-        ZunaGame.Install(host, new GameOptions(dataDir, language, seed));
+        ZunaGame.Install(host, new GameOptions(dataDir, language, seed, fromSplash: fromSplash));
         ZunaGame.Start(host);
     }
 
