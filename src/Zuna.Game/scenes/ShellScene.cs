@@ -126,7 +126,7 @@ public static class ShellScene
         var inner = UiKit.Node(row.sceneObject, "Row");
         inner.rectTransform!.Stretch();
         var label = UiKit.Label(inner, "Label", term, 20, bold: true);
-        label.alignment = TextAlign.Left;
+        label.alignment = TextAlign.Auto;       // from the reading edge, in either language
         label.wrap = false;
         label.bestFit = true;
         label.Rect().Place(new Vector2(0, 0.5f), new Vector2(200, 40), new Vector2(18, 0), new Vector2(0, 0.5f));

@@ -80,4 +80,20 @@ public sealed class CameraTests
         game.Frames(3);
         Assert.Equal(before, cam.transform.localPosition);
     }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_bad_city_event_that_starts_shakes_the_camera_a_good_one_does_not(bool bad, bool shakes)
+    {
+        using var game = new TestGame();
+        game.Seconds(1.5f);
+        var manager = Zuna.Game.story.CityEventManager.Instance!;
+        var shake = game.Find("MainCamera").GetComponent<CameraShake>()!;
+        var list = bad ? manager.NegativeCityEvents : manager.PositiveCityEvents;
+        manager.SetCurrentCityEvent(list[0]);
+        manager.StartCityEvent();
+        game.Frames(2);
+        Assert.Equal(shakes, shake.enabled);
+    }
 }
