@@ -1,4 +1,4 @@
 namespace Zuna.Game;
 
-/// <summary>What the program tells the game at start.</summary>
-public sealed record GameOptions(string dataDir, string language = "English", int? seed = null, string version = "0.0.0");
+/// <summary>What the program tells the game at start. A null language takes the player's saved choice (else English).</summary>
+public sealed record GameOptions(string dataDir, string? language = "English", int? seed = null, string version = "0.0.0", bool fromSplash = false);

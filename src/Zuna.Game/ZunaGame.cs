@@ -10,8 +10,8 @@ namespace Zuna.Game;
 /// <summary>Puts the game into an engine host: content, language, randomness and the scenes.</summary>
 public static class ZunaGame
 {
-    /// <summary>The scene the program opens on.</summary>
-    public static string FirstScene => GameScene.Name;
+    /// <summary>The scene the program opens on: the splash for a player, the city for tests and scripts.</summary>
+    public static string FirstScene => options?.fromSplash == true ? SplashScene.Name : GameScene.Name;
 
     public static GameOptions? options { get; private set; }
 
@@ -23,12 +23,27 @@ public static class ZunaGame
         GameRandom.Seed(opts.seed);
         shell.Functions.Reseed();
         shell.KelUtils.Reseed();
+        shell.EffectsRandom.Reseed();
         int rows = LocalisationLoader.LoadAll();
         Log.Info($"Localisation: {rows} terms");
-        Localization.CurrentLanguage = opts.language;
+        // the player's own settings live beside the save, so starting over keeps them
+        shell.PlayerSettings.Load(services.Analytics.PlatformFolder(opts.dataDir));
+        Localization.CurrentLanguage = opts.language ?? shell.PlayerSettings.current.language ?? Localization.English;
         GameStores.Open(opts.dataDir);
-        host.scenes.Register(GameScene.Name, GameScene.Build);
+        // in build order: the splash, the logo, the menu with its loading screen, the city
+        Register(host, SplashScene.Name, SplashScene.Build);
+        Register(host, LogoScene.Name, LogoScene.Build);
+        Register(host, IntroScene.Name, IntroScene.Build);
+        Register(host, GameScene.Name, GameScene.Build);
     }
+
+    /// <summary>Every scene starts unpaused, also the city after starting over from a paused settings window.</summary>
+    static void Register(EngineHost host, string name, Action<Scene> build) =>
+        host.scenes.Register(name, scene =>
+        {
+            shell.GamePause.Clear();
+            build(scene);
+        });
 
     /// <summary>Closes the save; the quit notice has already run.</summary>
     public static void Shutdown() => GameStores.Close();

@@ -66,6 +66,7 @@ public static class ArtCatalog
         Effects.Register(reg);
         Logo.Register(reg);
         Guide.Register(reg);
+        Shell.Register(reg);
         return reg;
     }
 }

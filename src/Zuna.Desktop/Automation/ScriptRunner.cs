@@ -43,6 +43,12 @@ public sealed class ScriptRunner
             try
             {
                 if (!Execute(words)) return Finish(quit: true);
+                // the game's own quit button ends the script as it ends the game, with the quit notice
+                if (host.quitRequested) return Finish(quit: true);
+            }
+            catch (GameQuit)
+            {
+                return Finish(quit: true);
             }
             catch (ExpectFailed)
             {
@@ -133,6 +139,7 @@ public sealed class ScriptRunner
     }
 
     sealed class ExpectFailed : Exception;
+    sealed class GameQuit : Exception;
 
     // ---- input ----------------------------------------------------------------------------------------
 
@@ -140,7 +147,8 @@ public sealed class ScriptRunner
     {
         for (int i = 0; i < n; i++)
         {
-            if (host.quitRequested || front.closeRequested) throw new ScriptError("stopped: the game was asked to close");
+            if (host.quitRequested) throw new GameQuit();
+            if (front.closeRequested) throw new ScriptError("stopped: the game was asked to close");
             front.Frame(FrameTime);
         }
     }

@@ -8,6 +8,8 @@ using Zuna.Engine.Core;
 using Zuna.Engine.Ui;
 using Zuna.Game;
 using Zuna.Game.persistence;
+using Zuna.Game.services;
+using Zuna.Game.shell;
 
 namespace Zuna.Desktop.Hosting;
 
@@ -25,6 +27,8 @@ public static class GameRunner
         }
 
         Log.Sink = line => Console.Error.WriteLine($"[{line.level.ToString().ToLowerInvariant()}] {line.text}");
+        // the player's settings come first: the window opens at their size and place
+        PlayerSettings.Load(Analytics.PlatformFolder(o.dataDir));
         using var host = new EngineHost();
         UseArtSizes();
         UseSounds();
@@ -33,13 +37,15 @@ public static class GameRunner
         AudioPlayer.backend = audio;
 
         using var signals = QuitSignals.Install(host);
-        IFrontEnd front = o.headless ? new HeadlessFrontEnd(host) : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null);
+        IFrontEnd front = o.headless ? new HeadlessFrontEnd(host)
+            : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, player: o.isPlayer && !o.windowGiven);
         try
         {
             var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
             try
             {
-                ZunaGame.Install(host, new GameOptions(o.dataDir, o.language, o.seed, version));
+                // a player always meets the splash first; scripts and the headless runs open the city unless asked
+                ZunaGame.Install(host, new GameOptions(o.dataDir, o.languageGiven ? o.language : null, o.seed, version, fromSplash: o.isPlayer || o.fromSplash));
             }
             catch (DataFolderException e)
             {
@@ -47,6 +53,7 @@ public static class GameRunner
                 return DataFolderException.ExitCode;
             }
             ZunaGame.Start(host);
+            StartupTimes.Watch(host);
 
             if (o.script != null)
             {

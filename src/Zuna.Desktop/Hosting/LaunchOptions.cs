@@ -13,4 +13,10 @@ public sealed record LaunchOptions
     public int? monkey { get; init; }
     public int windowWidth { get; init; } = 1280;
     public int windowHeight { get; init; } = 720;
+    public bool windowGiven { get; init; }
+    /// <summary>A scripted or headless run opens the city unless this asks for the whole chain from the splash.</summary>
+    public bool fromSplash { get; init; }
+
+    /// <summary>A person plays in the window: nothing drives it but the mouse and the keys.</summary>
+    public bool isPlayer => !headless && script == null && monkey == null;
 }

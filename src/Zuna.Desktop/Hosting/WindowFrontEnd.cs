@@ -4,6 +4,7 @@ using Zuna.Desktop.Rendering;
 using Zuna.Desktop.Text;
 using Zuna.Engine.Core;
 using Zuna.Engine.Input;
+using Zuna.Game.shell;
 using EScreen = Zuna.Engine.Rendering.Screen;
 
 namespace Zuna.Desktop.Hosting;
@@ -19,15 +20,31 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     bool wasDown;
     Vector2 lastMouse = new(-1, -1);
 
-    public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames)
+    /// <param name="player">A person plays: the window opens where and how the player left it, and keeps that.</param>
+    public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames, bool player = false)
     {
         this.host = host;
+        this.capFrames = capFrames;
+        this.player = player;
+        var saved = PlayerSettings.current;
+        if (player && saved.windowWidth is int sw && saved.windowHeight is int sh) { width = sw; height = sh; }
+        windowedSize = (width, height);
+        bool vsync = capFrames && (!player || saved.frameCap == 0);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (capFrames ? ConfigFlags.VSyncHint : 0));
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, "Zuna");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         Raylib.SetTargetFPS(capFrames ? 60 : 0);
         Raylib.SetWindowMinSize(640, 360);
+        if (player)
+        {
+            if (saved.windowX is int x && saved.windowY is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+            SetFrameCap(saved.frameCap);
+            if (saved.fullscreen) SetFullscreen(true);
+            WindowCalls.setFullscreen = SetFullscreen;
+            WindowCalls.setFrameCap = SetFrameCap;
+            WindowCalls.openLink = Links.Open;
+        }
         textures = new TextureCache();
         texts = new TextTextures(FontSet.DefaultFolder);
         rendererInstance = new Renderer(textures, texts);
@@ -57,6 +74,10 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
             EngineHost.Guard(() => done(err));
         }
     }
+
+    readonly bool capFrames;
+    readonly bool player;
+    (int w, int h) windowedSize;
 
     public bool closeRequested => Raylib.WindowShouldClose();
     public bool readRealInput { get; set; } = true;
@@ -99,19 +120,86 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         if (wheel != 0) host.Feed(InputEvent.Scroll(m, wheel));
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.Feed(InputEvent.Press(Key.Escape));
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // the camera's keys: + and − zoom (with or without shift, and on the keypad), arrows pan, Home recentres
+        FeedKey(KeyboardKey.Equal, Engine.Input.Key.Plus);
+        FeedKey(KeyboardKey.KpAdd, Engine.Input.Key.Plus);
+        FeedKey(KeyboardKey.Minus, Engine.Input.Key.Minus);
+        FeedKey(KeyboardKey.KpSubtract, Engine.Input.Key.Minus);
+        FeedKey(KeyboardKey.Home, Engine.Input.Key.Home);
+        FeedKey(KeyboardKey.Left, Engine.Input.Key.Left);
+        FeedKey(KeyboardKey.Right, Engine.Input.Key.Right);
+        FeedKey(KeyboardKey.Up, Engine.Input.Key.Up);
+        FeedKey(KeyboardKey.Down, Engine.Input.Key.Down);
     }
 
-    /// <summary>F11: fullscreen at the monitor's size, and back to the window.</summary>
+    void FeedKey(KeyboardKey raw, Key k)
+    {
+        if (Raylib.IsKeyPressed(raw)) host.Feed(InputEvent.Press(k));
+        else if (Raylib.IsKeyDown(raw)) host.Feed(InputEvent.Held(k));
+    }
+
+    /// <summary>F11: fullscreen at the monitor's size, and back to the window; the player's choice is kept.</summary>
     public void ToggleFullscreen()
     {
-        if (!Raylib.IsWindowFullscreen())
+        SetFullscreen(!Raylib.IsWindowFullscreen());
+        bool on = Raylib.IsWindowFullscreen();
+        if (PlayerSettings.current.fullscreen != on) PlayerSettings.Change(s => s.fullscreen = on);
+        host.Feed(InputEvent.Press(Engine.Input.Key.F11));
+    }
+
+    void SetFullscreen(bool on)
+    {
+        if (on == Raylib.IsWindowFullscreen()) return;
+        if (on)
         {
+            windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int mon = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(mon), Raylib.GetMonitorHeight(mon));
+            Raylib.ToggleFullscreen();
         }
-        Raylib.ToggleFullscreen();
-        if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(1280, 720);
-        host.Feed(InputEvent.Press(Key.F11));
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedSize.w, windowedSize.h);
+        }
+    }
+
+    /// <summary>0 follows the screen (vsync); otherwise at most that many frames a second. Scripts run uncapped.</summary>
+    void SetFrameCap(int cap)
+    {
+        if (!capFrames) return;
+        if (cap == 0)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(hz > 0 ? hz : 60);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(cap);
+        }
+    }
+
+    static bool OnSomeMonitor(int x, int y)
+    {
+        // a window placed on a monitor that has since gone would open out of sight
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var at = Raylib.GetMonitorPosition(m);
+            if (x >= at.X - 50 && y >= at.Y - 50 && x < at.X + Raylib.GetMonitorWidth(m) - 100 && y < at.Y + Raylib.GetMonitorHeight(m) - 100) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Keeps the window's size and place for the next start (not a fullscreen's).</summary>
+    void KeepPlacement()
+    {
+        if (!player) return;
+        if (Raylib.IsWindowFullscreen()) { PlayerSettings.Change(s => s.fullscreen = true); return; }
+        var at = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        PlayerSettings.Change(s => { s.windowWidth = w; s.windowHeight = h; s.windowX = (int)at.X; s.windowY = (int)at.Y; });
     }
 
     public string? Screenshot(string path)
@@ -133,6 +221,8 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
 
     public void Dispose()
     {
+        KeepPlacement();
+        if (player) WindowCalls.Clear();
         if (Zuna.Engine.Rendering.ScreenCapture.device == this) Zuna.Engine.Rendering.ScreenCapture.device = null;
         if (Clipboard.device == this) Clipboard.device = null;
         foreach (var (_, done) in captures) EngineHost.Guard(() => done("the window closed"));

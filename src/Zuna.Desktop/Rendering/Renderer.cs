@@ -269,6 +269,14 @@ public sealed class Renderer : IDisposable
                 dst = img.fillFromEnd ? new Rectangle(dst.X + dst.Width - dw, dst.Y, dw, dst.Height) : new Rectangle(dst.X, dst.Y, dw, dst.Height);
             }
         }
+        // a turning picture (a star in the menu) turns about its middle
+        float turn = img.transform.localRotation;
+        if (turn != 0f)
+        {
+            var half = new Vector2(dst.Width / 2, dst.Height / 2);
+            Raylib.DrawTexturePro(pic.texture, src, new Rectangle(dst.X + half.X, dst.Y + half.Y, dst.Width, dst.Height), half, -turn, color);
+            return;
+        }
         Raylib.DrawTexturePro(pic.texture, src, dst, Vector2.Zero, 0, color);
     }
 

@@ -17,6 +17,8 @@ public sealed class AudioPlayer : Component
     public static IAudioBackend backend { get; set; } = new NullBackend();
 
     public bool isPlaying => voice is { IsPlaying: true } && !voice.IsPaused;
+    /// <summary>Started and paused (it picks up where it was when un-paused).</summary>
+    public bool isPaused => voice is { IsPaused: true };
 
     protected override void Awake() { if (playOnAwake) Play(); }
 

@@ -48,6 +48,7 @@ public sealed class EventSystem
                 if (Handler<IScrollHandler>(hovered) is { } s) { float d = ev.wheel; EngineHost.Guard(() => Find<IScrollHandler>(s)?.OnScroll(d)); }
                 break;
             case InputEventKind.KeyDown: Input.KeyPressed(ev.key); break;
+            case InputEventKind.KeyHeld: Input.KeyHeld(ev.key); break;
         }
     }
 

@@ -6,6 +6,7 @@ namespace Zuna.Engine.Input;
 public static class Input
 {
     static readonly HashSet<Key> down = new();
+    static readonly HashSet<Key> held = new();
     public static Vector2 pointerPosition { get; internal set; }
     public static bool pointerHeld { get; internal set; }
     public static bool pointerDownThisFrame { get; internal set; }
@@ -15,17 +16,21 @@ public static class Input
     public static bool pointerOverUi { get; internal set; }
 
     public static bool GetKeyDown(Key k) => down.Contains(k);
+    /// <summary>The key went down or is still held this frame.</summary>
+    public static bool GetKey(Key k) => down.Contains(k) || held.Contains(k);
     /// <summary>The back key (Escape on the desktop) was pressed this frame.</summary>
     public static bool backPressed => down.Contains(Key.Escape);
 
     internal static void BeginFrame()
     {
         down.Clear();
+        held.Clear();
         pointerDownThisFrame = pointerUpThisFrame = false;
         wheelDelta = 0;
     }
 
     internal static void KeyPressed(Key k) => down.Add(k);
+    internal static void KeyHeld(Key k) => held.Add(k);
 
     internal static void Reset()
     {

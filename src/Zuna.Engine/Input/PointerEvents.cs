@@ -27,4 +27,4 @@ public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(float delta); }
 
 /// <summary>Keys the game reads.</summary>
-public enum Key { Escape, F11, Enter, Space, Tab, Left, Right, Up, Down, Plus, Minus, Backspace }
+public enum Key { Escape, F11, Enter, Space, Tab, Left, Right, Up, Down, Plus, Minus, Backspace, Home }

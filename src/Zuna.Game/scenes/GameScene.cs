@@ -49,6 +49,7 @@ public static class GameScene
         HintsScene.Build(context);
         TutorialScene.Build(context);
         ServicesScene.Build(context);
+        ShellScene.Build(context);
         SubsystemLinks.Connect(context);
 
         // the one row that erases the city comes last, below everything the parts of the game added

@@ -43,7 +43,8 @@ public sealed class Kel_AudioManager : Component
     // the music stops while the window is in the background and picks up where it was
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus) ResumeAudio();
+        // a paused game stays silent when it comes back
+        if (hasFocus) { if (!GamePause.paused) ResumeAudio(); }
         else PauseAudio();
     }
 }

@@ -14,6 +14,7 @@ public sealed class Kel_SimpleAudioEvent : Kel_AudioEvent_SO
     RangedFloat pitchRange = new(1f, 1f);
 
     /// <summary>The pitch range, kept within 0 to 2.</summary>
+    [MinMaxRange(0, 2)]
     public RangedFloat pitch
     {
         get => pitchRange;

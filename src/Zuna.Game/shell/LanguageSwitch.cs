@@ -7,8 +7,6 @@ namespace Zuna.Game.shell;
 /// <summary>The language button: switches between English and Arabic and remembers the choice.</summary>
 public sealed class LanguageSwitch : Component
 {
-    /// <summary>Remembers the choice across runs; the settings store plugs itself in.</summary>
-    public static Action<string>? remember;
 
     protected override void Awake()
     {
@@ -17,7 +15,7 @@ public sealed class LanguageSwitch : Component
 
     public void Toggle()
     {
-        Localization.CurrentLanguage = Localization.CurrentLanguage == Localization.English ? Localization.Arabic : Localization.English;
-        remember?.Invoke(Localization.CurrentLanguage);
+        // remembered in the player's settings, for the next start
+        SettingsController.ChooseLanguage(Localization.CurrentLanguage == Localization.English ? Localization.Arabic : Localization.English);
     }
 }

@@ -17,6 +17,16 @@ public sealed class ModalPanel : Component
     public static ModalPanel? Top => open.Count > 0 ? open[^1] : null;
     public static int OpenCount => open.Count;
 
+    /// <summary>Some window is open (one that must be answered counts too).</summary>
+    public static bool AnyOpen
+    {
+        get
+        {
+            open.RemoveAll(p => p.isDestroyed);
+            return open.Count > 0;
+        }
+    }
+
     protected override void OnEnable() { open.Remove(this); open.Add(this); }
     protected override void OnDisable() => open.Remove(this);
     protected override void OnDestroy() => open.Remove(this);
@@ -38,11 +48,16 @@ public sealed class ModalPanel : Component
     }
 }
 
-/// <summary>Listens for the back key (Escape) and closes the window on top.</summary>
+/// <summary>
+/// Listens for the back key (Escape): it closes the window on top; with no window open it pauses the game (and
+/// the pause panel, a window itself, closes on the next press, which resumes).
+/// </summary>
 public sealed class BackKey : Component
 {
     protected override void Update()
     {
-        if (Input.backPressed) ModalPanel.HandleBack();
+        if (!Input.backPressed) return;
+        if (ModalPanel.AnyOpen) ModalPanel.HandleBack();
+        else FindObjectOfType<PrevousGames>()?.BackKeyPressed();
     }
 }

@@ -12,16 +12,28 @@ public sealed class SettingsPanel : Component
 {
     public SceneObject? panel;
     public SceneObject? confirmPanel;
+    /// <summary>The pause that comes with the window: the city's time stands still while it is open.</summary>
+    public Settings? pause;
 
-    public void Open() { panel?.SetActive(true); confirmPanel?.SetActive(false); }
-    public void Close() { confirmPanel?.SetActive(false); panel?.SetActive(false); }
+    public void Open()
+    {
+        confirmPanel?.SetActive(false);
+        if (pause != null) pause.Pause();
+        else panel?.SetActive(true);
+    }
+
+    public void Close()
+    {
+        confirmPanel?.SetActive(false);
+        if (pause != null) pause.Resume();
+        else panel?.SetActive(false);
+    }
     public void AskReset() => confirmPanel?.SetActive(true);
     public void CancelReset() => confirmPanel?.SetActive(false);
 
     public void ConfirmReset()
     {
-        confirmPanel?.SetActive(false);
-        panel?.SetActive(false);
+        Close();
         ScoreManager.Instance?.ResetGame();
     }
 }

@@ -6,8 +6,9 @@ namespace Zuna.Game.shell;
 
 /// <summary>
 /// The player's two switches from the settings window: music off, and sound effects off (the named sounds, the
-/// rubble and the buttons). Both are remembered, so a player who turned the music off doesn't hear it again at
-/// the next start.
+/// rubble and the buttons). Both are remembered in the player's settings file, so a player who turned the music
+/// off doesn't hear it again at the next start, nor after starting over. Switches that earlier versions kept in
+/// the saved game are carried over once.
 /// </summary>
 public sealed class SoundSettings : Component
 {
@@ -26,8 +27,14 @@ public sealed class SoundSettings : Component
     // read before the first frame: a muted player must not hear even the first bar of the music
     protected override void Awake()
     {
-        musicMuted = GameStores.Keys.Load<bool>(KeyCatalogue.MusicMuted);
-        soundMuted = GameStores.Keys.Load<bool>(KeyCatalogue.SoundMuted);
+        if (!PlayerSettings.current.soundCarriedOver)
+        {
+            bool music = GameStores.Keys.Load<bool>(KeyCatalogue.MusicMuted);
+            bool sound = GameStores.Keys.Load<bool>(KeyCatalogue.SoundMuted);
+            PlayerSettings.Change(s => { s.musicMuted = music; s.soundMuted = sound; s.soundCarriedOver = true; });
+        }
+        musicMuted = PlayerSettings.current.musicMuted;
+        soundMuted = PlayerSettings.current.soundMuted;
         Apply(switched: false);
     }
 
@@ -37,14 +44,14 @@ public sealed class SoundSettings : Component
     public void SetMusicMuted(bool muted)
     {
         musicMuted = muted;
-        GameStores.Keys.Save(KeyCatalogue.MusicMuted, muted);
+        PlayerSettings.Change(s => s.musicMuted = muted);
         Apply(switched: true);
     }
 
     public void SetSoundMuted(bool muted)
     {
         soundMuted = muted;
-        GameStores.Keys.Save(KeyCatalogue.SoundMuted, muted);
+        PlayerSettings.Change(s => s.soundMuted = muted);
         Apply(switched: true);
     }
 
@@ -60,7 +67,7 @@ public sealed class SoundSettings : Component
                 // at start-up the music comes alive after us and starts by itself unless muted
                 music.playOnAwake = !musicMuted;
                 if (musicMuted) music.Stop();
-                else if (switched && !music.isPlaying && music.isActiveAndEnabled) music.Play();
+                else if (switched && !music.isPlaying && !music.isPaused && music.isActiveAndEnabled) music.Play();
             }
             if (soundMuted) kelAudioManager.fxPlayer?.Stop();
         }

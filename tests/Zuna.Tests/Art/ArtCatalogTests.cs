@@ -40,9 +40,10 @@ public class ArtCatalogTests
         Assert.Equal(SKColorType.Rgba8888, bmp.ColorType);
         Assert.Equal(SKAlphaType.Premul, bmp.AlphaType);
         int opaque = OpaquePixels(bmp);
-        // tiles fill themselves; everything else must show something but leave a see-through background
+        // tiles (and the menu's sky, behind everything) fill themselves; everything else must show something but
+        // leave a see-through background
         Assert.True(opaque > w * h / 50, $"{key} is nearly blank ({opaque} visible pixels)");
-        if (!key.StartsWith("terrain/") && !key.StartsWith("street/") && !key.StartsWith("ui/hud_bar") && !key.StartsWith("ui/panel"))
+        if (!key.StartsWith("terrain/") && !key.StartsWith("street/") && !key.StartsWith("ui/hud_bar") && !key.StartsWith("ui/panel") && key != "menu/sky")
             Assert.True(bmp.GetPixel(0, 0).Alpha < 40 || bmp.GetPixel(w - 1, 0).Alpha < 40, $"{key} has no transparent corner at the top");
     }
 

@@ -20,7 +20,10 @@ public sealed class TestGame : IDisposable
     public readonly string dataDir;
     readonly TempFolder? owned;
 
-    public TestGame(string? dataDir = null, string language = "English", int seed = 1, bool newPlayer = false)
+    /// <param name="language">None: the player's saved choice, as a start without --lang.</param>
+    /// <param name="newPlayer">Start from an empty data folder (the consent panel and the tutorial) instead of a returning player's.</param>
+    /// <param name="fromSplash">Start where a player starts, at the splash, instead of in the city.</param>
+    public TestGame(string? dataDir = null, string? language = "English", int seed = 1, bool newPlayer = false, bool fromSplash = false)
     {
         if (dataDir == null) { owned = new TempFolder(); dataDir = owned.Sub("data"); }
         this.dataDir = dataDir;
@@ -34,7 +37,7 @@ public sealed class TestGame : IDisposable
         GameRunner.UseTextMeasure();
         AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
         front = new HeadlessFrontEnd(host);
-        ZunaGame.Install(host, new GameOptions(dataDir, language, seed));
+        ZunaGame.Install(host, new GameOptions(dataDir, language, seed, fromSplash: fromSplash));
         if (!newPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
         ZunaGame.Start(host);
     }

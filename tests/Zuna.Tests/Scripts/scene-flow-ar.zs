@@ -1,0 +1,34 @@
+# a new player opens the game: the splash, the logo, the menu (choosing Arabic), the loading screen and the city;
+# then pauses, changes the settings and quits. Run with --from-splash; scene-flow-kept-ar.zs starts again after it.
+wait 1.7
+expect SplashManager.SplashManager.faderImage.color.a < 0.1
+screenshot shots/ar-1-splash.png
+wait 2.2
+expect LogoTitle.activeSelf == true
+wait 2.5
+expect LogoTagline.activeSelf == true
+screenshot shots/ar-2-logo.png
+tap SkipButton
+wait 1
+tap ArabicButton
+expect SettingsController.language == "Arabic"
+wait 2
+screenshot shots/ar-3-menu.png
+tap PlayButton
+expect Loading.activeSelf == true
+screenshot shots/ar-4-loading.png
+wait 1.5
+expect HeartsCounter.activeSelf == true
+screenshot shots/ar-5-city.png
+key Escape
+expect PausePanel.activeSelf == true
+expect PrevousGames.PrevousGameslinks == true
+screenshot shots/ar-6-pause.png
+tap PauseSettingsButton
+tap ReducedMotionToggle
+tap FrameCapButton
+tap MusicToggle
+expect SettingsController.reducedMotion == true
+expect SettingsController.frameCap == 30
+screenshot shots/ar-7-settings.png
+tap SettingsQuitButton
