@@ -33,6 +33,7 @@ public abstract class Component
         {
             if (enabledFlag == value) return;
             SceneObject.structureVersion++;
+            if (shapesCanvas && owner != null && owner.TouchesCanvas()) SceneObject.canvasVersion++;
             enabledFlag = value;
             if (owner is not { isLive: true }) return;
             if (value) { Safe(OnEnable); Register(); }
@@ -41,6 +42,10 @@ public abstract class Component
     }
 
     internal void Attach(SceneObject o) => owner = o;
+
+    /// <summary>Canvases and their graphics decide which interface trees take touches (see
+    /// <see cref="SceneObject.canvasVersion"/>).</summary>
+    internal virtual bool shapesCanvas => false;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
