@@ -18,6 +18,7 @@ public static class CommandLine
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, with no frame cap" };
         var script = new Option<string?>("--script") { Description = "Play a script of input and checks, then quit", HelpName = "FILE" };
         var monkey = new Option<int?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
         window.Validators.Add(r =>
         {
@@ -28,7 +29,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
         {
-            dataDir, lang, seed, headless, fixedStep, script, monkey, window,
+            dataDir, lang, seed, headless, fixedStep, script, monkey, window, verbose,
         };
         int code = 0;
         root.SetAction(pr =>
@@ -46,6 +47,7 @@ public static class CommandLine
                 monkey = pr.GetValue(monkey),
                 windowWidth = size.w,
                 windowHeight = size.h,
+                verbose = pr.GetValue(verbose),
             };
             if (options.script != null && !File.Exists(options.script))
             {

@@ -24,11 +24,12 @@ public static class GameRunner
             return CommandLine.UsageError;
         }
 
-        Log.Sink = line => Console.Error.WriteLine($"[{line.level.ToString().ToLowerInvariant()}] {line.text}");
+        using var logs = LogRouting.Open(LogRouting.FolderFor(o.dataDir), Console.Error, o.verbose);
+        Log.Sink = logs.Write;
         using var host = new EngineHost();
         UseArtSizes();
         UseSounds();
-        IAudioBackend audio = o.headless ? new SilentAudioBackend() : AudioBackendFactory.Create(Log.Info);
+        IAudioBackend audio = o.headless ? new SilentAudioBackend() : AudioBackendFactory.Create(Log.Warning);
         AudioPlayer.backend = audio;
 
         using var signals = QuitSignals.Install(host);

@@ -13,4 +13,6 @@ public sealed record LaunchOptions
     public int? monkey { get; init; }
     public int windowWidth { get; init; } = 1280;
     public int windowHeight { get; init; } = 720;
+    /// <summary>Every log line on the console too, not only warnings and errors.</summary>
+    public bool verbose { get; init; }
 }

@@ -21,7 +21,7 @@ public sealed class WindowFrontEnd : IFrontEnd
     public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames)
     {
         this.host = host;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (capFrames ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, "Zuna");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
@@ -32,6 +32,7 @@ public sealed class WindowFrontEnd : IFrontEnd
         rendererInstance = new Renderer(textures, texts);
         host.draw = () => rendererInstance.Draw(host.scenes.active);
         SyncScreen();
+        RaylibLog.Settled();
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();
