@@ -80,5 +80,8 @@ static class Figures
     public static string Of(double[] ms, double target) =>
         $"median {Median(ms):0.000} ms, p95 {P95(ms):0.000} ms (target under {target} ms: {(Median(ms) < target ? "met" : "MISSED")})";
 
+    public static string Of(double[] ms, double medianTarget, double p95Target) =>
+        $"median {Median(ms):0.000} ms, p95 {P95(ms):0.000} ms (targets under {medianTarget} ms and {p95Target} ms: {(Median(ms) < medianTarget && P95(ms) < p95Target ? "met" : "MISSED")})";
+
     public static double Ms(long since) => Stopwatch.GetElapsedTime(since).TotalMilliseconds;
 }

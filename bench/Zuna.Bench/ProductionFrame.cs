@@ -19,9 +19,10 @@ static class ProductionFrame
             .Where(o => o != null).Select(o => o!.GetComponent<RubbleTestInteraction>()!).ToList();
         var camera = Zuna.Engine.Rendering.Camera.main!;
         var view = camera.transform.position;
-        var swipe = new double[25];
+        var swipe = new double[60];
         var again = new double[swipe.Length];
         int knocked = int.MaxValue, onScreen = 0, hearts = 0;
+        using var sampler = AllocSampler.IfAsked();
         for (int r = -3; r < swipe.Length; r++)
         {
             // the piles come back with a new look and place: aim at where each one can be touched now
@@ -40,9 +41,13 @@ static class ProductionFrame
             again[r] = t2;
             hearts += lying;
         }
-        Console.WriteLine($"swipe through all {piles.Count} piles ({onScreen} on screen) in one frame, at least {knocked} knocked down each time: {Figures.Of(swipe, 2)}; " +
-                          $"the same way again the next frame, collecting the {hearts / (double)swipe.Length:0.0} hearts let out: median {Figures.Median(again):0.000} ms, p95 {Figures.P95(again):0.000} ms");
+        sampler?.Print("sampled allocations");
+        Console.WriteLine($"swipe through all {piles.Count} piles ({onScreen} on screen) in one frame, at least {knocked} knocked down each time: {Figures.Of(swipe, 1, 2)}; " +
+                          $"the same way again the next frame, collecting the {hearts / (double)swipe.Length:0.0} hearts let out: median {Figures.Median(again):0.000} ms, p95 {Figures.P95(again):0.000} ms; {swipeBytes / Math.Max(1, swipeFrames)} bytes allocated per swipe frame");
     }
+
+    static long swipeBytes;
+    static int swipeFrames;
 
     /// <summary>One finger down on the first point, through all the others and up at the last, all in one frame.</summary>
     static double SwipeFrame(BenchGame game, List<Vector2> points)
@@ -51,9 +56,13 @@ static class ProductionFrame
         game.host.Feed(InputEvent.Down(points[0]));
         for (int i = 1; i < points.Count; i++) game.host.Feed(InputEvent.Move(points[i]));
         game.host.Feed(InputEvent.Up(points[^1]));
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         game.host.Step(BenchGame.Frame);
-        return Figures.Ms(t0);
+        var ms = Figures.Ms(t0);
+        swipeBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        swipeFrames++;
+        return ms;
     }
 
     public static void Steady()

@@ -106,13 +106,15 @@ static class StoreSaves
                     db.Keys.Save("UsableHearts", i);
                     var tk = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     t0 = Stopwatch.GetTimestamp();
-                    db.Records.Save(new BuildingData("Slot3", 7, 2, 40, 900), "Slot3");
+                    // a building that grows as it is upgraded: different bytes every time (the same bytes again
+                    // would be skipped by the store and measure nothing)
+                    db.Records.Save(new BuildingData("Slot3", 7, 1 + i % 3, 40 + i, 900 + 2 * i), "Slot3");
                     var tr = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     if (i >= 100) { key[i - 100] = tk; record[i - 100] = tr; }
                 }
                 Array.Sort(key);
                 Array.Sort(record);
-                Console.WriteLine($"save one key: median {key[1000]:0.000} ms, p99 {key[1980]:0.000} ms; save one record: median {record[1000]:0.000} ms, p99 {record[1980]:0.000} ms");
+                Console.WriteLine($"save one key: median {key[1000]:0.000} ms, p99 {key[1980]:0.000} ms; save one record (changed each time): median {record[1000]:0.000} ms, p99 {record[1980]:0.000} ms (target p99 under 1 ms: {(record[1980] < 1 ? "met" : "MISSED")})");
 
                 // a full city: 21 slots with buildings and two citizens each, the managers' records and every key
                 for (int s = 0; s < 21; s++)

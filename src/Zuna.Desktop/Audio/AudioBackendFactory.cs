@@ -10,8 +10,10 @@ public static partial class AudioBackendFactory
     {
         try
         {
-            // on a machine without a sound card ALSA writes a screenful of complaints while the device is tried;
-            // our own line below says all of it
+            // on a machine without a sound card ALSA writes a screenful of complaints while the device is tried,
+            // and raylib a warning of its own; our own line below says all of it (raylib's goes to the log file)
+            Hosting.RaylibLog.Route();
+            using (Hosting.RaylibLog.Quiet())
             using (QuietStandardError.Begin())
             {
                 if (RaylibAudioBackend.TryOpen() is { } device) return device;

@@ -19,6 +19,7 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "Play a script of input and checks, then quit", HelpName = "FILE" };
         var monkey = new Option<int?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
         var fromSplash = new Option<bool>("--from-splash") { Description = "With --script or --headless: start from the splash, as a player does, not in the city" };
+        var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
         window.Validators.Add(r =>
         {
@@ -29,7 +30,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
         {
-            dataDir, lang, seed, headless, fixedStep, script, monkey, window, fromSplash,
+            dataDir, lang, seed, headless, fixedStep, script, monkey, window, fromSplash, verbose,
         };
         int code = 0;
         root.SetAction(pr =>
@@ -49,6 +50,7 @@ public static class CommandLine
                 windowHeight = size.h,
                 windowGiven = pr.GetValue(window) != null,
                 fromSplash = pr.GetValue(fromSplash),
+                verbose = pr.GetValue(verbose),
             };
             if (options.script != null && !File.Exists(options.script))
             {

@@ -26,14 +26,15 @@ public static class GameRunner
             return CommandLine.UsageError;
         }
 
-        Log.Sink = line => Console.Error.WriteLine($"[{line.level.ToString().ToLowerInvariant()}] {line.text}");
+        using var logs = LogRouting.Open(LogRouting.FolderFor(o.dataDir), Console.Error, o.verbose);
+        Log.Sink = logs.Write;
         // the player's settings come first: the window opens at their size and place
         PlayerSettings.Load(Analytics.PlatformFolder(o.dataDir));
         using var host = new EngineHost();
         UseArtSizes();
         UseSounds();
         UseTextMeasure();
-        IAudioBackend audio = o.headless ? new SilentAudioBackend() : AudioBackendFactory.Create(Log.Info);
+        IAudioBackend audio = o.headless ? new SilentAudioBackend() : AudioBackendFactory.Create(Log.Warning);
         AudioPlayer.backend = audio;
 
         using var signals = QuitSignals.Install(host);

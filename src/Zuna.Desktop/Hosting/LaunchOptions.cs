@@ -19,4 +19,6 @@ public sealed record LaunchOptions
 
     /// <summary>A person plays in the window: nothing drives it but the mouse and the keys.</summary>
     public bool isPlayer => !headless && script == null && monkey == null;
+    /// <summary>Every log line on the console too, not only warnings and errors.</summary>
+    public bool verbose { get; init; }
 }

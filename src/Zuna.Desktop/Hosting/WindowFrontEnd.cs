@@ -30,7 +30,7 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         if (player && saved.windowWidth is int sw && saved.windowHeight is int sh) { width = sw; height = sh; }
         windowedSize = (width, height);
         bool vsync = capFrames && (!player || saved.frameCap == 0);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.Route();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, "Zuna");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
@@ -52,6 +52,7 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         SyncScreen();
         Zuna.Engine.Rendering.ScreenCapture.device = this;
         Clipboard.device = this;
+        RaylibLog.Settled();
     }
 
     /// <summary>The share button's picture: taken once the frame is finished, then the game hears back.</summary>

@@ -33,14 +33,19 @@ public abstract class Component
         {
             if (enabledFlag == value) return;
             SceneObject.structureVersion++;
+            if (shapesCanvas && owner != null && owner.TouchesCanvas()) SceneObject.canvasVersion++;
             enabledFlag = value;
             if (owner is not { isLive: true }) return;
-            if (value) { Safe(OnEnable); Register(); }
-            else { Unregister(); StopAllCoroutines(); Safe(OnDisable); }
+            if (value) { Safe(static c => c.OnEnable()); Register(); }
+            else { Unregister(); StopAllCoroutines(); Safe(static c => c.OnDisable()); }
         }
     }
 
     internal void Attach(SceneObject o) => owner = o;
+
+    /// <summary>Canvases and their graphics decide which interface trees take touches (see
+    /// <see cref="SceneObject.canvasVersion"/>).</summary>
+    internal virtual bool shapesCanvas => false;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -56,8 +61,8 @@ public abstract class Component
     internal void Enter()
     {
         if (destroyedFlag) return;
-        if (!awoken) { awoken = true; Safe(Awake); }
-        if (enabledFlag && owner is { isLive: true } && !registered) { Safe(OnEnable); Register(); }
+        if (!awoken) { awoken = true; Safe(static c => c.Awake()); }
+        if (enabledFlag && owner is { isLive: true } && !registered) { Safe(static c => c.OnEnable()); Register(); }
     }
 
     internal void Leave()
@@ -65,7 +70,7 @@ public abstract class Component
         if (!registered) return;
         Unregister();
         StopAllCoroutines();
-        Safe(OnDisable);
+        Safe(static c => c.OnDisable());
     }
 
     internal void Destroyed()
@@ -74,7 +79,7 @@ public abstract class Component
         destroyedFlag = true;
         EngineHost.CurrentOrNull?.timers.CancelAll(this);
         EngineHost.CurrentOrNull?.tweens.CancelFor(this);
-        if (awoken) Safe(OnDestroy);
+        if (awoken) Safe(static c => c.OnDestroy());
     }
 
     internal void RunStart()
@@ -95,7 +100,8 @@ public abstract class Component
         EngineHost.CurrentOrNull?.behaviours.Remove(this);
     }
 
-    void Safe(Action a) => EngineHost.Guard(a, this);
+    // the callbacks are static lambdas: showing and hiding objects (pooled hearts, labels) allocates nothing
+    void Safe(Action<Component> a) => EngineHost.Guard(a, this);
 
     /// <summary>Removes this component from its object.</summary>
     public void DestroyComponent()

@@ -12,7 +12,8 @@ public static class Log
 {
     const int Keep = 20000;
     static readonly object gate = new();
-    static readonly List<LogLine> lines = new();
+    // sized for all it keeps at once, so a line written while the game plays never grows it
+    static readonly List<LogLine> lines = new(Keep);
 
     /// <summary>Where lines go besides the buffer; the desktop program writes them to standard error.</summary>
     public static Action<LogLine>? Sink { get; set; }

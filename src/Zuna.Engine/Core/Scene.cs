@@ -80,6 +80,8 @@ public sealed class Scene
     internal void GoLive()
     {
         isLive = true;
+        SceneObject.structureVersion++;
+        SceneObject.canvasVersion++;
         foreach (var r in roots.ToArray()) r.Refresh();
     }
 
@@ -87,6 +89,7 @@ public sealed class Scene
     {
         foreach (var r in roots.ToArray()) r.Destroy();
         SceneObject.structureVersion++;
+        SceneObject.canvasVersion++;
         roots.Clear();
         isLive = false;
     }

@@ -46,12 +46,47 @@ public sealed class SceneObject
     /// pointer's targets) knows from it when to collect them again.</summary>
     internal static int structureVersion;
 
+    /// <summary>Grows only with the changes that can alter which interface trees take touches: anything shown,
+    /// hidden, moved, added or removed in or around a canvas. Changes out in the city (a heart popping out of a
+    /// pile) leave it alone, so the pointer does not walk the whole scene again for them.</summary>
+    internal static int canvasVersion;
+
+    /// <summary>Live hit areas on this object (they count themselves in and out).</summary>
+    internal int liveHitAreas;
+
+    /// <summary>Whether this object is in a canvas's tree or holds one below it.</summary>
+    internal bool TouchesCanvas()
+    {
+        for (var o = this; o != null; o = o.parent)
+            if (o.HasCanvasPart()) return true;
+        return HoldsCanvasBelow();
+    }
+
+    bool HasCanvasPart()
+    {
+        for (int i = 0; i < components.Count; i++) if (components[i].shapesCanvas) return true;
+        return false;
+    }
+
+    bool HoldsCanvasBelow()
+    {
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].HasCanvasPart() || children[i].HoldsCanvasBelow()) return true;
+        return false;
+    }
+
+    void Changed(bool canvasToo)
+    {
+        structureVersion++;
+        if (canvasToo) canvasVersion++;
+    }
+
     // ---- hierarchy -------------------------------------------------------------------------------------
 
     public void SetParent(SceneObject? newParent, int index = -1)
     {
         if (newParent == this) throw new InvalidOperationException($"{name} cannot be its own parent");
-        structureVersion++;
+        bool wasInCanvas = TouchesCanvas();
         if (parent != null) parent.children.Remove(this);
         else scene?.roots.Remove(this);
         parent = newParent;
@@ -63,13 +98,14 @@ public sealed class SceneObject
             SetScene(newParent.scene);
         }
         else SetScene(null);
+        Changed(wasInCanvas || TouchesCanvas());
         Refresh();
     }
 
     /// <summary>Puts a root object into a scene (the scene builder does this).</summary>
     internal void AttachToScene(Scene target)
     {
-        structureVersion++;
+        Changed(true);
         if (parent != null) { parent.children.Remove(this); parent = null; }
         transform.MarkStale();
         scene?.roots.Remove(this);
@@ -90,7 +126,7 @@ public sealed class SceneObject
     {
         var list = parent?.children ?? scene?.roots;
         if (list == null) return;
-        structureVersion++;
+        Changed(TouchesCanvas());
         list.Remove(this);
         list.Add(this);
     }
@@ -124,7 +160,7 @@ public sealed class SceneObject
     public void SetActive(bool value)
     {
         if (active == value || destroyed) return;
-        structureVersion++;
+        Changed(TouchesCanvas());
         active = value;
         Refresh();
     }
@@ -165,8 +201,8 @@ public sealed class SceneObject
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
-        structureVersion++;
         c.Attach(this);
+        Changed(c.shapesCanvas && TouchesCanvas());
         components.Add(c);
         if (live) c.Enter();
         return c;
@@ -238,7 +274,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c)
     {
-        structureVersion++;
+        Changed(c.shapesCanvas && TouchesCanvas());
         components.Remove(c);
     }
 
@@ -248,7 +284,7 @@ public sealed class SceneObject
     public void Destroy()
     {
         if (destroyed) return;
-        structureVersion++;
+        Changed(TouchesCanvas());
         GoDormant();
         MarkDestroyed();
         if (parent != null) parent.children.Remove(this);

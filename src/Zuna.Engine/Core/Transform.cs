@@ -112,6 +112,7 @@ public class Transform
     {
         if (worldStale) return;
         worldStale = true;
+        if (sceneObject.liveHitAreas > 0) Rendering.HitArea.changes++;
         var kids = sceneObject.children;
         for (int i = 0; i < kids.Count; i++) kids[i].transform.MarkStale();
     }

@@ -14,11 +14,11 @@ public sealed class EventSystem
 {
     readonly PointerEventData data = new();
     readonly List<Canvas> canvases = new();
-    readonly List<HitArea> areas = new();
     // what takes touches in the scene, in the scene's order, kept until something in the scene changes
     readonly List<Canvas> liveCanvases = new();
     Scene? collectedFor;
     int collectedAt = -1, sortedAt = -2;
+    readonly List<Component> sendTo = new();
     readonly List<(CanvasMode mode, int order)> sortKeys = new();
     SceneObject? hovered, enterTarget, pressTarget, clickTarget, dragTarget;
     Vector2 lastPosition;
@@ -28,6 +28,8 @@ public sealed class EventSystem
     /// <summary>The object that took the current press, if any.</summary>
     public SceneObject? pressObject => pressTarget;
     public bool pointerHeld => held;
+    /// <summary>How often the canvases were collected from the scene (tests watch it stay still).</summary>
+    public int collections { get; private set; }
 
     public void Reset()
     {
@@ -111,12 +113,21 @@ public sealed class EventSystem
 
     void Send<T>(SceneObject target, Action<T, PointerEventData> call) where T : class
     {
-        foreach (var c in target.Components.ToArray())
-            if (c is T h && c.isActiveAndEnabled)
+        // the handlers may add or remove components (or send again): work from a copy, kept for the next event
+        int from = sendTo.Count;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++) if (components[i] is T) sendTo.Add(components[i]);
+        try
+        {
+            for (int i = from; i < sendTo.Count; i++)
             {
-                try { call(h, data); }
+                var c = sendTo[i];
+                if (!c.isActiveAndEnabled) continue;
+                try { call((T)(object)c, data); }
                 catch (Exception e) { EngineHost.Report(e, c); }
             }
+        }
+        finally { sendTo.RemoveRange(from, sendTo.Count - from); }
     }
 
     static SceneObject? Handler<T>(SceneObject? hit) where T : class
@@ -128,8 +139,9 @@ public sealed class EventSystem
 
     static T? Find<T>(SceneObject o) where T : class
     {
-        foreach (var c in o.Components)
-            if (c is T t && c.isActiveAndEnabled) return t;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && components[i].isActiveAndEnabled) return t;
         return null;
     }
 
@@ -141,8 +153,9 @@ public sealed class EventSystem
         if (scene == null) return null;
         Collect(scene);
         SortCanvases();
-        foreach (var cv in canvases)
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var cv = canvases[i];
             // nothing live in it to touch
             if (!cv.hasLiveGraphics) continue;
             var p = UiLayout.ScreenToCanvas(cv, screen);
@@ -153,15 +166,46 @@ public sealed class EventSystem
         var cam = Camera.main;
         if (cam == null) return null;
         var w = cam.ScreenToWorld(screen);
-        HitArea? best = null;
-        foreach (var a in areas)
+        PlaceAreas(scene);
+        int best = -1;
+        var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
+        for (int i = 0; i < all.Length; i++)
         {
-            if (!a.Contains(w)) continue;
-            if (best == null || a.priority > best.priority ||
-                (a.priority == best.priority && a.transform.position.Y < best.transform.position.Y))
-                best = a;
+            ref readonly var a = ref all[i];
+            if (MathF.Abs(w.X - a.centre.X) > a.half.X || MathF.Abs(w.Y - a.centre.Y) > a.half.Y ||
+                (a.circle && !HitArea.Contains(w, a.centre, a.half, true)))
+                continue;
+            if (best < 0 || a.priority > all[best].priority) { best = i; continue; }
+            ref readonly var b = ref all[best];
+            if (a.priority != b.priority) continue;
+            // equal in every way: the one first in the scene's order, as it was always
+            if (a.y < b.y || (a.y == b.y && FirstInScene(a.area.sceneObject, b.area.sceneObject))) best = i;
         }
-        return best?.sceneObject;
+        return best < 0 ? null : placed[best].area.sceneObject;
+    }
+
+    readonly record struct PlacedArea(HitArea area, Vector2 centre, Vector2 half, bool circle, int priority, float y);
+    readonly List<PlacedArea> placed = new();
+    int placedAt = -1;
+    Scene? placedFor;
+
+    /// <summary>The live hit areas of the scene and where they are, worked out again only after one has come,
+    /// gone, moved or changed shape.</summary>
+    void PlaceAreas(Scene scene)
+    {
+        if (placedAt == HitArea.changes && placedFor == scene) return;
+        placed.Clear();
+        var areas = HitArea.live;
+        for (int i = 0; i < areas.Count; i++)
+        {
+            var a = areas[i];
+            if (!a.isActiveAndEnabled || a.sceneObject.scene != scene) continue;
+            a.Place(out var c, out var half);
+            placed.Add(new PlacedArea(a, c, half, a.circle, a.priority, a.transform.position.Y));
+        }
+        // reading the places settles the transforms; only what changes after this counts
+        placedAt = HitArea.changes;
+        placedFor = scene;
     }
 
     /// <summary>Screen canvases above world ones, higher sorting order above lower; sorted again only when the
@@ -187,15 +231,15 @@ public sealed class EventSystem
         });
     }
 
-    /// <summary>The top canvases and the hit areas that are live, in the scene's order (parents before children,
-    /// children in order); collected again only when the scene's tree or what is shown in it has changed.</summary>
+    /// <summary>The top canvases that are live, in the scene's order (parents before children, children in order);
+    /// collected again only when something in or around a canvas has changed. The hit areas keep their own list.</summary>
     void Collect(Scene scene)
     {
-        if (scene == collectedFor && collectedAt == SceneObject.structureVersion) return;
+        if (scene == collectedFor && collectedAt == SceneObject.canvasVersion) return;
         collectedFor = scene;
-        collectedAt = SceneObject.structureVersion;
+        collectedAt = SceneObject.canvasVersion;
+        collections++;
         liveCanvases.Clear();
-        areas.Clear();
         var roots = scene.rootObjects;
         for (int i = 0; i < roots.Count; i++)
             if (roots[i].activeInHierarchy) CollectUnder(roots[i], false, null);
@@ -219,42 +263,72 @@ public sealed class EventSystem
             var c = components[i];
             if (!c.isActiveAndEnabled) continue;
             if (c is Canvas cv && !inCanvas) { cv.hasLiveGraphics = false; liveCanvases.Add(cv); }
-            else if (c is HitArea h) areas.Add(h);
         }
         if (top != null)
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is Graphic g && g.isActiveAndEnabled) MarkLiveGraphics(top);
         var kids = o.Children;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i].activeSelf && !kids[i].isDestroyed) CollectUnder(kids[i], canvasHere, top);
+            if (kids[i].activeSelf && !kids[i].isDestroyed)
+                CollectUnder(kids[i], canvasHere, top);
+    }
+
+    /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the scene's order (parents before
+    /// children, children in order).</summary>
+    static bool FirstInScene(SceneObject a, SceneObject b)
+    {
+        int da = Depth(a), db = Depth(b);
+        var x = a; var y = b;
+        while (da > db) { x = x.parent!; da--; }
+        while (db > da) { y = y.parent!; db--; }
+        if (x == y) return a == x;   // one holds the other: the parent comes first
+        while (x.parent != y.parent) { x = x.parent!; y = y.parent!; }
+        return x.GetSiblingIndex() < y.GetSiblingIndex();
+    }
+
+    static int Depth(SceneObject o)
+    {
+        int d = 0;
+        for (var p = o.parent; p != null; p = p.parent) d++;
+        return d;
     }
 
     static void MarkLiveGraphics(SceneObject canvasObject)
     {
-        foreach (var c in canvasObject.Components)
-            if (c is Canvas cv) cv.hasLiveGraphics = true;
+        var components = canvasObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas cv) cv.hasLiveGraphics = true;
     }
 
-    /// <summary>Last child first, as it is drawn on top.</summary>
-    static SceneObject? HitUi(SceneObject o, Vector2 canvasPoint)
+    /// <summary>Last child first, as it is drawn on top. Each object's rectangle is worked out from its parent's,
+    /// which the walk down has just resolved.</summary>
+    static SceneObject? HitUi(SceneObject o, Vector2 canvasPoint, bool parentKnown = false, Rect parentLocal = default, UiLayout.Mapping parentMap = default)
     {
         if (!o.activeSelf) return null;
-        if (o.GetComponent<RectMask>() is { isActiveAndEnabled: true } && o.rectTransform != null &&
-            !UiLayout.CanvasRect(o.rectTransform).Contains(canvasPoint))
+        var rt = o.rectTransform;
+        bool known = rt != null;
+        Rect local = default, rect = default;
+        UiLayout.Mapping map = default;
+        if (rt != null)
+        {
+            (local, map) = parentKnown && rt.parent is RectTransform && o.GetComponent<Canvas>() == null
+                ? UiLayout.Within(rt, parentLocal, parentMap)
+                : UiLayout.Resolve(rt);
+            rect = map.Apply(local);
+        }
+        if (known && o.GetComponent<RectMask>() is { isActiveAndEnabled: true } && !rect.Contains(canvasPoint))
             return null;
         var kids = o.Children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
             if (!kids[i].activeSelf || kids[i].GetComponent<Canvas>() != null) continue; // nested canvases are tested on their own
-            var h = HitUi(kids[i], canvasPoint);
+            var h = HitUi(kids[i], canvasPoint, known, local, map);
             if (h != null) return h;
         }
-        foreach (var c in o.Components)
-        {
-            if (c is Graphic g && g.raycastTarget && g.isActiveAndEnabled && o.rectTransform != null &&
-                UiLayout.CanvasRect(o.rectTransform).Contains(canvasPoint))
-                return o;
-        }
+        if (!known || !rect.Contains(canvasPoint)) return null;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) return o;
         return null;
     }
 

@@ -18,7 +18,8 @@ public sealed class Tween
     public bool isDone { get; internal set; }
     public void Kill() => isDone = true;
 
-    internal static float Eval(Ease e, float t) => e switch
+    /// <summary>The eased fraction of a motion <paramref name="t"/> of the way through (0 to 1).</summary>
+    public static float Eval(Ease e, float t) => e switch
     {
         Ease.OutQuad => 1 - (1 - t) * (1 - t),
         Ease.InOutQuad => t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2,

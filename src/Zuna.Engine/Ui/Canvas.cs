@@ -39,6 +39,8 @@ public sealed class Canvas : Component
     /// pointer last collected the scene; a canvas with none cannot be touched.</summary>
     internal bool hasLiveGraphics;
 
+    internal override bool shapesCanvas => true;
+
     Vector2 scaledFor = new(float.NaN), scaledFrom;
     float scaledMatch, scale;
 }

@@ -10,4 +10,6 @@ public abstract class Graphic : Component
 
     /// <summary>False for graphics that only exist to take touches.</summary>
     public virtual bool drawsSomething => true;
+
+    internal override bool shapesCanvas => true;
 }

@@ -55,6 +55,13 @@ public static class UiLayout
         if (rt.parent is not RectTransform prt)
             return (new Rect(0, 0, rt.sizeDelta.X, rt.sizeDelta.Y), new Mapping(Vector2.One, Vector2.Zero));
         var (parentLocal, parentMap) = Resolve(prt);
+        return Within(rt, parentLocal, parentMap);
+    }
+
+    /// <summary>As <see cref="Resolve"/> for an object without a canvas of its own whose parent, an interface
+    /// object, is already resolved: a walk down a tree resolves each object once instead of once per level.</summary>
+    public static (Rect local, Mapping map) Within(RectTransform rt, Rect parentLocal, Mapping parentMap)
+    {
         var local = rt.LocalRect(parentLocal);
         var pivot = new Vector2(local.x + rt.pivot.X * local.width, local.y + rt.pivot.Y * local.height);
         var s = new Vector2(rt.localScale.X, rt.localScale.Y);

@@ -44,9 +44,9 @@ public sealed class IdpPathController : Component
     {
         if (spline == null) return;
         Log.Info("======== Checking for new path!!!");
-        Log.Info("======== Path Start Waypoint -> " + spline.startPoint);
-        Log.Info("======== Current waypoint    -> " + spline.currentPoint);
-        Log.Info("======== Path Direction      -> " + _pathDirection);
+        Log.Info(WalkerLogLines.StartWaypoint(spline.startPoint));
+        Log.Info(WalkerLogLines.CurrentWaypoint(spline.currentPoint));
+        Log.Info(WalkerLogLines.Direction(_pathDirection));
         var d = _pathDirection;
         int p = spline.currentPoint;
         bool eastOrSouth = d == PathDirection.east || d == PathDirection.south;
@@ -72,6 +72,7 @@ public sealed class IdpPathController : Component
 
     PathDirection ChooseAt(int end, PathDirection d, int p)
     {
+        Log.Info(WalkerLogLines.Choice(d, p));
         if (pathData != null) newPath = GetRandomConnectionPathAndSetPathDirection(end, pathData);
         return _pathDirection;
     }

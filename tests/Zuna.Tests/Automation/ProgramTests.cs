@@ -38,6 +38,15 @@ public sealed class ProgramTests
         var (code, stdout, stderr) = ProgramRun.Run(["--headless", "--monkey", "3000", "--seed", "1", "--data-dir", tmp.Sub("d")]);
         Assert.True(code == 0, stdout + stderr);
         Assert.Matches(@"monkey: 3000 events, [0-9.]+ game seconds, 0 exceptions", stdout);
+        // the game's information lines went to the log file beside the data folder, not to the console
+        Assert.DoesNotContain("[info]", stderr);
+        var log = File.ReadAllText(Path.Combine(tmp.Sub("d-platform"), "zuna.log"));
+        Assert.Contains("[info] Localisation:", log);
+        Assert.Contains("[info] ======== Checking for new path!!!", log);
+
+        var (_, _, verbose) = ProgramRun.Run(["--headless", "--monkey", "10", "--verbose", "--data-dir", tmp.Sub("d")]);
+        Assert.Contains("[info] Localisation:", verbose);
+        Assert.True(File.Exists(Path.Combine(tmp.Sub("d-platform"), "zuna.log.1")));
     }
 
     [SkippableFact]
@@ -58,6 +67,12 @@ public sealed class ProgramTests
         File.WriteAllLines(script, ["wait 0.5", $"screenshot {en}", "lang Arabic", "wait 0.2", $"screenshot {ar}"]);
         var (code, stdout, stderr) = ProgramRun.Run(["--script", script, "--data-dir", tmp.Sub("d")], wrapper, wrapperArgs);
         Assert.True(code == 0, stdout + stderr);
+        // raylib's own lines (the window, a missing sound device) are in the log file; the console has at most
+        // the one line that says the game runs silent
+        Assert.DoesNotContain("AUDIO", stdout + stderr);
+        Assert.DoesNotContain("[info]", stderr);
+        Assert.True(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 1, stderr);
+        Assert.Contains("raylib: ", File.ReadAllText(Path.Combine(tmp.Sub("d-platform"), "zuna.log")));
         foreach (var shot in new[] { en, ar })
         {
             using var bmp = SKBitmap.Decode(shot);

@@ -84,7 +84,20 @@ public sealed class StreetWalkerTests
     {
         using var g = CityFixture.Open();
         var w = new Walker(g.Find("World"), entered, reached, startBefore, chosen);
+        Log.Clear();
         w.controller.CheckNewPath();
+        // the walker says where it stands, and, when it chooses, from what
+        var said = Log.Lines.Select(l => l.text).Where(t => t.StartsWith("========") || t.StartsWith("IF ->")).ToList();
+        var expected = new List<string>
+        {
+            "======== Checking for new path!!!",
+            $"======== Path Start Waypoint -> {startBefore}",
+            $"======== Current waypoint    -> {reached}",
+            $"======== Path Direction      -> {entered}",
+        };
+        bool chooses = next != "Here";
+        if (chooses) expected.Add($"IF -> _pathDirection: {entered} === spline.currentPoint: {reached}");
+        Assert.Equal(expected, said);
         Assert.Equal(start, w.mover.startPoint);
         Assert.Equal(next, w.controller.currentPath!.name);
         Assert.Equal(next, w.mover.pathContainer!.name);
@@ -95,6 +108,29 @@ public sealed class StreetWalkerTests
             Assert.True(w.mover.isMoving && w.mover.moveToPath);
         }
         else Assert.Equal(entered, w.controller._pathDirection);
+    }
+
+    [Fact]
+    public void A_walker_at_the_end_of_its_street_allocates_nothing_for_its_log_lines_even_written_to_the_log_file()
+    {
+        using var g = CityFixture.Open();
+        using var tmp = new Zuna.Tests.Support.TempFolder();
+        using var logs = Zuna.Desktop.Hosting.LogRouting.Open(tmp.Sub("p"), TextWriter.Null, verbose: false);
+        var sink = Log.Sink;
+        Log.Sink = logs.Write;
+        try
+        {
+            // entered east and back at waypoint 0: it logs where it stands and walks on
+            var w = new Walker(g.Find("World"), PathDirection.east, 0, 0, PathDirection.north);
+            for (int i = 0; i < 50; i++) w.controller.CheckNewPath();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) w.controller.CheckNewPath();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal("IF -> _pathDirection: west === spline.currentPoint: 0", WalkerLogLines.Choice(PathDirection.west, 0));
+            Assert.Same(WalkerLogLines.Choice(PathDirection.south, 1), WalkerLogLines.Choice(PathDirection.south, 1));
+            Assert.Equal("IF -> _pathDirection: north === spline.currentPoint: 12", WalkerLogLines.Choice(PathDirection.north, 12));
+        }
+        finally { Log.Sink = sink; }
     }
 
     [Fact]

@@ -114,6 +114,64 @@ public sealed class InputRoutingTests
         Assert.All(piles, p => Assert.Equal(1, p.touched));
     }
 
+    sealed class Trigger : Component, IPointerEnterHandler
+    {
+        public Action? onTouch;
+        public void OnPointerEnter(PointerEventData e) { if (e.pressed) { onTouch?.Invoke(); onTouch = null; } }
+    }
+
+    [Fact]
+    public void A_swipe_in_one_frame_meets_the_city_as_each_touch_left_it()
+    {
+        using var e = City(out var button, out var piles);
+        button.sceneObject.SetActive(false);
+        // a heart waiting hidden over the middle pile, above it
+        var heart = new SceneObject("Heart");
+        heart.SetActive(false);
+        var area = heart.AddComponent<HitArea>();
+        area.size = new Vector2(20, 20);
+        area.priority = 3;
+        var heartTouch = heart.AddComponent<Pile>();
+        e.scene.AddRoot(heart);
+        // touching the left pile lets the heart out and sends the right pile away
+        piles[0].sceneObject.AddComponent<Trigger>().onTouch = () =>
+        {
+            heart.SetActive(true);
+            piles[2].transform.localPosition = new Vector3(60, 80, 0);
+        };
+        var cam = Camera.main!;
+        var from = cam.WorldToScreen(new Vector2(-80, 0));
+        var to = cam.WorldToScreen(new Vector2(80, 0));
+        e.host.Feed(InputEvent.Move(from));
+        e.Frames(1);
+        int collected = e.host.events.collections;
+        e.host.Feed(InputEvent.Down(from));
+        for (int i = 1; i <= 40; i++) e.host.Feed(InputEvent.Move(Vector2.Lerp(from, to, i / 40f)));
+        e.host.Feed(InputEvent.Up(to));
+        e.Frames(1);
+        Assert.Equal(new[] { 1, 0, 0 }, piles.Select(p => p.touched));
+        Assert.Equal(1, heartTouch.touched);
+        // nothing changed in the interface: it was not looked for again
+        Assert.Equal(collected, e.host.events.collections);
+
+        // a button shown by a touch takes the points after it, in the same frame
+        piles[1].sceneObject.AddComponent<Trigger>().onTouch = () => button.sceneObject.SetActive(true);
+        heart.SetActive(false);
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        var over = EventSystem.ScreenCenterOf(button.sceneObject)!.Value;
+        e.host.Feed(InputEvent.Move(to));
+        e.host.Feed(InputEvent.Down(to));
+        for (int i = 1; i <= 40; i++) e.host.Feed(InputEvent.Move(Vector2.Lerp(to, from, i / 40f)));
+        e.host.Feed(InputEvent.Up(over));
+        e.Frames(1);
+        Assert.Equal(new[] { 1, 1, 0 }, piles.Select(p => p.touched));
+        Assert.True(e.host.events.collections > collected);
+        Assert.Equal(over, EventSystem.ScreenCenterOf(button.sceneObject));
+        Assert.Same(button.sceneObject, e.host.events.Raycast(over, out bool ui));
+        Assert.True(ui);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]

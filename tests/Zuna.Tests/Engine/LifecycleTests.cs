@@ -26,6 +26,39 @@ public sealed class LifecycleTests
         }
     }
 
+    sealed class Counter : Component
+    {
+        public int shown, hidden;
+        protected override void OnEnable() => shown++;
+        protected override void OnDisable() => hidden++;
+    }
+
+    [Fact]
+    public void Showing_and_hiding_an_object_as_pools_do_allocates_nothing()
+    {
+        SceneObject? pooled = null;
+        using var e = new BareEngine(s =>
+        {
+            var root = new SceneObject("Pool");
+            pooled = new SceneObject("Label", root);
+            pooled.AddComponent<Counter>();
+            new SceneObject("Text", pooled).AddComponent<Counter>();
+            s.AddRoot(root);
+        });
+        e.Frames(2);
+        // a few times a frame, as harvests and hearts do
+        for (int i = 0; i < 10; i++) { pooled!.SetActive(false); pooled.SetActive(true); e.Frames(1); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            for (int j = 0; j < 3; j++) { pooled!.SetActive(false); pooled.SetActive(true); }
+            e.Frames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(910, pooled!.GetComponent<Counter>()!.hidden);
+        Assert.Equal(911, pooled.GetComponent<Counter>()!.shown);
+    }
+
     [Fact]
     public void Callbacks_run_in_lifecycle_order_and_a_hidden_object_gets_no_frames()
     {

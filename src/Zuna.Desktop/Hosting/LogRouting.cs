@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using System.Globalization;
+using Zuna.Engine.Core;
+
+namespace Zuna.Desktop.Hosting;
+
+/// <summary>
+/// Where the game's log lines go. Every line goes to a log file in the platform folder (beside the data folder,
+/// so starting over keeps it), which is rotated: a new file each run and whenever one grows past a size, the
+/// last few kept. The console shows only warnings and errors, or every line with --verbose. Writing a line
+/// allocates nothing, so lines written while the game plays (the walkers' turns) cost no garbage.
+/// </summary>
+public sealed class LogRouting : IDisposable
+{
+    public const string FileName = "zuna.log";
+    /// <summary>Older files kept: zuna.log.1 (the newest) to zuna.log.3.</summary>
+    public const int KeptFiles = 3;
+    public const long DefaultRotateBytes = 4 * 1024 * 1024;
+
+    readonly object gate = new();
+    readonly TextWriter console;
+    readonly bool verbose;
+    readonly long rotateBytes;
+    StreamWriter? file;
+    long written;
+    long lastFlush;
+
+    /// <summary>The log file; none when the platform folder could not be written (the console still works).</summary>
+    public string? path { get; }
+
+    LogRouting(string? path, TextWriter console, bool verbose, long rotateBytes)
+    {
+        this.path = path;
+        this.console = console;
+        this.verbose = verbose;
+        this.rotateBytes = rotateBytes;
+    }
+
+    public static LogRouting Open(string platformFolder, TextWriter console, bool verbose, long rotateBytes = DefaultRotateBytes)
+    {
+        var path = Path.Combine(platformFolder, FileName);
+        var routing = new LogRouting(path, console, verbose, rotateBytes);
+        try
+        {
+            Directory.CreateDirectory(platformFolder);
+            routing.StartFile(rotate: File.Exists(path) && new FileInfo(path).Length > 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            routing.FileFailed(e);
+        }
+        return routing;
+    }
+
+    /// <summary>The folder whose log this is: the one "&lt;data folder&gt;-platform" beside the data folder.</summary>
+    public static string FolderFor(string dataDir) => Zuna.Game.services.Analytics.PlatformFolder(dataDir);
+
+    void StartFile(bool rotate)
+    {
+        if (rotate) Rotate(path!);
+        file = new StreamWriter(new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 16 * 1024));
+        written = 0;
+    }
+
+    /// <summary>zuna.log becomes zuna.log.1, zuna.log.1 becomes .2 and so on; the oldest is dropped.</summary>
+    static void Rotate(string path)
+    {
+        var oldest = $"{path}.{KeptFiles}";
+        if (File.Exists(oldest)) File.Delete(oldest);
+        for (int i = KeptFiles - 1; i >= 1; i--)
+            if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}");
+        if (File.Exists(path)) File.Move(path, $"{path}.1");
+    }
+
+    void FileFailed(Exception e)
+    {
+        file?.Dispose();
+        file = null;
+        console.WriteLine($"[warning] log: {path} cannot be written ({e.Message}); the log goes to the console only");
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warning] ",
+        LogLevel.Error => "[error] ",
+        _ => "[info] ",
+    };
+
+    public void Write(LogLine line)
+    {
+        lock (gate)
+        {
+            if (file != null) WriteToFile(line);
+            if (verbose || line.level != LogLevel.Info)
+            {
+                console.Write(Prefix(line.level));
+                console.WriteLine(line.text);
+            }
+        }
+    }
+
+    void WriteToFile(LogLine line)
+    {
+        try
+        {
+            Span<char> stamp = stackalloc char[40];
+            DateTime.UtcNow.TryFormat(stamp, out int n, "O", CultureInfo.InvariantCulture);
+            file!.Write(stamp[..n]);
+            file.Write(' ');
+            var prefix = Prefix(line.level);
+            file.Write(prefix);
+            file.Write(line.text);
+            file.Write('\n');
+            written += n + 2 + prefix.Length + line.text.Length;
+            // warnings and errors are on the disk at once; the rest within a second
+            long now = Stopwatch.GetTimestamp();
+            if (line.level != LogLevel.Info || Stopwatch.GetElapsedTime(lastFlush, now).TotalSeconds >= 1)
+            {
+                file.Flush();
+                lastFlush = now;
+            }
+            if (written >= rotateBytes)
+            {
+                file.Dispose();
+                file = null;
+                StartFile(rotate: true);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            FileFailed(e);
+        }
+    }
+
+    public void Flush()
+    {
+        lock (gate)
+        {
+            try { file?.Flush(); }
+            catch (IOException e) { FileFailed(e); }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            try { file?.Dispose(); }
+            catch (IOException) { }
+            file = null;
+        }
+    }
+}
