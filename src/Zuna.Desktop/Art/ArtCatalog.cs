@@ -64,6 +64,7 @@ public static class ArtCatalog
         Events.Register(reg);
         Effects.Register(reg);
         Logo.Register(reg);
+        Progression.Register(reg);
         return reg;
     }
 }

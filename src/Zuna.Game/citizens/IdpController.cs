@@ -117,11 +117,27 @@ public sealed class IdpController : Component
     void GiveRandomJob(bool collectRubbles)
     {
         Functions.Shuffle(idps);
+        // a citizen who has chosen its lot and stands waiting is sent first: left to chance, a big city's
+        // citizens would pile up standing still and hardly any work would start
+        Idp? chosen = null;
         foreach (var idp in idps)
         {
             if (idp.idpState != IdpState.Nothing) continue;
-            if (collectRubbles) idp.CleanRubbles(); else idp.HarvestHearts();
-            return;
+            if (idp.GetComponent<RubbleCollector>() is { isCollecting: false, targetSlot: not null }) { chosen = idp; break; }
+            chosen ??= idp;
+        }
+        if (chosen == null) return;
+        if (collectRubbles) chosen.CleanRubbles(); else chosen.HarvestHearts();
+    }
+
+    /// <summary>Citizens at a job now (clearing rubble or harvesting), for the scripts that watch them.</summary>
+    public int citizensAtWork
+    {
+        get
+        {
+            int n = 0;
+            foreach (var idp in idps) if (idp.idpState is IdpState.CollectingRubbles or IdpState.CollectingHearts) n++;
+            return n;
         }
     }
 

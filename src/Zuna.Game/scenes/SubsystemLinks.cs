@@ -42,5 +42,10 @@ public static class SubsystemLinks
         CitizenCalls.tapPile = (pile, delay) => pile.GetComponent<RubbleTestInteraction>()?.Invoke(nameof(RubbleTestInteraction.DoTapThings), delay);
         CitizenCalls.heartsReady = slot => slot.GetComponent<HarvestHearts>()?.heartButton?.sceneObject.activeSelf ?? false;
         CitizenCalls.harvestHearts = slot => slot.GetComponent<HarvestHearts>()?.AddHearts();
+
+        // ---- daily subsidy and technology tree ----
+        // the city hall's third button opens the tree (the analytics of the subsidy go through StoryCalls above)
+        var tree = context.scene.Find(TechnologyTreeScene.PanelName);
+        SlotCalls.openTechnologyTree = () => tree?.SetActive(true);
     }
 }
