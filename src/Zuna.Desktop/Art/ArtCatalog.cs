@@ -67,6 +67,7 @@ public static class ArtCatalog
         Logo.Register(reg);
         Guide.Register(reg);
         Shell.Register(reg);
+        Progression.Register(reg);
         return reg;
     }
 }

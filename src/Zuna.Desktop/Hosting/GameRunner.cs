@@ -140,6 +140,7 @@ public static class GameRunner
         "ui/button" or "ui/button_light" => 16,
         "ui/hud_bar" => 16,
         "ui/bar_back" or "ui/bar_fill" => 7,
+        "subsidy/bar" => 16,
         _ => 0,
     };
 }

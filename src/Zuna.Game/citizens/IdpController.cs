@@ -117,11 +117,31 @@ public sealed class IdpController : Component
     void GiveRandomJob(bool collectRubbles)
     {
         Functions.Shuffle(idps);
+        // a citizen who has chosen its lot and stands waiting is sent first, then one standing still (it chooses
+        // its lot at once): left to chance, a big city's citizens would pile up waiting and hardly any work
+        // would start, and one on a long walk would keep the job from being seen for a while
+        Idp? chosen = null, standing = null, free = null;
         foreach (var idp in idps)
         {
             if (idp.idpState != IdpState.Nothing) continue;
-            if (collectRubbles) idp.CleanRubbles(); else idp.HarvestHearts();
-            return;
+            if (idp.GetComponent<RubbleCollector>() is { isCollecting: false, targetSlot: not null }) { chosen = idp; break; }
+            free ??= idp;
+            if (standing == null && idp.GetComponent<Zuna.Engine.Navigation.NavAgent>() is { pathPending: false } agent &&
+                agent.remainingDistance <= agent.stoppingDistance) standing = idp;
+        }
+        chosen ??= standing ?? free;
+        if (chosen == null) return;
+        if (collectRubbles) chosen.CleanRubbles(); else chosen.HarvestHearts();
+    }
+
+    /// <summary>Citizens at a job now (clearing rubble or harvesting), for the scripts that watch them.</summary>
+    public int citizensAtWork
+    {
+        get
+        {
+            int n = 0;
+            foreach (var idp in idps) if (idp.idpState is IdpState.CollectingRubbles or IdpState.CollectingHearts) n++;
+            return n;
         }
     }
 

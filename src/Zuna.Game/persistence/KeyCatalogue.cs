@@ -38,6 +38,8 @@ public static class KeyCatalogue
     public const string IDPCollectHearts = "IDPCollectHearts";
     public const string NegativeEventsInARow = "negativeEventsInARow";
     public const string Enddate = "Enddate";
+    /// <summary>The day's subsidy is offered and not yet collected or lost (kept across restarts).</summary>
+    public const string SubsidyOffered = "SubsidyOffered";
     public const string FirstBuild = "FirstBuild";
     public const string SpeechBubbles = "SpeechBubbles";
     public const string FirstThreeBuiltBuildings = "firstThreeBuiltBuildings";
@@ -78,6 +80,7 @@ public static class KeyCatalogue
         new(IDPCollectHearts, KeyValueType.Boolean, false),
         new(NegativeEventsInARow, KeyValueType.Int32, 0),
         new(Enddate, KeyValueType.Int64, 0L),
+        new(SubsidyOffered, KeyValueType.Boolean, false),
         new(FirstBuild, KeyValueType.Boolean, true),
         new(SpeechBubbles, KeyValueType.Int32, 0),
         new(FirstThreeBuiltBuildings, KeyValueType.BuildingList, new List<BuildingTechnicalName>()),

@@ -50,6 +50,7 @@ public static class GameScene
         TutorialScene.Build(context);
         ServicesScene.Build(context);
         ShellScene.Build(context);
+        ProgressionScene.Build(context);
         SubsystemLinks.Connect(context);
 
         // the one row that erases the city comes last, below everything the parts of the game added

@@ -77,5 +77,9 @@ public static class SubsystemLinks
         AchievementCalls.branchBought = () => Achievements.Instance?.HandleBranchBought();
         // "house_built" carries the time played so far
         SlotCalls.playedSeconds = () => Zuna.Game.persistence.Kel_MonoClock.Instance?.time_elapsed_seconds ?? 0.0;
+        // ---- daily subsidy and technology tree ----
+        // the city hall's third button opens the tree (the analytics of the subsidy go through StoryCalls above)
+        var tree = context.scene.Find(TechnologyTreeScene.PanelName);
+        SlotCalls.openTechnologyTree = () => tree?.SetActive(true);
     }
 }
