@@ -46,6 +46,7 @@ public static class GameScene
         CitizensScene.Build(context);
         ProductionScene.Build(context);
         StoryScene.Build(context);
+        SaveScene.Build(context);
         SubsystemLinks.Connect(context);
 
         // the one row that erases the city comes last, below everything the parts of the game added

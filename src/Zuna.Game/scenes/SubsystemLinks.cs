@@ -42,5 +42,8 @@ public static class SubsystemLinks
         CitizenCalls.tapPile = (pile, delay) => pile.GetComponent<RubbleTestInteraction>()?.Invoke(nameof(RubbleTestInteraction.DoTapThings), delay);
         CitizenCalls.heartsReady = slot => slot.GetComponent<HarvestHearts>()?.heartButton?.sceneObject.activeSelf ?? false;
         CitizenCalls.harvestHearts = slot => slot.GetComponent<HarvestHearts>()?.AddHearts();
+
+        // ---- saves: a stage start stores the citizens' story counter with the stage
+        StoryCalls.saveCitizenStoryIndex = () => IdpController.Instance?.SaveIdpController();
     }
 }

@@ -1,3 +1,4 @@
+using Zuna.Game.persistence;
 using System.Globalization;
 using System.Numerics;
 using Zuna.Engine.Core;
@@ -198,6 +199,8 @@ public sealed class StoryPanel : Component
 
     public void CloseStory()
     {
+        // the reward is stored with whatever the story changed, not a few seconds later
+        using var action = GameAction.Begin();
         if (heartsAmount > 0) PayReward(heartsAmount);
         closeCounterText?.sceneObject.SetActive(false);
         closeCounter = closeCountConst;
@@ -211,7 +214,11 @@ public sealed class StoryPanel : Component
     }
 
     /// <summary>Pays a special quote's hearts without touching the window.</summary>
-    public void CloseSpecialSpeechBubble(int heartsAmount) => PayReward(heartsAmount);
+    public void CloseSpecialSpeechBubble(int heartsAmount)
+    {
+        using var action = GameAction.Begin();
+        PayReward(heartsAmount);
+    }
 
     void PayReward(int amount)
     {
@@ -242,7 +249,9 @@ public sealed class StoryPanel : Component
 
     public void HarvestStoryHearts(int heartsAmount)
     {
-        (scoreManager ?? ScoreManager.Instance)?.AddHearts(heartsAmount);
+        var score = scoreManager ?? ScoreManager.Instance;
+        score?.AddHearts(heartsAmount);
+        if (GameStores.OpenDatabase is { InAction: true }) score?.SaveNow();
         if (StoryCalls.logAnalyticsEvent is { } log)
             EngineHost.Guard(() => log("resources_collected", new (string, object)[] { ("generated_by", "stories"), ("amount", (long)heartsAmount) }));
     }
