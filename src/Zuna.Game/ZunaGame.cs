@@ -45,8 +45,10 @@ public static class ZunaGame
             build(scene);
         });
 
-    /// <summary>Closes the save; the quit notice has already run.</summary>
-    public static void Shutdown() => GameStores.Close();
+    /// <summary>
+    /// Closes the save; the quit notice has already run. Returns why something could not be stored, or null.
+    /// </summary>
+    public static string? Shutdown() => GameStores.Close();
 
     /// <summary>Opens the first scene at once (the host processes it at the end of the next frame otherwise).</summary>
     public static void Start(EngineHost host)

@@ -15,6 +15,8 @@ namespace Zuna.Desktop.Automation;
 public sealed class ScriptRunner
 {
     public const float FrameTime = 1f / 60f;
+    /// <summary>The longest wait or hold a script may ask for (over eleven days of game time).</summary>
+    public const float MaxSeconds = 1_000_000f;
     readonly EngineHost host;
     readonly IFrontEnd front;
     readonly TextWriter output;
@@ -38,10 +40,10 @@ public sealed class ScriptRunner
     {
         for (line = 1; line <= lines.Count; line++)
         {
-            var words = Tokenize(lines[line - 1]);
-            if (words.Count == 0) continue;
             try
             {
+                var words = Tokenize(lines[line - 1]);
+                if (words.Count == 0) continue;
                 if (!Execute(words)) return Finish(quit: true);
                 // the game's own quit button ends the script as it ends the game, with the quit notice
                 if (host.quitRequested) return Finish(quit: true);
@@ -288,7 +290,9 @@ public sealed class ScriptRunner
     static float Seconds(string s)
     {
         var f = Float(s);
-        return f >= 0 ? f : throw new ScriptError($"{s} seconds is below zero");
+        if (!float.IsFinite(f)) throw new ScriptError($"{s} is not a number of seconds");
+        if (f < 0) throw new ScriptError($"{s} seconds is below zero");
+        return f <= MaxSeconds ? f : throw new ScriptError($"{s} seconds is more than a script may wait ({MaxSeconds:0} at most)");
     }
 
     static int Int(string s) =>

@@ -17,7 +17,8 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps, as fast as possible" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, with no frame cap" };
         var script = new Option<string?>("--script") { Description = "Play a script of input and checks, then quit", HelpName = "FILE" };
-        var monkey = new Option<int?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
+        // Read as text and parsed here: a typed option's validator would throw on "abc" instead of reporting it.
+        var monkey = new Option<string?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
         var fromSplash = new Option<bool>("--from-splash") { Description = "With --script or --headless: start from the splash, as a player does, not in the city" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
@@ -26,7 +27,11 @@ public static class CommandLine
             var v = r.GetValueOrDefault<string?>();
             if (v != null && ParseSize(v) == null) r.AddError($"--window wants WIDTHxHEIGHT (e.g. 1280x720), not {v}");
         });
-        monkey.Validators.Add(r => { if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--monkey wants a count of 0 or more"); });
+        monkey.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && ParseCount(v) == null) r.AddError($"--monkey wants a whole number of events from 0 to {MaxMonkeyEvents}, not \"{v}\"");
+        });
 
         var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
         {
@@ -45,7 +50,7 @@ public static class CommandLine
                 headless = pr.GetValue(headless),
                 fixedStep = pr.GetValue(fixedStep),
                 script = pr.GetValue(script),
-                monkey = pr.GetValue(monkey),
+                monkey = pr.GetValue(monkey) is { } m ? ParseCount(m) : null,
                 windowWidth = size.w,
                 windowHeight = size.h,
                 windowGiven = pr.GetValue(window) != null,
@@ -70,6 +75,12 @@ public static class CommandLine
         int r = parsed.Invoke();
         return r != 0 ? r : code;
     }
+
+    /// <summary>The most monkey events one run takes (a billion: days of play).</summary>
+    public const int MaxMonkeyEvents = 1_000_000_000;
+
+    public static int? ParseCount(string s) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= MaxMonkeyEvents ? n : null;
 
     public static (int w, int h)? ParseSize(string s)
     {

@@ -3,13 +3,8 @@ namespace Zuna.Desktop.Hosting;
 /// <summary>Where saves live: $XDG_DATA_HOME/Zuna, or ~/.local/share/Zuna.</summary>
 public static class DataFolders
 {
-    public static string Default()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "Zuna");
-    }
+    /// <summary>A relative XDG_DATA_HOME is ignored, as the XDG rules say: the save must not move with the current folder.</summary>
+    public static string Default() => Zuna.Game.persistence.SaveDatabase.DefaultDataFolder();
 
     /// <summary>Creates the folder and proves it can be written; a clear message otherwise.</summary>
     public static string? Prepare(string dir)

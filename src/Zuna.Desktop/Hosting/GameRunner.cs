@@ -17,6 +17,8 @@ namespace Zuna.Desktop.Hosting;
 public static class GameRunner
 {
     public const int Failed = 1;
+    /// <summary>The game ended, but what it had to store could not be written.</summary>
+    public const int NotSaved = 3;
 
     public static int Run(LaunchOptions o)
     {
@@ -40,6 +42,7 @@ public static class GameRunner
         using var signals = QuitSignals.Install(host);
         IFrontEnd front = o.headless ? new HeadlessFrontEnd(host)
             : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, player: o.isPlayer && !o.windowGiven);
+        int code = 0;
         try
         {
             var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
@@ -53,30 +56,37 @@ public static class GameRunner
                 Console.Error.WriteLine("zuna: " + e.Message);
                 return DataFolderException.ExitCode;
             }
+            // A quit signal during start-up: nothing has loaded, so nothing may save; the save stays as it was.
+            if (host.quitRequested) return 0;
             ZunaGame.Start(host);
             StartupTimes.Watch(host);
 
             if (o.script != null)
             {
                 front.readRealInput = false;
-                return new ScriptRunner(host, front, Console.Out).RunFile(o.script);
+                code = new ScriptRunner(host, front, Console.Out).RunFile(o.script);
             }
-            if (o.monkey is int n)
+            else if (o.monkey is int n)
             {
                 front.readRealInput = false;
-                return new Monkey(host, front, Console.Out).Run(n);
+                code = new Monkey(host, front, Console.Out).Run(n);
             }
-            Play(host, front, o);
-            return 0;
+            else Play(host, front, o);
         }
         finally
         {
             host.Quit();
-            ZunaGame.Shutdown();
+            if (ZunaGame.Shutdown() is { } unsaved)
+            {
+                // never a quiet exit over a lost save
+                Console.Error.WriteLine($"zuna: the game could not be saved before closing ({unsaved}); the last changes are lost");
+                code = NotSaved;
+            }
             front.Dispose();
             audio.Dispose();
             Log.Sink = null;
         }
+        return code;
     }
 
     /// <summary>The ordinary game: frames until the window closes or a quit signal comes.</summary>

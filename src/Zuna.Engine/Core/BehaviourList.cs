@@ -72,10 +72,10 @@ public sealed class BehaviourList
         }
     }
 
-    internal void Broadcast(Action<Component> call)
+    internal void Broadcast(Action<Component> call, bool startedOnly = false)
     {
         foreach (var c in items.ToArray())
-            if (c != null) EngineHost.Guard(call, c);
+            if (c != null && (c.started || !startedOnly)) EngineHost.Guard(call, c);
     }
 
     internal void Compact()

@@ -107,12 +107,15 @@ public sealed class EngineHost : IDisposable
     /// <summary>The application gained or lost focus.</summary>
     public void SetFocus(bool focused) => behaviours.Broadcast(c => c.OnApplicationFocus(focused));
 
-    /// <summary>The quit notice: every active component's quit handler runs, once.</summary>
+    /// <summary>
+    /// The quit notice: the quit handler of every active component that has started runs, once. One that never
+    /// started has loaded nothing, and saving its defaults would write over what the last game left.
+    /// </summary>
     public void Quit()
     {
         if (hasQuit) return;
         hasQuit = true;
-        behaviours.Broadcast(static c => c.OnApplicationQuit());
+        behaviours.Broadcast(static c => c.OnApplicationQuit(), startedOnly: true);
     }
 
     // ---- failures inside callbacks ------------------------------------------------------------------------

@@ -110,6 +110,8 @@ public sealed class BuildingTile : Component
         buildingManager ??= BuildingManager.Instance;
         scoreManager ??= ScoreManager.Instance;
         if (buildingManager == null || scoreManager == null || level > 0) return;
+        // paying, the building and its construction flag are stored together
+        using var action = GameAction.Begin();
         int price = buildingManager.buildCost;
         // the balance may have gone since the choice was confirmed: no tap spends hearts that are not there
         if (scoreManager.GetHearts() < price)
@@ -168,6 +170,8 @@ public sealed class BuildingTile : Component
     {
         buildingManager ??= BuildingManager.Instance;
         buildingLink ??= Catalogue.buildings[buildingIndex];
+        // the flag, counters, council, stage, history and citizens of an opening are stored together
+        using var action = GameAction.Begin();
         buildingTileState = BuildingTileState.Nothing;
         Keys.DeleteKey(ConstructionKey);
         SlotCalls.Safely("the tutorial's built slot", () => SlotCalls.tutorialSlotBuilt?.Invoke(this));

@@ -13,6 +13,7 @@ public sealed class Demolish : Component
     public void DemolishBuilding()
     {
         if (slot == null) return;
+        using var action = GameAction.Begin();
         // a building taken down while it is still going up must not be completed afterwards
         if (slot.buildingTileState == BuildingTileState.UnderConstruction) slot.CancelConstruction();
         slot.setlevel(0);

@@ -1,3 +1,4 @@
+using Zuna.Game.persistence;
 using System.Globalization;
 using Zuna.Engine.Animation;
 using Zuna.Engine.Core;
@@ -88,8 +89,11 @@ public sealed class UpgradeMenu : Component
             holder?.GetComponent<AnimationController>()?.SetTrigger("notEnough");
             return;
         }
-        scoreManager.PayHearts(upgradeCost);
-        slot.UpgradeTile(addedBonus, NewImage);
+        using (GameAction.Begin())
+        {
+            scoreManager.PayHearts(upgradeCost);
+            slot.UpgradeTile(addedBonus, NewImage);
+        }
         ClosePanel();
         if (slot.sceneObject.Children.Count > 4)
         {

@@ -66,9 +66,13 @@ public sealed class ScoreManager : Component
 
     public int GetTotalHearts() => Keys.KeyExists(TOTALHEARTSKEY) ? Keys.Load<int>(TOTALHEARTSKEY) : 0;
 
+    /// <summary>Adds without wrapping: past the largest balance the count stays at its largest value.</summary>
+    public static int Saturated(int value, int amount) =>
+        (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
+
     public void SetHearts(int amount)
     {
-        hearts += amount;
+        hearts = Saturated(hearts, amount);
         if (isCalledHearts) return;
         isCalledHearts = true;
         Invoke(nameof(OptimizedSetHearts), 3f + GameRandom.value);
@@ -76,7 +80,7 @@ public sealed class ScoreManager : Component
 
     public void SetTotalHearts(int amount)
     {
-        totalHearts += amount;
+        totalHearts = Saturated(totalHearts, amount);
         if (isCalledTotalHearts) return;
         isCalledTotalHearts = true;
         Invoke(nameof(OptimizedSetTotalHearts), 3f + GameRandom.value);
@@ -103,6 +107,15 @@ public sealed class ScoreManager : Component
         isCalledTotalHearts = false;
     }
 
+    /// <summary>Stores the balance and the total at once (a reward that must be stored with its action).</summary>
+    public void SaveNow()
+    {
+        CancelInvoke(nameof(OptimizedSetHearts));
+        CancelInvoke(nameof(OptimizedSetTotalHearts));
+        OptimizedSetHearts();
+        OptimizedSetTotalHearts();
+    }
+
     public void OptimizedSetAvailableBuildings()
     {
         if (availbleHouses != null && availbleHouses.sceneObject.activeSelf) availbleHouses.SetAvalible();
@@ -123,13 +136,16 @@ public sealed class ScoreManager : Component
     }
 
     /// <summary>Erases every record and key, then reloads the scene: the game starts over as on the first day.</summary>
-    public void ResetGame()
+    public void ResetGame() => ReloadFrom(() => ConsentCalls.KeptThrough(GameStores.Records.DeleteAll));
+
+    /// <summary>Replaces the save (erased, or an earlier city put back) and starts the scene again from it.</summary>
+    public void ReloadFrom(Action replaceSave)
     {
         // nothing pending may write the old balance back after the erase
         CancelInvoke();
         isCalledHearts = isCalledTotalHearts = isCalledSetAvailableBuildings = false;
         resetting = true;
-        ConsentCalls.KeptThrough(GameStores.Records.DeleteAll);
+        replaceSave();
         var scene = sceneObject.scene;
         EngineHost.Current.scenes.LoadScene(scene?.buildIndex ?? 0);
     }

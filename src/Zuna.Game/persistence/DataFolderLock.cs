@@ -36,6 +36,13 @@ public sealed class DataFolderLock : IDisposable
             throw new DataFolderException(folder, $"The data folder {folder} cannot be written ({e.Message}).", e);
         }
 
+        if (!stream.CanSeek)
+        {
+            // a named pipe or a device where the lock belongs: no lock at all, and writing the note would fail
+            stream.Dispose();
+            throw new DataFolderException(folder, $"The lock file {path} is not a regular file; remove it and start again.");
+        }
+
         try
         {
             // Who holds it, for whoever looks at the folder by hand.

@@ -13,6 +13,8 @@ public static class GameStores
 
     public static SaveDatabase Database => database ?? throw new InvalidOperationException("the save is not open");
     public static bool isOpen => database != null;
+    /// <summary>The open save, or null (game actions and the save notice do nothing without one).</summary>
+    public static SaveDatabase? OpenDatabase => database;
     public static RecordStore Records => Database.Records;
     public static SqliteKeyValueStore Keys => Database.Keys;
 
@@ -28,9 +30,25 @@ public static class GameStores
         QueryRoots.Register("record", id => database.Records.LoadStored(id));
     }
 
-    public static void Close()
+    /// <summary>
+    /// Stores what is still waiting (trying for a moment if another program holds the save) and closes it.
+    /// Returns why something could not be stored, or null when everything is on disk.
+    /// </summary>
+    public static string? Close()
     {
-        database?.Dispose();
+        string? problem = null;
+        if (database != null)
+        {
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!database.Flush() && waited.ElapsedMilliseconds < QuitPatienceMilliseconds) Thread.Sleep(50);
+            if (database.HasUnsaved) problem = database.SaveProblem ?? "the save could not be written";
+            else SaveBackups.Take(database, DateTime.Now);
+            database.Dispose();
+        }
         database = null;
+        return problem;
     }
+
+    /// <summary>How long quitting waits for a save that keeps failing before it gives up and says so.</summary>
+    public const int QuitPatienceMilliseconds = 2000;
 }

@@ -79,6 +79,7 @@ public sealed class SaveDatabase : IDisposable
         try
         {
             string path = Path.Combine(dataFolder, FileName);
+            RefuseReadOnlyFile(dataFolder, path);
             string? movedAside = null;
             SqliteConnection connection;
             try
@@ -131,18 +132,25 @@ public sealed class SaveDatabase : IDisposable
         try
         {
             connection.Open();
+            // before anything writes: another program's database is not ours to change, not even its log mode
+            RequireOurs(connection);
             string mode = Scalar(connection, "PRAGMA journal_mode=WAL")?.ToString() ?? "";
             if (!mode.Equals("wal", StringComparison.OrdinalIgnoreCase))
                 throw new DataFolderException(Path.GetDirectoryName(path) ?? path, $"The save {path} cannot use a write-ahead log (journal mode {mode}).");
             Execute(connection, "PRAGMA synchronous=FULL");
+            // Another program holding the save's write lock must not stall a frame: a write that finds the lock
+            // taken gives up at once and is tried again a moment later (see Flush).
+            Execute(connection, $"PRAGMA busy_timeout={BusyMilliseconds}");
             string check = Scalar(connection, "PRAGMA quick_check")?.ToString() ?? "";
             if (check != "ok") throw new DamagedSaveException($"integrity check: {check}");
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS records (id TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, bytes BLOB NOT NULL)");
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS keyvalues (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value BLOB)");
+            Execute(connection, SetAsideTable);
             RequireColumns(connection, "records", "id", "type", "bytes");
             RequireColumns(connection, "keyvalues", "key", "type", "value");
+            ProveWritable(connection, path);
             return connection;
         }
         catch (SqliteException e) when (IsDamage(e))
@@ -160,6 +168,79 @@ public sealed class SaveDatabase : IDisposable
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>The mark in the database header that says "this is a Zuna save" ("ZUNA" in ASCII).</summary>
+    public const int ApplicationId = 0x5A554E41;
+
+    /// <summary>How long a write waits for another program's lock before it is put off, in milliseconds.</summary>
+    public const int BusyMilliseconds = 2;
+
+    internal const string SetAsideTable =
+        "CREATE TABLE IF NOT EXISTS setaside (n INTEGER PRIMARY KEY, found TEXT NOT NULL, store TEXT NOT NULL, " +
+        "name TEXT NOT NULL, type TEXT, value BLOB, reason TEXT NOT NULL)";
+
+    /// <summary>
+    /// A database with our mark is ours; an empty one becomes ours; one without the mark whose only tables are
+    /// the save's (a save from before the mark) is marked. Anything else belongs to some other program and is not
+    /// written into: it is moved aside like a damaged save.
+    /// </summary>
+    static void RequireOurs(SqliteConnection connection)
+    {
+        long id = Convert.ToInt64(Scalar(connection, "PRAGMA application_id") ?? 0L);
+        if (id == ApplicationId) return;
+        if (id != 0) throw new DamagedSaveException($"it is marked as another program's database (application id {id:X8})");
+        var tables = new List<string>();
+        using (var command = connection.CreateCommand())
+        {
+            command.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite_%' ORDER BY name";
+            using var reader = command.ExecuteReader();
+            while (reader.Read()) tables.Add(reader.GetString(0));
+        }
+        string[] ours = ["keyvalues", "records", "setaside"];
+        if (tables.Any(t => !ours.Contains(t)))
+            throw new DamagedSaveException($"it is not a Zuna save (it holds the tables {string.Join(", ", tables)})");
+        Execute(connection, $"PRAGMA application_id={ApplicationId}");
+    }
+
+    /// <summary>
+    /// A save file marked read-only is refused before it is opened: the game could not keep anything in it (and
+    /// one running with the rights to write it anyway must not overrule the mark).
+    /// </summary>
+    static void RefuseReadOnlyFile(string folder, string path)
+    {
+        if (!File.Exists(path)) return;
+        bool readOnly = OperatingSystem.IsWindows()
+            ? File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly)
+            : (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+        if (readOnly) throw new DataFolderException(folder, $"The save {path} cannot be written (the file is read-only).");
+    }
+
+    /// <summary>
+    /// A save that opens but cannot be written (a read-only file in a writable folder, a full disk, a lock held
+    /// by another program) would let the player play on while nothing is kept: refused at start.
+    /// </summary>
+    static void ProveWritable(SqliteConnection connection, string path)
+    {
+        string folder = Path.GetDirectoryName(path) ?? path;
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            throw new DataFolderException(folder, $"The save {path} cannot be written (the file is read-only).");
+        // Another program may hold the lock for a moment; at start a second of patience is no frame lost.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            int rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, $"BEGIN IMMEDIATE; PRAGMA application_id={ApplicationId}; COMMIT");
+            if (rc == SQLitePCL.raw.SQLITE_OK) return;
+            string message = SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string();
+            SQLitePCL.raw.sqlite3_exec(connection.Handle, "ROLLBACK");
+            if (rc is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED && waited.ElapsedMilliseconds < 1000)
+            {
+                Thread.Sleep(20);
+                continue;
+            }
+            string why = rc is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED ? "another program holds it" : message;
+            throw new DataFolderException(folder, $"The save {path} cannot be written ({why}).");
         }
     }
 
@@ -197,28 +278,229 @@ public sealed class SaveDatabase : IDisposable
         return aside;
     }
 
-    /// <summary>Runs the work in one transaction: either all of it is stored or none of it.</summary>
-    internal void InTransaction(Action<SqliteCommand> work)
+    // ---- writes: grouped into game actions, kept and retried when the disk refuses them -------------------
+
+    internal enum Table { Records, Keys }
+
+    /// <summary>A row waiting to be stored: a type and value to write, or (type null) a row to delete.</summary>
+    internal readonly record struct Pending(string? type, object? value);
+
+    // Everything written since the last commit that went through. Reads look here first, so the game sees its
+    // own writes whether or not the disk has taken them yet.
+    readonly Dictionary<(Table table, string name), Pending> pending = new();
+    bool eraseRecords, eraseKeys;
+    int actionDepth;
+    double retryAt;
+
+    /// <summary>Why the last commit failed; null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised when saving stops or starts working again (the notice the player sees follows it).</summary>
+    public event Action? SaveProblemChanged;
+
+    /// <summary>Whether something written has not reached the disk yet.</summary>
+    public bool HasUnsaved => pending.Count > 0 || eraseRecords || eraseKeys;
+
+    /// <summary>The clock retries are scheduled on (seconds); the game's unscaled time by default.</summary>
+    public Func<double> now = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Seconds between two tries while saving fails.</summary>
+    public const double RetrySeconds = 1.0;
+
+    /// <summary>
+    /// Opens a game action: every write until the matching <see cref="EndAction"/> joins one transaction that
+    /// commits at the end, so a kill leaves the city before or after the action, never between. Actions nest;
+    /// the outermost one commits.
+    /// </summary>
+    public void BeginAction() => actionDepth++;
+
+    public void EndAction()
     {
-        var connection = Connection;
-        using var transaction = connection.BeginTransaction();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        work(command);
-        transaction.Commit();
+        if (actionDepth == 0) throw new InvalidOperationException("no game action is open");
+        if (--actionDepth == 0) Flush();
+    }
+
+    public bool InAction => actionDepth > 0;
+
+    internal void Put(Table table, string name, string type, object value)
+    {
+        pending[(table, name)] = new Pending(type, value);
+        if (actionDepth == 0) Flush();
+    }
+
+    internal void Remove(Table table, string name)
+    {
+        pending[(table, name)] = new Pending(null, null);
+        if (actionDepth == 0) Flush();
+    }
+
+    /// <summary>The write not yet stored for this row, if any (a delete has a null type).</summary>
+    internal bool TryPending(Table table, string name, out Pending write) => pending.TryGetValue((table, name), out write);
+
+    /// <summary>Whether the stored rows of the table count as erased (an erase waits to be stored).</summary>
+    internal bool Erased(Table table) => table == Table.Records ? eraseRecords : eraseKeys;
+
+    internal IEnumerable<(string name, Pending write)> PendingOf(Table table) =>
+        pending.Where(p => p.Key.table == table).Select(p => (p.Key.name, p.Value));
+
+    /// <summary>
+    /// Stores everything waiting in one transaction. Gives up at once (and keeps it all) when another program
+    /// holds the lock or the disk refuses the write; <see cref="SaveProblem"/> then says why. True when nothing
+    /// is left waiting.
+    /// </summary>
+    public bool Flush()
+    {
+        if (!HasUnsaved) return true;
+        if (actionDepth > 0) return false;
+        var handle = Connection.Handle;
+        int rc = SQLitePCL.raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
+        if (rc != SQLitePCL.raw.SQLITE_OK)
+            return Failed(rc == SQLitePCL.raw.SQLITE_BUSY || rc == SQLitePCL.raw.SQLITE_LOCKED
+                ? "another program is using the save"
+                : SQLitePCL.raw.sqlite3_errmsg(handle).utf8_to_string());
+        try
+        {
+            using var command = Connection.CreateCommand();
+            if (eraseRecords) Run(command, "DELETE FROM records");
+            if (eraseKeys) Run(command, "DELETE FROM keyvalues");
+            foreach (var ((table, name), write) in pending)
+            {
+                command.Parameters.Clear();
+                command.Parameters.AddWithValue("$name", name);
+                if (write.type == null)
+                {
+                    Run(command, table == Table.Records ? "DELETE FROM records WHERE id = $name" : "DELETE FROM keyvalues WHERE key = $name");
+                    continue;
+                }
+                command.Parameters.AddWithValue("$type", write.type);
+                command.Parameters.AddWithValue("$value", write.value);
+                Run(command, table == Table.Records
+                    ? "INSERT INTO records (id, type, bytes) VALUES ($name, $type, $value) ON CONFLICT(id) DO UPDATE SET type = excluded.type, bytes = excluded.bytes"
+                    : "INSERT INTO keyvalues (key, type, value) VALUES ($name, $type, $value) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
+            }
+            rc = SQLitePCL.raw.sqlite3_exec(handle, "COMMIT");
+            if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(handle).utf8_to_string(), rc);
+        }
+        catch (SqliteException e)
+        {
+            if (SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0) SQLitePCL.raw.sqlite3_exec(handle, "ROLLBACK");
+            return Failed(e.Message);
+        }
+        pending.Clear();
+        eraseRecords = eraseKeys = false;
+        if (SaveProblem != null)
+        {
+            SaveProblem = null;
+            Log.Info("Saving works again: everything that waited is stored.");
+            SaveProblemChanged?.Invoke();
+        }
+        return true;
+    }
+
+    bool Failed(string why)
+    {
+        retryAt = now() + RetrySeconds;
+        bool first = SaveProblem == null;
+        SaveProblem = why;
+        if (first)
+        {
+            Log.Error($"The game could not be saved ({why}); what was not stored is kept and tried again.");
+            SaveProblemChanged?.Invoke();
+        }
+        return false;
+    }
+
+    /// <summary>Called once a frame: while saving fails, tries again now and then.</summary>
+    public void RetryIfDue()
+    {
+        if (SaveProblem == null || actionDepth > 0 || now() < retryAt) return;
+        Flush();
+    }
+
+    /// <summary>The stored names with the waiting writes laid over them, in order.</summary>
+    internal static IReadOnlyList<string> WithPending(List<string> stored, IEnumerable<(string name, Pending write)> waiting)
+    {
+        var names = new SortedSet<string>(stored, StringComparer.Ordinal);
+        foreach (var (name, write) in waiting)
+            if (write.type == null) names.Remove(name); else names.Add(name);
+        return names.ToList();
+    }
+
+    static void Run(SqliteCommand command, string sql)
+    {
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
     }
 
     /// <summary>The game reset: every record and every key, in one transaction.</summary>
     public void EraseEverything()
     {
-        InTransaction(command =>
-        {
-            command.CommandText = "DELETE FROM records";
-            command.ExecuteNonQuery();
-            command.CommandText = "DELETE FROM keyvalues";
-            command.ExecuteNonQuery();
-        });
+        pending.Clear();
+        eraseRecords = eraseKeys = true;
+        if (actionDepth == 0) Flush();
         Log.Info("Saved game erased: the next start is a new game.");
+    }
+
+    /// <summary>Forgets every write still waiting (the save is about to be replaced as a whole).</summary>
+    internal void DropWaiting()
+    {
+        pending.Clear();
+        eraseRecords = eraseKeys = false;
+        if (SaveProblem == null) return;
+        SaveProblem = null;
+        SaveProblemChanged?.Invoke();
+    }
+
+    // ---- damage inside one row: kept aside, reported once ----------------------------------------------
+
+    readonly List<string> newlySetAside = new();
+
+    /// <summary>What was set aside since it was last asked (the player is told once).</summary>
+    public IReadOnlyList<string> TakeNewlySetAside()
+    {
+        var taken = newlySetAside.ToList();
+        newlySetAside.Clear();
+        return taken;
+    }
+
+    /// <summary>
+    /// A stored row that does not decode is copied into the setaside table before the game goes on without it
+    /// (and writes its own value over it later). The same damaged row is kept, and reported, only once.
+    /// </summary>
+    internal void SetAside(Table table, string name, string? type, object? value, string reason)
+    {
+        string store = table == Table.Records ? "records" : "keyvalues";
+        try
+        {
+            using var command = Connection.CreateCommand();
+            command.CommandText = "SELECT 1 FROM setaside WHERE store = $store AND name = $name AND type IS $type AND value IS $value";
+            command.Parameters.AddWithValue("$store", store);
+            command.Parameters.AddWithValue("$name", name);
+            command.Parameters.AddWithValue("$type", (object?)type ?? DBNull.Value);
+            command.Parameters.AddWithValue("$value", value ?? DBNull.Value);
+            if (command.ExecuteScalar() != null) return;
+            command.CommandText = "INSERT INTO setaside (found, store, name, type, value, reason) VALUES ($found, $store, $name, $type, $value, $reason)";
+            command.Parameters.AddWithValue("$found", DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture));
+            command.Parameters.AddWithValue("$reason", reason);
+            // its own small commit, waiting for nothing: the damaged row stays where it is meanwhile anyway
+            if (SQLitePCL.raw.sqlite3_get_autocommit(Connection.Handle) == 0) return;
+            command.ExecuteNonQuery();
+            newlySetAside.Add(name);
+            // the warning that named it is already written; this says where it went
+            Log.Info($"The damaged '{name}' was kept aside in the save's setaside table.");
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"The damaged '{name}' could not be kept aside: {e.Message}");
+        }
+    }
+
+    /// <summary>Every key goes (records stay).</summary>
+    internal void EraseKeys()
+    {
+        foreach (var k in pending.Keys.Where(k => k.table == Table.Keys).ToList()) pending.Remove(k);
+        eraseKeys = true;
+        if (actionDepth == 0) Flush();
     }
 
     static object? Scalar(SqliteConnection connection, string sql)

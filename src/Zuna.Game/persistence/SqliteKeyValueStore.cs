@@ -84,6 +84,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore
         if (tag != Tag(wanted))
         {
             database.Log.Warning($"The key '{key}' is stored as a {tag}, but was read as a {Tag(wanted)}; it is treated as missing.");
+            if (entry != null) database.SetAside(SaveDatabase.Table.Keys, key, tag, stored, $"stored as a {tag}, not a {Tag(wanted)}");
             return false;
         }
 
@@ -91,6 +92,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore
         if (decoded == null)
         {
             database.Log.Warning($"The value under the key '{key}' ({tag}) is damaged; it is treated as missing.");
+            database.SetAside(SaveDatabase.Table.Keys, key, tag, stored, $"the {tag} value does not decode or is out of range");
             return false;
         }
         value = (T)decoded;
@@ -115,29 +117,15 @@ public sealed class SqliteKeyValueStore : KeyValueStore
         if (entry != null && row.Value.tag != Tag(entry.Type))
         {
             database.Log.Warning($"The key '{key}' is stored as a {row.Value.tag}, not a {Tag(entry.Type)}; it is treated as missing.");
+            database.SetAside(SaveDatabase.Table.Keys, key, row.Value.tag, row.Value.value, $"stored as a {row.Value.tag}, not a {Tag(entry.Type)}");
             return false;
         }
         return true;
     }
 
-    public void DeleteKey(string key)
-    {
-        Run($"Deleting the key '{key}'", command =>
-        {
-            command.CommandText = "DELETE FROM keyvalues WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            command.ExecuteNonQuery();
-        });
-    }
+    public void DeleteKey(string key) => database.Remove(SaveDatabase.Table.Keys, key);
 
-    public void DeleteAllKeys()
-    {
-        Run("Deleting every key", command =>
-        {
-            command.CommandText = "DELETE FROM keyvalues";
-            command.ExecuteNonQuery();
-        });
-    }
+    public void DeleteAllKeys() => database.EraseKeys();
 
     /// <summary>Every stored key, in order.</summary>
     public IReadOnlyList<string> StoredKeys()
@@ -146,15 +134,18 @@ public sealed class SqliteKeyValueStore : KeyValueStore
         try
         {
             using var command = database.Connection.CreateCommand();
-            command.CommandText = "SELECT key FROM keyvalues ORDER BY key";
-            using var reader = command.ExecuteReader();
-            while (reader.Read()) found.Add(reader.GetString(0));
+            if (!database.Erased(SaveDatabase.Table.Keys))
+            {
+                command.CommandText = "SELECT key FROM keyvalues ORDER BY key";
+                using var reader = command.ExecuteReader();
+                while (reader.Read()) found.Add(reader.GetString(0));
+            }
         }
         catch (SqliteException e)
         {
             database.Log.Error($"Listing the saved keys failed: {e.Message}");
         }
-        return found;
+        return SaveDatabase.WithPending(found, database.PendingOf(SaveDatabase.Table.Keys));
     }
 
     static KeyValueType Wanted<T>() => KeyCatalogue.TypeOf(typeof(T))
@@ -170,31 +161,15 @@ public sealed class SqliteKeyValueStore : KeyValueStore
             database.Log.Error($"The key '{key}' holds a {Tag(entry.Type)}; a {Tag(type)} is not saved under it.");
             return;
         }
-        Run($"Saving the key '{key}'", command =>
-        {
-            command.CommandText = "INSERT INTO keyvalues (key, type, value) VALUES ($key, $type, $value) " +
-                                  "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value";
-            command.Parameters.AddWithValue("$key", key);
-            command.Parameters.AddWithValue("$type", Tag(type));
-            command.Parameters.AddWithValue("$value", value);
-            command.ExecuteNonQuery();
-        });
-    }
-
-    void Run(string what, Action<SqliteCommand> work)
-    {
-        try
-        {
-            database.InTransaction(work);
-        }
-        catch (SqliteException e)
-        {
-            database.Log.Error($"{what} failed: {e.Message}");
-        }
+        // Stored as SQLite gives it back: integers as 64-bit.
+        database.Put(SaveDatabase.Table.Keys, key, Tag(type), value is int i ? (long)i : value);
     }
 
     (string tag, object? value)? ReadRow(string key)
     {
+        if (database.TryPending(SaveDatabase.Table.Keys, key, out var write))
+            return write.type == null ? null : (write.type, write.value);
+        if (database.Erased(SaveDatabase.Table.Keys)) return null;
         try
         {
             using var command = database.Connection.CreateCommand();
@@ -234,7 +209,11 @@ public sealed class SqliteKeyValueStore : KeyValueStore
                 if (stored is not byte[] packed || packed.Length % sizeof(int) != 0) return null;
                 var kinds = new List<BuildingTechnicalName>(packed.Length / sizeof(int));
                 for (int at = 0; at < packed.Length; at += sizeof(int))
-                    kinds.Add((BuildingTechnicalName)BinaryPrimitives.ReadInt32LittleEndian(packed.AsSpan(at)));
+                {
+                    var kind = (BuildingTechnicalName)BinaryPrimitives.ReadInt32LittleEndian(packed.AsSpan(at));
+                    if (!Enum.IsDefined(kind)) return null;
+                    kinds.Add(kind);
+                }
                 return kinds;
             default:
                 return null;

@@ -26,22 +26,7 @@ public sealed class SqliteRecordStore : RecordStore
         using (var writer = new BinaryWriter(buffer, System.Text.Encoding.UTF8, leaveOpen: true))
             codec.Write(record, writer);
 
-        try
-        {
-            database.InTransaction(command =>
-            {
-                command.CommandText = "INSERT INTO records (id, type, bytes) VALUES ($id, $type, $bytes) " +
-                                      "ON CONFLICT(id) DO UPDATE SET type = excluded.type, bytes = excluded.bytes";
-                command.Parameters.AddWithValue("$id", identifier);
-                command.Parameters.AddWithValue("$type", RecordCodecRegistry.StoredName(codec.RecordType));
-                command.Parameters.AddWithValue("$bytes", buffer.ToArray());
-                command.ExecuteNonQuery();
-            });
-        }
-        catch (SqliteException e)
-        {
-            database.Log.Error($"Saving the record '{identifier}' failed: {e.Message}");
-        }
+        database.Put(SaveDatabase.Table.Records, identifier, RecordCodecRegistry.StoredName(codec.RecordType), buffer.ToArray());
     }
 
     public T? Load<T>(string identifier) where T : Element, new()
@@ -54,6 +39,7 @@ public sealed class SqliteRecordStore : RecordStore
         if (type != wanted)
         {
             database.Log.Warning($"The saved record '{identifier}' is a {type}, not a {wanted}; it is treated as missing.");
+            database.SetAside(SaveDatabase.Table.Records, identifier, type, bytes, $"a {type}, not a {wanted}");
             return null;
         }
         return Decode(identifier, type, bytes) as T;
@@ -76,19 +62,24 @@ public sealed class SqliteRecordStore : RecordStore
         try
         {
             using var command = database.Connection.CreateCommand();
-            command.CommandText = "SELECT id FROM records ORDER BY id";
-            using var reader = command.ExecuteReader();
-            while (reader.Read()) found.Add(reader.GetString(0));
+            if (!database.Erased(SaveDatabase.Table.Records))
+            {
+                command.CommandText = "SELECT id FROM records ORDER BY id";
+                using var reader = command.ExecuteReader();
+                while (reader.Read()) found.Add(reader.GetString(0));
+            }
         }
         catch (SqliteException e)
         {
             database.Log.Error($"Listing the saved records failed: {e.Message}");
         }
-        return found;
+        return SaveDatabase.WithPending(found, database.PendingOf(SaveDatabase.Table.Records));
     }
 
     public bool Exists(string identifier)
     {
+        if (database.TryPending(SaveDatabase.Table.Records, identifier, out var write)) return write.type != null;
+        if (database.Erased(SaveDatabase.Table.Records)) return false;
         try
         {
             using var command = database.Connection.CreateCommand();
@@ -103,28 +94,16 @@ public sealed class SqliteRecordStore : RecordStore
         }
     }
 
-    public void Delete(string identifier)
-    {
-        try
-        {
-            database.InTransaction(command =>
-            {
-                command.CommandText = "DELETE FROM records WHERE id = $id";
-                command.Parameters.AddWithValue("$id", identifier);
-                command.ExecuteNonQuery();
-            });
-        }
-        catch (SqliteException e)
-        {
-            database.Log.Error($"Deleting the record '{identifier}' failed: {e.Message}");
-        }
-    }
+    public void Delete(string identifier) => database.Remove(SaveDatabase.Table.Records, identifier);
 
     /// <summary>Keys live in the same save, and the reset has to leave a new game: both go.</summary>
     public void DeleteAll() => database.EraseEverything();
 
     (string type, byte[] bytes)? ReadRow(string identifier)
     {
+        if (database.TryPending(SaveDatabase.Table.Records, identifier, out var write))
+            return write.type == null ? null : (write.type, (byte[])write.value!);
+        if (database.Erased(SaveDatabase.Table.Records)) return null;
         try
         {
             using var command = database.Connection.CreateCommand();
@@ -152,6 +131,7 @@ public sealed class SqliteRecordStore : RecordStore
         if (codec == null)
         {
             database.Log.Warning($"The saved record '{identifier}' is of the unknown type {type}; it is treated as missing.");
+            database.SetAside(SaveDatabase.Table.Records, identifier, type, bytes, $"the unknown type {type}");
             return null;
         }
         try
@@ -162,12 +142,14 @@ public sealed class SqliteRecordStore : RecordStore
             // Bytes left over mean the record was written by some other layout: its values cannot be trusted.
             if (stream.Position != stream.Length)
                 throw new InvalidDataException($"{stream.Length - stream.Position} bytes left over");
+            RecordChecks.Require(record);
             return record;
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException
                                       or ArgumentException or OverflowException)
         {
             database.Log.Warning($"The saved record '{identifier}' ({type}) cannot be read ({e.Message}); it is treated as missing.");
+            database.SetAside(SaveDatabase.Table.Records, identifier, type, bytes, e.Message);
             return null;
         }
     }

@@ -51,6 +51,7 @@ public static class GameScene
         ServicesScene.Build(context);
         ShellScene.Build(context);
         ProgressionScene.Build(context);
+        SaveScene.Build(context);
         SubsystemLinks.Connect(context);
 
         // the one row that erases the city comes last, below everything the parts of the game added

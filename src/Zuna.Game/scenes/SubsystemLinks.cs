@@ -81,5 +81,7 @@ public static class SubsystemLinks
         // the city hall's third button opens the tree (the analytics of the subsidy go through StoryCalls above)
         var tree = context.scene.Find(TechnologyTreeScene.PanelName);
         SlotCalls.openTechnologyTree = () => tree?.SetActive(true);
+        // ---- saves: a stage start stores the citizens' story counter with the stage
+        StoryCalls.saveCitizenStoryIndex = () => IdpController.Instance?.SaveIdpController();
     }
 }

@@ -30,12 +30,18 @@ public sealed class StageController : Component
 
     public void UpdateOnce()
     {
-        SetStage(uniqueBuildings.Count);
+        // a stage start is stored whole: the stage, the narrator's new mode and the citizens' story counter
+        using var action = GameAction.Begin();
+        bool started = SetStage(uniqueBuildings.Count);
         // saved after the stage change so a restart never finds the new count with the old stage
         SaveStageController();
+        if (!started) return;
+        SadiaController.Instance?.SaveSadiaController();
+        StoryCalls.Guarded(StoryCalls.saveCitizenStoryIndex);
     }
 
-    public void SetStage(int UniqueBuildingsBuilt)
+    /// <summary>Moves to the stage this many kinds reach; true when a stage started.</summary>
+    public bool SetStage(int UniqueBuildingsBuilt)
     {
         Stage next;
         switch (UniqueBuildingsBuilt)
@@ -46,10 +52,11 @@ public sealed class StageController : Component
             case 12: next = Stage.Development; break;
             case 15: next = Stage.FacingChallenges; break;
             case 18: next = Stage.Expanding; break;
-            default: return;
+            default: return false;
         }
         stage = next;
         StartStage();
+        return true;
     }
 
     public void StartStage()

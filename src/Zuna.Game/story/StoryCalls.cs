@@ -13,6 +13,9 @@ public static class StoryCalls
     /// <summary>The citizens start their story list again: <c>IdpController.Instance.currentStoryIndex = 0</c>.</summary>
     public static Action? resetCitizenStoryIndex;
 
+    /// <summary>The citizens' story counter is saved: <c>IdpController.Instance.SaveIdpController()</c>.</summary>
+    public static Action? saveCitizenStoryIndex;
+
     /// <summary>Every citizen's speech bubble is hidden: <c>IdpController.Instance.HideSpeechBubbles()</c>.</summary>
     public static Action? hideCitizenSpeechBubbles;
 
@@ -62,6 +65,7 @@ public static class StoryCalls
     public static void Clear()
     {
         resetCitizenStoryIndex = null;
+        saveCitizenStoryIndex = null;
         hideCitizenSpeechBubbles = null;
         isShowTutorial = null;
         advanceSurveyStep = null;

@@ -1,3 +1,4 @@
+using Zuna.Game.persistence;
 using System.Globalization;
 using System.Numerics;
 using Zuna.Engine.Core;
@@ -210,6 +211,8 @@ public sealed class StoryPanel : Component
         var step = surveyStep;
         surveyStep = null;
         CancelInvoke(nameof(CountToClose));
+        // the reward is stored with whatever the story changed, not a few seconds later
+        using var action = GameAction.Begin();
         if (heartsAmount > 0) PayReward(heartsAmount);
         closeCounterText?.sceneObject.SetActive(false);
         closeCounter = closeCountConst;
@@ -232,7 +235,11 @@ public sealed class StoryPanel : Component
     }
 
     /// <summary>Pays a special quote's hearts without touching the window.</summary>
-    public void CloseSpecialSpeechBubble(int heartsAmount) => PayReward(heartsAmount);
+    public void CloseSpecialSpeechBubble(int heartsAmount)
+    {
+        using var action = GameAction.Begin();
+        PayReward(heartsAmount);
+    }
 
     void PayReward(int amount)
     {
@@ -263,7 +270,9 @@ public sealed class StoryPanel : Component
 
     public void HarvestStoryHearts(int heartsAmount)
     {
-        (scoreManager ?? ScoreManager.Instance)?.AddHearts(heartsAmount);
+        var score = scoreManager ?? ScoreManager.Instance;
+        score?.AddHearts(heartsAmount);
+        if (GameStores.OpenDatabase is { InAction: true }) score?.SaveNow();
         if (StoryCalls.logAnalyticsEvent is { } log)
             EngineHost.Guard(() => log("resources_collected", new (string, object)[] { ("generated_by", "stories"), ("amount", (long)heartsAmount) }));
     }

@@ -1,0 +1,165 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Zuna.Game.persistence;
+
+/// <summary>One rolling copy of the save: when it was taken and how big the city in it was.</summary>
+public sealed record SaveBackup(string path, DateTime taken, int buildings, int hearts, long bytes);
+
+/// <summary>
+/// Rolling copies of the save beside it (zuna.db.backup-DATE), made with SQLite's online backup so a copy is
+/// always a whole database, taken at each quit and once a day of play. Only the last few are kept, a few
+/// megabytes at most; an empty city is never copied, so starting over does not push the good copies out.
+/// </summary>
+public static class SaveBackups
+{
+    public const string Prefix = SaveDatabase.FileName + ".backup-";
+    public const int Kept = 5;
+    public const long MostBytes = 8L * 1024 * 1024;
+    /// <summary>How long play goes on before another copy is taken.</summary>
+    public static readonly TimeSpan Every = TimeSpan.FromDays(1);
+
+    const string Stamp = "yyyyMMdd-HHmmss";
+
+    /// <summary>The copies in the folder, newest first.</summary>
+    public static IReadOnlyList<SaveBackup> List(string folder, RecordCodecRegistry? codecs = null)
+    {
+        codecs ??= RecordCodecRegistry.CreateDefault();
+        var found = new List<SaveBackup>();
+        if (!Directory.Exists(folder)) return found;
+        foreach (var path in Directory.GetFiles(folder, Prefix + "*"))
+        {
+            if (!TryTaken(path, out var taken)) continue;
+            var (buildings, hearts) = Measure(path, codecs);
+            if (buildings < 0) continue;
+            found.Add(new SaveBackup(path, taken, buildings, hearts, new FileInfo(path).Length));
+        }
+        return found.OrderByDescending(b => b.taken).ThenByDescending(b => b.path, StringComparer.Ordinal).ToList();
+    }
+
+    static bool TryTaken(string path, out DateTime taken)
+    {
+        string rest = Path.GetFileName(path)[Prefix.Length..];
+        if (rest.Length > Stamp.Length && rest[Stamp.Length] == '-') rest = rest[..Stamp.Length];
+        return DateTime.TryParseExact(rest, Stamp, CultureInfo.InvariantCulture, DateTimeStyles.None, out taken);
+    }
+
+    /// <summary>The buildings standing and the balance in a copy; (-1, 0) when it is not a readable save.</summary>
+    static (int buildings, int hearts) Measure(string path, RecordCodecRegistry codecs)
+    {
+        try
+        {
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            connection.Open();
+            using var command = connection.CreateCommand();
+            command.CommandText = "PRAGMA application_id";
+            if (Convert.ToInt64(command.ExecuteScalar() ?? 0L) != SaveDatabase.ApplicationId) return (-1, 0);
+            int buildings = 0;
+            var codec = codecs.Find(typeof(BuildingData));
+            command.CommandText = "SELECT bytes FROM records WHERE type = $type";
+            command.Parameters.AddWithValue("$type", RecordCodecRegistry.StoredName(typeof(BuildingData)));
+            using (var reader = command.ExecuteReader())
+                while (reader.Read())
+                {
+                    if (reader.IsDBNull(0) || codec == null) continue;
+                    try
+                    {
+                        using var stream = new MemoryStream((byte[])reader.GetValue(0));
+                        if (codec.Read(new BinaryReader(stream)) is BuildingData { level: > 0 }) buildings++;
+                    }
+                    catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException) { }
+                }
+            command.Parameters.Clear();
+            command.CommandText = "SELECT value FROM keyvalues WHERE key = 'UsableHearts' AND type = 'int32'";
+            var hearts = command.ExecuteScalar();
+            return (buildings, hearts is long h ? (int)Math.Clamp(h, int.MinValue, int.MaxValue) : 0);
+        }
+        catch (SqliteException)
+        {
+            return (-1, 0);
+        }
+    }
+
+    /// <summary>The newest copy's time, or null when there is none.</summary>
+    public static DateTime? Newest(string folder)
+    {
+        if (!Directory.Exists(folder)) return null;
+        DateTime? newest = null;
+        foreach (var path in Directory.GetFiles(folder, Prefix + "*"))
+            if (TryTaken(path, out var t) && (newest == null || t > newest)) newest = t;
+        return newest;
+    }
+
+    /// <summary>
+    /// Copies the save (what is stored, after everything waiting was written) and drops the oldest copies
+    /// beyond the few kept. Returns the copy's path; null when the city is empty or the copy failed.
+    /// </summary>
+    public static string? Take(SaveDatabase database, DateTime now)
+    {
+        if (!database.Flush()) return null;
+        if (database.Records.Identifiers().Count == 0) return null;
+        string folder = database.DataFolder;
+        string path = Path.Combine(folder, Prefix + now.ToString(Stamp, CultureInfo.InvariantCulture));
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, Prefix + now.ToString(Stamp, CultureInfo.InvariantCulture) + "-" + n);
+        string partial = path + ".partial";
+        try
+        {
+            using (var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = partial, Pooling = false }.ToString()))
+            {
+                target.Open();
+                database.Connection.BackupDatabase(target);
+                using var command = target.CreateCommand();
+                // a copy is one file: no log beside it
+                command.CommandText = "PRAGMA journal_mode=DELETE";
+                command.ExecuteNonQuery();
+            }
+            File.Move(partial, path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            database.Log.Warning($"A backup of the save could not be made ({e.Message}).");
+            try { File.Delete(partial); } catch (IOException) { }
+            return null;
+        }
+        Prune(folder);
+        database.Log.Info($"The save was backed up as {Path.GetFileName(path)}.");
+        return path;
+    }
+
+    static void Prune(string folder)
+    {
+        var copies = Directory.GetFiles(folder, Prefix + "*")
+            .Where(p => TryTaken(p, out _) && !p.EndsWith(".partial", StringComparison.Ordinal))
+            .OrderByDescending(p => { TryTaken(p, out var t); return t; }).ThenByDescending(p => p, StringComparer.Ordinal)
+            .ToList();
+        long total = 0;
+        for (int i = 0; i < copies.Count; i++)
+        {
+            total += new FileInfo(copies[i]).Length;
+            if (i >= Kept || (i > 0 && total > MostBytes)) File.Delete(copies[i]);
+        }
+    }
+
+    /// <summary>
+    /// Puts a copy back as the save, through the online backup into the open database. The city as it is now
+    /// is copied first, so a restore can itself be undone. Whatever was waiting to be stored is dropped: the
+    /// copy replaces it.
+    /// </summary>
+    public static void Restore(SaveDatabase database, string copy, DateTime now)
+    {
+        // read first: copying the city of now may drop the oldest copy, which may be this one
+        using var held = new SqliteConnection("Data Source=:memory:");
+        held.Open();
+        using (var source = new SqliteConnection(new SqliteConnectionStringBuilder
+                   { DataSource = copy, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+        {
+            source.Open();
+            source.BackupDatabase(held);
+        }
+        Take(database, now);
+        database.DropWaiting();
+        held.BackupDatabase(database.Connection);
+        database.Log.Info($"The city of {Path.GetFileName(copy)} was restored.");
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
+using Zuna.Engine.Ui;
+using Zuna.Game.economy;
+using Zuna.Game.persistence;
+
+namespace Zuna.Game.shell;
+
+/// <summary>
+/// "Restore an earlier city": the rolling copies of the save with their date and size, newest first. Choosing
+/// one asks first; going back copies the city as it is now before it is replaced, and the scene starts again
+/// from the restored save.
+/// </summary>
+public sealed class RestorePanel : Component
+{
+    public SceneObject? panel;
+    public SceneObject? confirmPanel;
+    public List<Button> items = new();
+    public TextLabel? emptyText;
+    public TextLabel? question;
+    public IReadOnlyList<SaveBackup> copies = Array.Empty<SaveBackup>();
+    public SaveBackup? chosen;
+
+    public void Open()
+    {
+        var database = GameStores.OpenDatabase;
+        copies = database == null ? Array.Empty<SaveBackup>() : SaveBackups.List(database.DataFolder);
+        for (int i = 0; i < items.Count; i++)
+        {
+            bool shown = i < copies.Count;
+            items[i].sceneObject.SetActive(shown);
+            if (!shown) continue;
+            var copy = copies[i];
+            var label = items[i].sceneObject.Find("Label")?.GetComponent<LocalisedText>();
+            if (label == null) continue;
+            label.term = copy.buildings == 1 ? "saves.restore.itemOne" : "saves.restore.item";
+            label.arguments = () => new object[] { When(copy), copy.buildings.ToString(CultureInfo.InvariantCulture) };
+            label.Refresh();
+        }
+        emptyText?.sceneObject.SetActive(copies.Count == 0);
+        confirmPanel?.SetActive(false);
+        panel?.SetActive(true);
+    }
+
+    static string When(SaveBackup copy) => copy.taken.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+
+    public void Close()
+    {
+        confirmPanel?.SetActive(false);
+        panel?.SetActive(false);
+    }
+
+    public void Choose(int index)
+    {
+        if (index < 0 || index >= copies.Count) return;
+        chosen = copies[index];
+        var l = question?.GetComponent<LocalisedText>();
+        if (l != null)
+        {
+            var copy = chosen;
+            l.arguments = () => new object[] { When(copy) };
+            l.Refresh();
+        }
+        confirmPanel?.SetActive(true);
+    }
+
+    public void Cancel() => confirmPanel?.SetActive(false);
+
+    public void Confirm()
+    {
+        var copy = chosen;
+        Close();
+        var database = GameStores.OpenDatabase;
+        if (copy == null || database == null || !File.Exists(copy.path)) return;
+        ScoreManager.Instance?.ReloadFrom(() => SaveBackups.Restore(database, copy.path, DateTime.Now));
+    }
+}
