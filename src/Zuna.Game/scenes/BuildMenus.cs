@@ -275,7 +275,7 @@ public static class BuildMenus
         open.rectTransform!.Stretch();
         var pic = UiKit.Image(open, "BuildItem" + index + "Picture", entry.levelSprites[0].key);
         pic.preserveAspect = true;
-        pic.At(new Vector2(0.5f, 0), new Vector2(100, 80), new Vector2(0, 4));
+        pic.At(new Vector2(0.5f, 0), new Vector2(96, 70), new Vector2(0, 4));
         pic.Rect().pivot = new Vector2(0.5f, 0);
         // names are read at a glance in either script: two short lines rather than one tiny one
         var title = UiKit.Label(open, "BuildItem" + index + "Name", entry.title.term, 17, bold: true);
@@ -283,8 +283,8 @@ public static class BuildMenus
         title.bestFit = true;
         title.minFontSize = 16;
         title.lineSpacing = 1.0f;
-        title.Rect().Place(new Vector2(0.5f, 0), new Vector2(138, 42), new Vector2(0, 84), new Vector2(0.5f, 0));
-        var price = Price(open, "BuildItem" + index + "Price", new Vector2(0.5f, 1), new Vector2(8, -18), 18, 92);
+        title.Rect().Place(new Vector2(0.5f, 0), new Vector2(138, 48), new Vector2(0, 73), new Vector2(0.5f, 0));
+        var price = Price(open, "BuildItem" + index + "Price", new Vector2(0.5f, 1), new Vector2(8, -14), 17, 92);
         var show = price.sceneObject.AddComponent<showPrices>();
         show.houseNumber = index;
         show.descriptionMenu = description;

@@ -70,6 +70,14 @@ public sealed class PanelsFitTests
         Close("SettingsPanel");
         g.Find("SaveNotice").SetActive(true);
         Look("notice");
+        Close("SaveNotice");
+        // every building open, the longest names among them
+        for (int r = 1; r <= 3; r++) Zuna.Game.persistence.GameStores.Keys.Save("NumberOfBuildings" + r, 7);
+        g.Score().AddHearts(1_000_000);
+        g.Tap("BuildListButton");
+        g.Frames(2);
+        Assert.True(g.Find("BuildItem20Open").activeInHierarchy);
+        Look("list of buildings, all open");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
