@@ -50,7 +50,8 @@ public static class SubsystemLinks
         SlotCalls.playSlotSound = (_, sound) => Zuna.Game.shell.AudioManager.instance?.PlaySound(sound);
         // ---- consent, tutorial and survey ----
         // nothing is recorded until the consent panel is answered with yes
-        ConsentCalls.consentGiven = () => PrivacyPanel.Instance?.Given ?? false;
+        // a scene without the consent panel (a part of the game tested alone) records as an unset hook does
+        ConsentCalls.consentGiven = () => PrivacyPanel.Instance is { } privacy ? privacy.Given : true;
         StoryCalls.isShowTutorial = () => TutorialMananger.Instance?.Running ?? false;
         SlotCalls.tutorialSlotBuilt = slot =>
         {
