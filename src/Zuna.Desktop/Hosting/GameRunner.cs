@@ -37,7 +37,7 @@ public static class GameRunner
 
         using var signals = QuitSignals.Install(host);
         IFrontEnd front = o.headless ? new HeadlessFrontEnd(host)
-            : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, player: o.isPlayer && !o.windowGiven);
+            : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, player: o.isPlayer, sizeGiven: o.windowGiven);
         try
         {
             var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
