@@ -41,7 +41,7 @@ public static class GameRunner
 
         using var signals = QuitSignals.Install(host);
         IFrontEnd front = o.headless ? new HeadlessFrontEnd(host)
-            : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, player: o.isPlayer && !o.windowGiven);
+            : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, player: o.isPlayer, sizeGiven: o.windowGiven);
         int code = 0;
         try
         {

@@ -20,14 +20,15 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     bool wasDown;
     Vector2 lastMouse = new(-1, -1);
 
-    /// <param name="player">A person plays: the window opens where and how the player left it, and keeps that.</param>
-    public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames, bool player = false)
+    /// <param name="player">A person plays: the window opens where and how the player left it (its size too,
+    /// unless <paramref name="sizeGiven"/>), follows the settings window, and keeps its place for the next start.</param>
+    public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames, bool player = false, bool sizeGiven = false)
     {
         this.host = host;
         this.capFrames = capFrames;
         this.player = player;
         var saved = PlayerSettings.current;
-        if (player && saved.windowWidth is int sw && saved.windowHeight is int sh) { width = sw; height = sh; }
+        if (player && !sizeGiven && saved.windowWidth is int sw && saved.windowHeight is int sh) { width = sw; height = sh; }
         windowedSize = (width, height);
         bool vsync = capFrames && (!player || saved.frameCap == 0);
         RaylibLog.Route();

@@ -24,8 +24,10 @@ public static class IntroScene
         MenuKit.Floating(root, "FloatingHeart2", "heart", new Vector2(40, 40), new Vector2(380, -90), 9);
         MenuKit.Floating(root, "FloatingHeart3", "heart", new Vector2(32, 32), new Vector2(-470, 120), 7);
 
-        var logo = MenuKit.Floating(root, "MenuLogo", "logo", new Vector2(480, 160), new Vector2(0, -215), 5);
-        logo.sceneObject.GetComponent<Floater>()!.amplitude = 5;
+        // the title stays put and clear; only the hearts around it float
+        var logo = UiKit.Image(root, "MenuLogo", "logo");
+        logo.preserveAspect = true;
+        logo.At(new Vector2(0.5f, 0.5f), new Vector2(480, 160), new Vector2(0, -215));
 
         var menu = UiKit.Node(root, "Menu");
         menu.rectTransform!.Stretch();

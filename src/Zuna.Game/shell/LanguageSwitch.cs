@@ -7,6 +7,8 @@ namespace Zuna.Game.shell;
 /// <summary>The language button: switches between English and Arabic and remembers the choice.</summary>
 public sealed class LanguageSwitch : Component
 {
+    /// <summary>Told of every switch, after it is kept in the player's settings.</summary>
+    public static Action<string>? remember;
 
     protected override void Awake()
     {
@@ -17,5 +19,6 @@ public sealed class LanguageSwitch : Component
     {
         // remembered in the player's settings, for the next start
         SettingsController.ChooseLanguage(Localization.CurrentLanguage == Localization.English ? Localization.Arabic : Localization.English);
+        remember?.Invoke(Localization.CurrentLanguage);
     }
 }

@@ -32,6 +32,8 @@ public sealed class Loader : Component
         operation = EngineHost.Current.scenes.LoadSceneAsync(sceneIndex);
         // the switch waits until the full bar has been on screen for a frame
         operation.allowSceneActivation = false;
+        // the bar fills in the reading direction
+        if (slider?.fillImage is { } fill) fill.fillFromEnd = Zuna.Engine.Localisation.Localization.isRightToLeft;
         Loading?.SetActive(true);
         language?.SetActive(false);
         clouds?.SetActive(false);
