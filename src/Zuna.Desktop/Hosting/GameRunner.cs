@@ -55,6 +55,9 @@ public static class GameRunner
             if (o.monkey is int n)
             {
                 front.readRealInput = false;
+                // random taps must not start the browser or fill the pictures folder
+                Zuna.Game.services.SystemOpener.open = _ => false;
+                Zuna.Engine.Rendering.ScreenCapture.device = null;
                 return new Monkey(host, front, Console.Out).Run(n);
             }
             Play(host, front, o);

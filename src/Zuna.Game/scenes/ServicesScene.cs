@@ -145,7 +145,7 @@ public static class ServicesScene
         description.bestFit = true;
         description.minFontSize = 16;
         description.verticalAlignment = VerticalAlign.Top;
-        description.Rect().Place(new Vector2(0, 0), new Vector2(500, 56), new Vector2(106, 40), new Vector2(0, 0));
+        description.Rect().Place(new Vector2(0, 0), new Vector2(500, 58), new Vector2(106, 38), new Vector2(0, 0));
 
         var date = UiKit.Text(o, name + "Date", "", 17);
         date.alignment = TextAlign.Center;
