@@ -68,6 +68,8 @@ public sealed class AchievementNotice : Component
             card.sceneObject.SetActive(true);
         }
         clock += Time.unscaledDeltaTime;
+        // a window opened over the city: the card makes way at once rather than cover its title
+        if (Zuna.Game.shell.ModalPanel.OpenCount > 0 && clock > slide && clock < slide + holding) clock = slide + holding;
         float y;
         if (clock < slide) y = Lerp(hiddenAt, shownAt, Ease(clock / slide));
         else if (clock < slide + holding) y = shownAt;
