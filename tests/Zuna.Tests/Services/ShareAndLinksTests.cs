@@ -67,9 +67,11 @@ public sealed class ShareAndLinksTests : IDisposable
         var share = game.Find("Managers/NativeShare").GetComponent<NativeShare>()!;
         share.picturesFolder = tmp.Sub("Pictures");
         game.Tap("ShareButton");
+        game.Frames(6);
         game.Tap("ShareButton");
-        game.Frames(8);
+        game.Frames(2);
         Assert.Single(capture.asked);
+        game.Seconds(0.6f);
         Assert.False(share.isProcessing);
         var file = Assert.Single(Directory.GetFiles(share.picturesFolder));
         Assert.Matches(@"Zuna-Screenshot-\d{4}-\d\d-\d\d-\d{6}(-\d+)?\.png$", file);
@@ -77,7 +79,7 @@ public sealed class ShareAndLinksTests : IDisposable
         Assert.True(game.Find("ShareNoticeCard").activeSelf);
         Assert.Equal(file, game.Find("ShareNoticePath").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
         game.Tap("ShareButton");
-        game.Frames(8);
+        game.Seconds(0.8f);
         Assert.Equal(2, Directory.GetFiles(share.picturesFolder).Length);
     }
 
@@ -96,7 +98,7 @@ public sealed class ShareAndLinksTests : IDisposable
 
         ScreenCapture.device = game.front;
         share.OnShareButtonClick();
-        game.Frames(2);
+        game.Seconds(0.6f);
         Assert.False(share.isProcessing);
         Assert.Contains("no window", share.lastError);
         Assert.Null(share.lastPath);
