@@ -14,7 +14,9 @@ public sealed class AnalyticsTests : IDisposable
     static Analytics Ready(TestGame g)
     {
         var overlord = g.Find("Managers/AnalyticsOverlord").GetComponent<AnalyticsOverlord>()!;
-        Assert.True(SpinWait.SpinUntil(() => overlord.check!.IsCompleted, 5000));
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!overlord.answered && DateTime.UtcNow < until) { g.Frames(1); Thread.Sleep(1); }
+        Assert.True(overlord.answered);
         return Analytics.Instance!;
     }
 

@@ -151,7 +151,9 @@ public sealed class ShareAndLinksTests : IDisposable
     [Fact]
     public void The_shipped_links_file_holds_no_addresses()
     {
+        Assert.True(File.Exists(Zuna.Game.platform.ContentFolder.File(Links.FileName)));
         var shipped = Links.Load();
+        Assert.Equal(6, shipped.moreGames.Length);
         Assert.All(Links.Operations, op => Assert.Null(new Links { settings = shipped }.AddressOf(op)));
     }
 }
