@@ -76,8 +76,8 @@ public sealed class ShareAndLinksTests : IDisposable
         var file = Assert.Single(Directory.GetFiles(share.picturesFolder));
         Assert.Matches(@"Zuna-Screenshot-\d{4}-\d\d-\d\d-\d{6}(-\d+)?\.png$", file);
         Assert.Equal(file, clipboard.text);
-        Assert.True(game.Find("ShareNoticeCard").activeSelf);
-        Assert.Equal(file, game.Find("ShareNoticePath").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
+        Assert.True(game.Find("ToastCard").activeSelf);
+        Assert.Equal(file, game.Find("ToastDetail").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
         game.Tap("ShareButton");
         game.Seconds(0.8f);
         Assert.Equal(2, Directory.GetFiles(share.picturesFolder).Length);
@@ -142,6 +142,7 @@ public sealed class ShareAndLinksTests : IDisposable
         game.Tap("LinkRate");
         game.Tap("OpenDataFolderButton");
         Assert.Equal(new[] { "https://store.example.org/zuna", Analytics.PlatformFolder(game.dataDir) }, seen);
+        Assert.Equal(Analytics.PlatformFolder(game.dataDir), game.Find("ToastDetail").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
         var links = game.Find("Managers/Links").GetComponent<Links>()!;
         links.LeaderBoards();
         links.PrivacyPolicy();

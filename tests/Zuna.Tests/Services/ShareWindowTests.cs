@@ -28,7 +28,7 @@ public sealed class ShareWindowTests
             "wait 0.5",
             "expect NativeShare.NativeShare.isProcessing == false",
             "expect NativeShare.NativeShare.lastError == none",
-            "expect ShareNoticeCard.activeSelf == true",
+            "expect ToastCard.activeSelf == true",
         ]);
         var (code, stdout, stderr) = ProgramRun.Run(["--script", script, "--data-dir", tmp.Sub("d")], wrapper, wrapperArgs);
         Assert.True(code == 0, stdout + stderr);
