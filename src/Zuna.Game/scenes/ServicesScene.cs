@@ -96,8 +96,10 @@ public static class ServicesScene
         var summary = UiKit.Text(w, "AchievementsSummary", "", 20);
         summary.alignment = TextAlign.Center;
         summary.wrap = false;
+        summary.bestFit = true;
+        summary.minFontSize = 16;
         summary.color = UiKit.Muted;
-        summary.Rect().Place(new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 66), new Vector2(0.5f, 0));
+        summary.Rect().Place(new Vector2(0.5f, 0), new Vector2(760, 30), new Vector2(0, 66), new Vector2(0.5f, 0));
         screen.summary = summary;
 
         var viewport = UiKit.Node(w, "AchievementsViewport");

@@ -56,6 +56,9 @@ public sealed class GameServicesTests
         // the game plays on, and the next post tries again
         play.AddScoreToLeaderboard(leaderboard_total_hearts, 50);
         Assert.Equal(attempts + 2, GameServices.client.signInAttempts);
+        game.AwaitSignIn();
+        game.Tap("AchievementsButton");
+        Assert.StartsWith("Your profile could not be opened", game.Find("AchievementsSummary").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
     }
 
     [Fact]
