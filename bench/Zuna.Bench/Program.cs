@@ -18,6 +18,7 @@ if (which is "all" or "swipe") ProductionFrame.Swipe();
 if (which is "all" or "production") ProductionFrame.Steady();
 if (which is "all" or "citizens") CitizenCrowd.Run();
 if (which is "startup") Startup.Run();
+if (which is "all" or "services") ServicesBench.Run();
 
 static class EngineFrame
 {

@@ -69,6 +69,9 @@ public static class GameRunner
             else if (o.monkey is int n)
             {
                 front.readRealInput = false;
+                // random taps must not start the browser or fill the pictures folder
+                Zuna.Game.services.SystemOpener.open = _ => false;
+                Zuna.Engine.Rendering.ScreenCapture.device = null;
                 code = new Monkey(host, front, Console.Out).Run(n);
             }
             else Play(host, front, o);

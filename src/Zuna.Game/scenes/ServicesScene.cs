@@ -48,7 +48,7 @@ public static class ServicesScene
         QuickButton(context, "LeaderboardButton", "icon/leaderboard").onClick.AddListener(ui.ShowLeaderboardsUI);
         QuickButton(context, "AchievementsButton", "icon/achievements").onClick.AddListener(ui.ShowAchievementsUI);
 
-        SettingsRows(context, links);
+        SettingsRows(context, links, toast);
     }
 
     static Button QuickButton(SceneContext context, string name, string icon)
@@ -96,8 +96,10 @@ public static class ServicesScene
         var summary = UiKit.Text(w, "AchievementsSummary", "", 20);
         summary.alignment = TextAlign.Center;
         summary.wrap = false;
+        summary.bestFit = true;
+        summary.minFontSize = 16;
         summary.color = UiKit.Muted;
-        summary.Rect().Place(new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 66), new Vector2(0.5f, 0));
+        summary.Rect().Place(new Vector2(0.5f, 0), new Vector2(760, 30), new Vector2(0, 66), new Vector2(0.5f, 0));
         screen.summary = summary;
 
         var viewport = UiKit.Node(w, "AchievementsViewport");
@@ -145,7 +147,7 @@ public static class ServicesScene
         description.bestFit = true;
         description.minFontSize = 16;
         description.verticalAlignment = VerticalAlign.Top;
-        description.Rect().Place(new Vector2(0, 0), new Vector2(500, 56), new Vector2(106, 40), new Vector2(0, 0));
+        description.Rect().Place(new Vector2(0, 0), new Vector2(500, 58), new Vector2(106, 38), new Vector2(0, 0));
 
         var date = UiKit.Text(o, name + "Date", "", 17);
         date.alignment = TextAlign.Center;
@@ -245,20 +247,20 @@ public static class ServicesScene
 
     static ServicesToast BuildToast(SceneObject root)
     {
-        var holder = UiKit.Node(root, "ShareNotice");
+        var holder = UiKit.Node(root, "Toast");
         holder.rectTransform!.Stretch();
         var toast = holder.AddComponent<ServicesToast>();
-        var card = UiKit.Image(holder, "ShareNoticeCard", "ui/panel", sliced: true);
+        var card = UiKit.Image(holder, "ToastCard", "ui/panel", sliced: true);
         card.raycastTarget = true;
         // left of the toolbar's buttons, so they stay in reach while it shows
         card.Rect().Place(new Vector2(0.5f, 1), new Vector2(660, 96), new Vector2(-110, -24), new Vector2(0.5f, 1));
-        var text = UiKit.Text(card.sceneObject, "ShareNoticeText", "", 19, bold: true);
+        var text = UiKit.Text(card.sceneObject, "ToastText", "", 19, bold: true);
         text.alignment = TextAlign.Center;
         text.wrap = false;
         text.bestFit = true;
         text.minFontSize = 16;
         text.Rect().Place(new Vector2(0.5f, 0), new Vector2(620, 30), new Vector2(0, 12), new Vector2(0.5f, 0));
-        var detail = UiKit.Text(card.sceneObject, "ShareNoticePath", "", 17);
+        var detail = UiKit.Text(card.sceneObject, "ToastDetail", "", 17);
         detail.alignment = TextAlign.Center;
         detail.bestFit = true;
         detail.minFontSize = 16;
@@ -273,7 +275,7 @@ public static class ServicesScene
 
     // ---- settings ------------------------------------------------------------------------------------------
 
-    static void SettingsRows(SceneContext context, Links links)
+    static void SettingsRows(SceneContext context, Links links, ServicesToast toast)
     {
         var rows = context.settingsRows.sceneObject;
         var folder = UiKit.Button(rows, "OpenDataFolderButton", "ui/button_light", "settings.openDataFolder", 22);
@@ -284,6 +286,8 @@ public static class ServicesScene
             if (path == null) return;
             Directory.CreateDirectory(path);
             SystemOpener.OpenFolder(path);
+            // the path is shown too: a machine without a file browser still tells the player where to look
+            toast.Show(Localization.Get("settings.dataFolderShown"), path);
         });
 
         void LinkRow(string name, string term, string operation, int number = 0)

@@ -19,6 +19,7 @@ public sealed class AchievementNotice : Component
     public float shownAt = 76, hiddenAt = -130, slide = 0.35f, hold = 4f, holdWhenMoreWait = 2f;
     /// <summary>While this holds, what is reached is not announced (the achievements screen shows it).</summary>
     public Func<bool>? seenElsewhere;
+    public string popSound = "TutorialPopUpSwipeRubblePileIngame";
     /// <summary>Every achievement announced, in order.</summary>
     public readonly List<string> announced = new();
     readonly Queue<string> waiting = new();
@@ -66,8 +67,12 @@ public sealed class AchievementNotice : Component
             if (icon != null) icon.sprite = Sprites.Get("achievement/" + GameServicesIds.ShortName(showing));
             ShowTitle();
             card.sceneObject.SetActive(true);
+            // the pop-up chime the game's other pop-ups use
+            Zuna.Game.shell.AudioManager.instance?.PlaySound(popSound);
         }
         clock += Time.unscaledDeltaTime;
+        // a window opened over the city: the card makes way at once rather than cover its title
+        if (Zuna.Game.shell.ModalPanel.OpenCount > 0 && clock > slide && clock < slide + holding) clock = slide + holding;
         float y;
         if (clock < slide) y = Lerp(hiddenAt, shownAt, Ease(clock / slide));
         else if (clock < slide + holding) y = shownAt;

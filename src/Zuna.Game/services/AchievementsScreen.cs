@@ -65,7 +65,8 @@ public sealed class AchievementsScreen : Component
             if (at != null) reached++;
         }
         ReachedCount = reached;
-        if (summary != null) summary.text = Localization.Format("achievements.summary", reached, rows.Count);
+        if (summary != null)
+            summary.text = store == null ? Localization.Get("leaderboard.offline") : Localization.Format("achievements.summary", reached, rows.Count);
     }
 
     public void Open() => (panel ?? sceneObject).SetActive(true);

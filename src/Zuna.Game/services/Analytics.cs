@@ -12,8 +12,9 @@ namespace Zuna.Game.services;
 /// The analytics client: the events of the catalogue with their parameters, kept for the session and appended as
 /// JSON lines to the platform's analytics log, which lives beside the game's data folder (starting over does not
 /// erase it). Nothing is recorded without the player's consent. A line reads
-/// {"utc":"…","event":"house_built","params":{"title":"Adobe House","region":"Desert","played_time":12.5}};
-/// integers are written as integers and floats always with a decimal point, so the types survive the text.
+/// {"event":"house_built","utc":"…","title":"Adobe House","region":"Desert","played_time":12.5}: the parameters
+/// beside the name and the time (no parameter of the catalogue is called "event" or "utc"); integers are written
+/// as integers and floats always with a decimal point, so the types survive the text.
 /// </summary>
 public sealed class Analytics : Component
 {
@@ -73,16 +74,16 @@ public sealed class Analytics : Component
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("utc", Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             if (property is { } p)
             {
                 w.WriteString("user_property", p.name);
                 w.WriteString("value", p.value);
+                w.WriteString("utc", Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             }
             else
             {
                 w.WriteString("event", name);
-                w.WriteStartObject("params");
+                w.WriteString("utc", Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
                 foreach (var (k, v) in parameters!)
                 {
                     switch (v)
@@ -95,7 +96,6 @@ public sealed class Analytics : Component
                         default: w.WriteString(k, Convert.ToString(v, CultureInfo.InvariantCulture)); break;
                     }
                 }
-                w.WriteEndObject();
             }
             w.WriteEndObject();
         }

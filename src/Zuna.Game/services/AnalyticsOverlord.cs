@@ -4,20 +4,29 @@ namespace Zuna.Game.services;
 
 /// <summary>
 /// Readies the analytics client when the scene starts: its dependency check (can the platform folder take the
-/// log?) runs on a worker thread and answers there; when all is available it logs the client's login event.
+/// log?) runs on a worker thread; its answer is taken up on the game thread, where the consent and the save may be
+/// read safely, and when all is available the client's login event is logged.
 /// </summary>
 public sealed class AnalyticsOverlord : Component
 {
     /// <summary>The check's answer: 0 available, otherwise what is missing.</summary>
     public const int Available = 0, FolderUnavailable = 1;
-    /// <summary>The dependency check's task, for whoever wants to wait for it (tests).</summary>
-    public Task? check;
+    /// <summary>The dependency check, while it runs and until its answer is taken up.</summary>
+    public Task<int>? check;
+    /// <summary>The answer was taken up (the login logged, or the error line written).</summary>
+    public bool answered { get; private set; }
 
     protected override void Start()
     {
-        var analytics = Analytics.Instance;
-        var folder = analytics?.logPath is { } p ? Path.GetDirectoryName(p) : null;
-        check = Task.Run(() => CheckAndFixDependencies(folder)).ContinueWith(t => Completed(analytics, t.Result), TaskScheduler.Default);
+        var folder = Analytics.Instance?.logPath is { } p ? Path.GetDirectoryName(p) : null;
+        check = Task.Run(() => CheckAndFixDependencies(folder));
+    }
+
+    protected override void Update()
+    {
+        if (answered || check is not { IsCompleted: true } done) return;
+        answered = true;
+        Completed(done.IsCompletedSuccessfully ? done.Result : FolderUnavailable);
     }
 
     static int CheckAndFixDependencies(string? folder)
@@ -34,12 +43,12 @@ public sealed class AnalyticsOverlord : Component
         }
     }
 
-    static void Completed(Analytics? analytics, int status)
+    static void Completed(int status)
     {
         if (status == Available)
         {
             Log.Info("Analytics: the analytics service is ready");
-            analytics?.LogEvent(AnalyticsCatalogue.Login);
+            Analytics.Instance?.LogEvent(AnalyticsCatalogue.Login);
         }
         else Log.Error("Analytics: could not resolve all of the analytics service's dependencies: " + status);
     }

@@ -92,12 +92,15 @@ public sealed class LocalGameServicesClient
         if (store == null)
         {
             if (percent > 0 && (!heldProgress.TryGetValue(id, out var held) || percent > held)) heldProgress[id] = percent;
-            if (done != null) completions.Enqueue(() => done(false));
+            if (done != null) Answer(done, false);
             return;
         }
         Keep(id, percent);
-        if (done != null) completions.Enqueue(() => done(true));
+        if (done != null) Answer(done, true);
     }
+
+    // a closure of its own, so a report without a callback (every check's) allocates nothing
+    void Answer(Action<bool> done, bool result) => completions.Enqueue(() => done(result));
 
     void Keep(string id, double percent)
     {
@@ -132,7 +135,7 @@ public sealed class LocalGameServicesClient
             store!.ReportScore(leaderboardId, score, Clock.UtcNow);
             changed?.Invoke();
         }
-        if (done != null) completions.Enqueue(() => done(ok));
+        if (done != null) Answer(done, ok);
     }
 
     public void ShowAchievementsUI() => showAchievements?.Invoke();

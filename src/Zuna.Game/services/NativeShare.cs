@@ -25,6 +25,8 @@ public sealed class NativeShare : Component
     public string? picturesFolder;
     /// <summary>Seconds of real time after which a capture that never answered counts as failed.</summary>
     public float giveUpAfter = 10f;
+    /// <summary>Seconds after a picture during which another tap is the same share.</summary>
+    public float settleTime = 0.5f;
     /// <summary>The last picture saved, and the last failure.</summary>
     public string? lastPath, lastError;
     /// <summary>Tells the player where the picture went (path) or why it did not (error).</summary>
@@ -76,11 +78,13 @@ public sealed class NativeShare : Component
         }
         if (!answered) error = "the picture was not taken in time";
         Finish(error == null ? path : null, error);
+        // a second tap right after the first is the same wish: half a second passes before another picture
+        for (float settle = 0; settle < settleTime; settle += Time.unscaledDeltaTime) yield return null;
+        isProcessing = false;
     }
 
     void Finish(string? path, string? error)
     {
-        isProcessing = false;
         lastPath = path;
         lastError = error;
         if (path != null)

@@ -76,5 +76,7 @@ public sealed class PlayServices : Component
         else DoSignIn();
     }
 
+    // what the quit handlers posted last (the hearts' final total) must reach the disk before the program ends
     protected override void OnApplicationQuit() => client?.Flush();
+    protected override void OnDestroy() => client?.Flush();
 }

@@ -14,7 +14,9 @@ public sealed class AnalyticsTests : IDisposable
     static Analytics Ready(TestGame g)
     {
         var overlord = g.Find("Managers/AnalyticsOverlord").GetComponent<AnalyticsOverlord>()!;
-        Assert.True(SpinWait.SpinUntil(() => overlord.check!.IsCompleted, 5000));
+        var until = DateTime.UtcNow.AddSeconds(5);
+        while (!overlord.answered && DateTime.UtcNow < until) { g.Frames(1); Thread.Sleep(1); }
+        Assert.True(overlord.answered);
         return Analytics.Instance!;
     }
 
@@ -43,7 +45,7 @@ public sealed class AnalyticsTests : IDisposable
         }
         var name = line.GetProperty("event").GetString()!;
         Assert.True(AnalyticsCatalogue.Events.TryGetValue(name, out var wanted), $"{name} is not in the catalogue");
-        var got = line.GetProperty("params").EnumerateObject().ToList();
+        var got = line.EnumerateObject().Where(p => p.Name is not ("event" or "utc")).ToList();
         if (name == AnalyticsCatalogue.ImpactGroup) Assert.Single(got);
         else
         {
@@ -100,9 +102,9 @@ public sealed class AnalyticsTests : IDisposable
         analytics.SetUserProperty("ImpactPlayerGroup", "C");
         analytics.Flush();
         var lines = Lines(LogOf(game)).Where(l => !l.TryGetProperty("event", out var e) || e.GetString() != "login").ToList();
-        Assert.Equal("100", lines[0].GetProperty("params").GetProperty("amount").GetRawText());
-        Assert.Equal("90.0", lines[1].GetProperty("params").GetProperty("time_elapsed_session").GetRawText());
-        Assert.Equal("120.5", lines[1].GetProperty("params").GetProperty("time_elapsed_total").GetRawText());
+        Assert.Equal("100", lines[0].GetProperty("amount").GetRawText());
+        Assert.Equal("90.0", lines[1].GetProperty("time_elapsed_session").GetRawText());
+        Assert.Equal("120.5", lines[1].GetProperty("time_elapsed_total").GetRawText());
         Assert.Equal("C", lines[2].GetProperty("value").GetString());
     }
 

@@ -56,6 +56,9 @@ public sealed class GameServicesTests
         // the game plays on, and the next post tries again
         play.AddScoreToLeaderboard(leaderboard_total_hearts, 50);
         Assert.Equal(attempts + 2, GameServices.client.signInAttempts);
+        game.AwaitSignIn();
+        game.Tap("AchievementsButton");
+        Assert.StartsWith("Your profile could not be opened", game.Find("AchievementsSummary").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
     }
 
     [Fact]
@@ -183,5 +186,17 @@ public sealed class GameServicesTests
         game.Open(1, Zuna.Game.building.BuildingTechnicalName.superMarket);
         game.Achievements().CheckAchivements();
         Assert.Equal(new[] { achievement_baby_mayor }, notice.announced);
+
+        // one reached while a window is open waits for it to close, and makes way when one opens
+        game.Tap("LeaderboardButton");
+        GameServices.client!.ReportProgress(achievement_the_nerd, 100);
+        game.Seconds(1);
+        Assert.Null(notice.Showing);
+        game.Tap("LeaderboardWindowClose");
+        game.Seconds(1);
+        Assert.Equal(achievement_the_nerd, notice.Showing);
+        game.Tap("LeaderboardButton");
+        game.Seconds(0.5f);
+        Assert.Null(notice.Showing);
     }
 }

@@ -67,17 +67,19 @@ public sealed class ShareAndLinksTests : IDisposable
         var share = game.Find("Managers/NativeShare").GetComponent<NativeShare>()!;
         share.picturesFolder = tmp.Sub("Pictures");
         game.Tap("ShareButton");
+        game.Frames(6);
         game.Tap("ShareButton");
-        game.Frames(8);
+        game.Frames(2);
         Assert.Single(capture.asked);
+        game.Seconds(0.6f);
         Assert.False(share.isProcessing);
         var file = Assert.Single(Directory.GetFiles(share.picturesFolder));
         Assert.Matches(@"Zuna-Screenshot-\d{4}-\d\d-\d\d-\d{6}(-\d+)?\.png$", file);
         Assert.Equal(file, clipboard.text);
-        Assert.True(game.Find("ShareNoticeCard").activeSelf);
-        Assert.Equal(file, game.Find("ShareNoticePath").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
+        Assert.True(game.Find("ToastCard").activeSelf);
+        Assert.Equal(file, game.Find("ToastDetail").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
         game.Tap("ShareButton");
-        game.Frames(8);
+        game.Seconds(0.8f);
         Assert.Equal(2, Directory.GetFiles(share.picturesFolder).Length);
     }
 
@@ -96,7 +98,7 @@ public sealed class ShareAndLinksTests : IDisposable
 
         ScreenCapture.device = game.front;
         share.OnShareButtonClick();
-        game.Frames(2);
+        game.Seconds(0.6f);
         Assert.False(share.isProcessing);
         Assert.Contains("no window", share.lastError);
         Assert.Null(share.lastPath);
@@ -140,6 +142,7 @@ public sealed class ShareAndLinksTests : IDisposable
         game.Tap("LinkRate");
         game.Tap("OpenDataFolderButton");
         Assert.Equal(new[] { "https://store.example.org/zuna", Analytics.PlatformFolder(game.dataDir) }, seen);
+        Assert.Equal(Analytics.PlatformFolder(game.dataDir), game.Find("ToastDetail").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
         var links = game.Find("Managers/Links").GetComponent<Links>()!;
         links.LeaderBoards();
         links.PrivacyPolicy();
@@ -149,7 +152,9 @@ public sealed class ShareAndLinksTests : IDisposable
     [Fact]
     public void The_shipped_links_file_holds_no_addresses()
     {
+        Assert.True(File.Exists(Zuna.Game.platform.ContentFolder.File(Links.FileName)));
         var shipped = Links.Load();
+        Assert.Equal(6, shipped.moreGames.Length);
         Assert.All(Links.Operations, op => Assert.Null(new Links { settings = shipped }.AddressOf(op)));
     }
 }
