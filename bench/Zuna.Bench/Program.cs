@@ -17,6 +17,8 @@ if (which is "all" or "city-modes") CityModes.Run();
 if (which is "all" or "swipe") ProductionFrame.Swipe();
 if (which is "all" or "production") ProductionFrame.Steady();
 if (which is "all" or "citizens") CitizenCrowd.Run();
+if (which is "all" or "progression") ProgressionPanels.Run();
+if (which is "all" or "progression-crowd") ProgressionPanels.Crowd();
 
 static class EngineFrame
 {

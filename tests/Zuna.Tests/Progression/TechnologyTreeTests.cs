@@ -207,6 +207,23 @@ public sealed class TechnologyTreeTests
     }
 
     [Fact]
+    public void After_social_services_citizens_harvest_ready_buildings_by_themselves()
+    {
+        using var g = CityFixture.Open();
+        g.Houses(("Slot0", 0), ("Slot6", 7), ("Slot12", 14));
+        g.AtStage(Zuna.Game.story.Stage.Survival);
+        g.Score().AddHearts(100000);
+        BuyAndClose(g, TechnologyName.Volunteering);
+        BuyAndClose(g, TechnologyName.SocialServices);
+        Assert.True(GameStores.Keys.Load<bool>(KeyCatalogue.IDPCollectHearts));
+        int harvests() => Analytics.Instance!.logged.Count(e => e.name == "resources_collected" &&
+            e.parameters.Any(p => p.Key == "generated_by" && (string)p.Value == "harvesting"));
+        // no one taps: the buildings' hearts get ready and the citizens come for them
+        g.Seconds(120);
+        Assert.True(harvests() >= 2, $"{harvests()} harvests in two minutes");
+    }
+
+    [Fact]
     public void The_bought_set_its_buttons_and_its_effects_come_back_after_a_restart()
     {
         using var folder = new TempFolder();
