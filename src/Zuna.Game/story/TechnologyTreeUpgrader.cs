@@ -26,6 +26,8 @@ public sealed class TechnologyTreeUpgrader : Component
     /// <summary>The padlocks over the second steps (by technology; none for the roots).</summary>
     public SceneObject?[] locks = new SceneObject?[KeyCatalogue.TechnologyCount];
     public bool[] technologyUnlocked = new bool[KeyCatalogue.TechnologyCount];
+    /// <summary>The tint of a bought technology's button (a locked one keeps the usual grey).</summary>
+    public Color boughtColor = new(0.86f, 0.97f, 0.82f);
     /// <summary>The citizen controller the jobs' timers run on; the scene's one when not set.</summary>
     public IdpController? idpController;
 
@@ -137,7 +139,7 @@ public sealed class TechnologyTreeUpgrader : Component
         for (int i = 0; i < KeyCatalogue.TechnologyCount; i++)
         {
             if (!technologyUnlocked[i]) continue;
-            if (upgrades[i] != null) upgrades[i]!.interactable = false;
+            if (upgrades[i] is { } b) { b.interactable = false; b.disabledColor = boughtColor; }
             checkmarks[i]?.SetActive(true);
         }
     }
