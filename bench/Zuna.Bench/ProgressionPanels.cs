@@ -68,6 +68,73 @@ static class ProgressionPanels
         Console.WriteLine($"full city, technology tree open: frame median {o2:0.000} ms against {c2:0.000} ms shut (adds {o2 - c2:0.000} ms, target under 0.05 ms: {(o2 - c2 < 0.05 ? "met" : "MISSED")}); {b2:0.0} bytes allocated per frame open ({allocatingOpen} of {Block * Rounds} open frames allocated anything), {s2:0.0} shut");
     }
 
+    /// <summary>The same in the window: what drawing the panels adds to the interface's drawing.</summary>
+    public static void RunWindow()
+    {
+        var dir = Directory.CreateTempSubdirectory("zuna-bench-panels-").FullName;
+        try
+        {
+            using var host = new EngineHost();
+            Zuna.Desktop.Hosting.GameRunner.UseArtSizes();
+            Zuna.Desktop.Hosting.GameRunner.UseSounds();
+            Zuna.Engine.Audio.AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
+            var front = new Zuna.Desktop.Hosting.WindowFrontEnd(host, 1280, 720, capFrames: false);
+            Zuna.Game.ZunaGame.Install(host, new Zuna.Game.GameOptions(dir, "English", 1));
+            Zuna.Game.ZunaGame.Start(host);
+            void Frames(int n) { for (int i = 0; i < n; i++) front.Frame(BenchGame.Frame); }
+            Frames(2);
+            ScoreManager.Instance!.AddHearts(50_000_000);
+            var manager = Zuna.Game.building.BuildingManager.Instance!;
+            for (int i = 0; i < manager.slots.Length; i++)
+            {
+                int kind = BenchGame.Kind(i);
+                manager.descriptionMenu!.SetData(kind);
+                manager.descriptionMenu.SetChoice(kind);
+                manager.descriptionMenu.PayHearts();
+                manager.slots[i].Build();
+                Frames(1);
+            }
+            Frames(12 * 60);
+            var subsidy = SubsidyManager.Instance!;
+            var tree = host.scenes.active!.Find(TechnologyTreeScene.PanelName)!;
+            // interface drawing (the renderer's screen phase) and the whole frame, shut and open in turn
+            (double shutUi, double openUi, double shutFrame, double openFrame) Measure(Action show, Action hide)
+            {
+                var su = new List<double>(); var ou = new List<double>(); var sf = new List<double>(); var of = new List<double>();
+                for (int r = -1; r < 6; r++)
+                {
+                    foreach (bool open in new[] { false, true })
+                    {
+                        if (open) show(); else hide();
+                        Frames(30);
+                        for (int i = 0; i < 200; i++)
+                        {
+                            long ui0 = front.renderer.phaseTicks[3];
+                            long t0 = Stopwatch.GetTimestamp();
+                            front.Frame(BenchGame.Frame);
+                            double frame = Figures.Ms(t0);
+                            double ui = (front.renderer.phaseTicks[3] - ui0) * 1000.0 / Stopwatch.Frequency;
+                            if (r < 0) continue;
+                            (open ? ou : su).Add(ui);
+                            (open ? of : sf).Add(frame);
+                        }
+                    }
+                }
+                hide();
+                return (Figures.Median(su.ToArray()), Figures.Median(ou.ToArray()), Figures.Median(sf.ToArray()), Figures.Median(of.ToArray()));
+            }
+            var a = Measure(() => { if (!subsidy.offered) subsidy.SetNewDate(); subsidy.OpenSubsidy(); subsidy.timeToIncrement = 1e9f; },
+                            () => { if (subsidy.panel!.sceneObject.activeSelf) subsidy.panel.ChangeState(); });
+            Console.WriteLine($"in the window, subsidy panel open: interface drawing median {a.openUi:0.000} ms against {a.shutUi:0.000} ms shut; whole frame median {a.openFrame:0.000} ms against {a.shutFrame:0.000} ms");
+            var b = Measure(() => tree.SetActive(true), () => tree.SetActive(false));
+            Console.WriteLine($"in the window, technology tree open: interface drawing median {b.openUi:0.000} ms against {b.shutUi:0.000} ms shut; whole frame median {b.openFrame:0.000} ms against {b.shutFrame:0.000} ms");
+            host.Quit();
+            Zuna.Game.ZunaGame.Shutdown();
+            front.Dispose();
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     public static void Crowd()
     {
         using var game = new BenchGame();
