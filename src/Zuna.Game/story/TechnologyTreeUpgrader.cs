@@ -88,8 +88,9 @@ public sealed class TechnologyTreeUpgrader : Component
         housesBuilt ??= Component.FindObjectOfType<HousesBuilt>(includeInactive: true);
         buildingTiles = housesBuilt?.GetHousesBuilt().ToArray() ?? Array.Empty<SceneObject>();
         foreach (var slot in buildingTiles) slot.GetComponent<HarvestHearts>()?.SetMultiplier(multiplier);
+        // the lots still empty or being built take it now too (the key is written once, below)
         foreach (var slot in housesBuilt?.GetAllSlots() ?? Array.Empty<SceneObject>())
-            if (slot.GetComponent<HarvestHearts>() is { } producer && producer.multiplier != multiplier) producer.SetMultiplier(multiplier);
+            if (slot.GetComponent<HarvestHearts>() is { } producer) producer.multiplier = multiplier;
         // a city with no producer at all still remembers it for the ones that come
         Keys.Save(KeyCatalogue.Multiplier, multiplier);
     }
