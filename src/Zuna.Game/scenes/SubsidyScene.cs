@@ -143,7 +143,8 @@ public static class SubsidyScene
         {
             int index = i;
             var holder = UiKit.Node(area, "SubsidyBarHolder" + i);
-            holder.rectTransform!.Place(new Vector2(0, 1), new Vector2(BarWidth, 70 + i * 28), new Vector2(SlotX(i), 0), new Vector2(0, 1));
+            // pivot at the foot of the bar, so it bounces up from the ground rather than sideways
+            holder.rectTransform!.Place(new Vector2(0, 1), new Vector2(BarWidth, 70 + i * 28), new Vector2(SlotX(i), 0), new Vector2(0.5f, 1));
             var anim = holder.AddComponent<AnimationController>();
             anim.State("Idle");
             anim.State("Won");
@@ -170,7 +171,7 @@ public static class SubsidyScene
         }
     }
 
-    static float SlotX(int slot) => slot * (BarWidth + BarGap);
+    static float SlotX(int slot) => slot * (BarWidth + BarGap) + BarWidth / 2;
 
     /// <summary>Stands the bars in a new order (the taps still go by height, the first bar the shortest).</summary>
     public static void ShuffleBars(List<ImageWidget> bars)
