@@ -19,6 +19,9 @@ if (which is "all" or "production") ProductionFrame.Steady();
 if (which is "all" or "citizens") CitizenCrowd.Run();
 if (which is "startup") Startup.Run();
 if (which is "all" or "services") ServicesBench.Run();
+if (which is "all" or "progression") ProgressionPanels.Run();
+if (which is "all" or "progression-crowd") ProgressionPanels.Crowd();
+if (which is "progression-window") ProgressionPanels.RunWindow();
 
 static class EngineFrame
 {

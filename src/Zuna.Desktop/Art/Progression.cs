@@ -142,7 +142,6 @@ internal static class Progression
     {
         c.Save();
         if (rightToLeft) { c.Translate(w, 0); c.Scale(-1, 1); }
-        using var p = Draw.Poly(6, 14, 38, 14, 38, 5, 60, 20, 38, 35, 38, 26, 6, 26);
         using var rounded = Draw.RoundPoly(3, 6, 14, 38, 14, 38, 5, 60, 20, 38, 35, 38, 26, 6, 26);
         Draw.Blurred(c, rounded, Palette.Shadow.WithAlpha(50), 2);
         Draw.Shape(c, rounded, Palette.Gold);

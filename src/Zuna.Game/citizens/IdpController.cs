@@ -120,11 +120,17 @@ public sealed class IdpController : Component
         // a citizen who has chosen its lot and stands waiting is sent first, then one standing still (it chooses
         // its lot at once): left to chance, a big city's citizens would pile up waiting and hardly any work
         // would start, and one on a long walk would keep the job from being seen for a while
+        var kind = collectRubbles ? CollectionType.CollectRubbles : CollectionType.CollectHearts;
         Idp? chosen = null, standing = null, free = null;
         foreach (var idp in idps)
         {
             if (idp.idpState != IdpState.Nothing) continue;
-            if (idp.GetComponent<RubbleCollector>() is { isCollecting: false, targetSlot: not null }) { chosen = idp; break; }
+            if (idp.GetComponent<RubbleCollector>() is { isCollecting: false, targetSlot: not null } waiting)
+            {
+                if (waiting.collectionType == kind) { chosen = idp; break; }
+                // it chose its slot for the other job: that job's own draw comes for it
+                continue;
+            }
             free ??= idp;
             if (standing == null && idp.GetComponent<Zuna.Engine.Navigation.NavAgent>() is { pathPending: false } agent &&
                 agent.remainingDistance <= agent.stoppingDistance) standing = idp;

@@ -97,7 +97,8 @@ public static class SubsidyScene
 
         // outside the panel: the notes, and over them what plays on after the panel has closed
         manager.tryAgainTomorrow = Note(root, "SubsidyTryAgain", "subsidy.tryAgain");
-        manager.moreInfo = Note(root, "SubsidyMoreInfo", "subsidy.moreInfo");
+        // it comes a moment after the hearts, which would otherwise rain over its words
+        manager.moreInfo = Note(root, "SubsidyMoreInfo", "subsidy.moreInfo", 1.1f);
         var anchor = UiKit.Node(root, "SubsidyAmountAnchor");
         // above the note that follows, so the amount never covers its words
         anchor.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(160, 56), new Vector2(0, -170));
@@ -142,7 +143,8 @@ public static class SubsidyScene
         {
             int index = i;
             var holder = UiKit.Node(area, "SubsidyBarHolder" + i);
-            holder.rectTransform!.Place(new Vector2(0, 1), new Vector2(BarWidth, 70 + i * 28), new Vector2(SlotX(i), 0), new Vector2(0, 1));
+            // pivot at the foot of the bar, so it bounces up from the ground rather than sideways
+            holder.rectTransform!.Place(new Vector2(0, 1), new Vector2(BarWidth, 70 + i * 28), new Vector2(SlotX(i), 0), new Vector2(0.5f, 1));
             var anim = holder.AddComponent<AnimationController>();
             anim.State("Idle");
             anim.State("Won");
@@ -169,7 +171,7 @@ public static class SubsidyScene
         }
     }
 
-    static float SlotX(int slot) => slot * (BarWidth + BarGap);
+    static float SlotX(int slot) => slot * (BarWidth + BarGap) + BarWidth / 2;
 
     /// <summary>Stands the bars in a new order (the taps still go by height, the first bar the shortest).</summary>
     public static void ShuffleBars(List<ImageWidget> bars)
@@ -204,7 +206,7 @@ public static class SubsidyScene
     }
 
     /// <summary>A short note over the city with an OK button.</summary>
-    static SceneObject Note(SceneObject root, string name, string term)
+    static SceneObject Note(SceneObject root, string name, string term, float delay = 0)
     {
         var shade = UiKit.Image(root, name, null, new Color(0.2f, 0.12f, 0.08f, 0.35f));
         shade.raycastTarget = true;
@@ -213,7 +215,8 @@ public static class SubsidyScene
         var card = UiKit.Panel(shade.sceneObject, name + "Window");
         card.At(new Vector2(0.5f, 0.5f), new Vector2(560, 260));
         var pop = card.sceneObject.AddComponent<AnimationController>();
-        pop.State("Open", new AnimationClip(name + "Open", 0.2f).Scale("", (0f, 0.9f), (0.2f, 1f)).Fade("", (0f, 0f), (0.12f, 1f)));
+        pop.State("Open", new AnimationClip(name + "Open", delay + 0.2f).Scale("", (0f, 0.9f), (delay, 0.9f), (delay + 0.2f, 1f))
+            .Fade("", (0f, 0f), (delay, 0f), (delay + 0.12f, 1f)));
         card.sceneObject.AddComponent<PopIn>();
         var icon = UiKit.Image(card.sceneObject, name + "Icon", "icon/gift");
         icon.Rect().Place(new Vector2(0.5f, 0), new Vector2(56, 56), new Vector2(0, -24), new Vector2(0.5f, 0));

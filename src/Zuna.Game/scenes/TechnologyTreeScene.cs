@@ -44,7 +44,7 @@ public static class TechnologyTreeScene
             caption.wrap = true;
             caption.bestFit = true;
             caption.minFontSize = 16;
-            caption.Rect().Place(new Vector2(0, 0), new Vector2(150, 56), new Vector2(0, 76));
+            caption.Rect().Place(new Vector2(0, 0), new Vector2(136, 56), new Vector2(8, 76));
             // root then second step, along the reading order
             var arrow = UiKit.Image(row, "TechBranch" + branch + "Arrow", "tech/arrow");
             arrow.Rect().Place(new Vector2(0, 0.5f), new Vector2(64, 40), new Vector2(512, 0));

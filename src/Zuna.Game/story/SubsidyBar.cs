@@ -6,7 +6,7 @@ namespace Zuna.Game.story;
 
 /// <summary>
 /// The look of one subsidy bar, on the bar's parent beside its animation controller: warm while waiting, green
-/// once tapped in order, a red flash for a wrong tap, and a green bounce after a win, each bar a little after
+/// once tapped in order, a red flash for a wrong tap, and a green hop after a win, each bar a little after
 /// the one before (the controller's "Offset").
 /// </summary>
 public sealed class SubsidyBar : Component
@@ -33,6 +33,7 @@ public sealed class SubsidyBar : Component
     {
         flash = 0;
         transform.localScale = System.Numerics.Vector3.One;
+        if (rectTransform is { } rt) rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, 0);
         if (bar != null) bar.color = Waiting;
     }
 
@@ -48,13 +49,15 @@ public sealed class SubsidyBar : Component
             c = Color.Lerp(c, Wrong, Math.Clamp(flash / FlashSeconds * 1.6f, 0, 1));
         }
         bar.color = c;
-        float s = 1;
+        // a won bar hops off the ground, each a little after the one before; a wrong one winces
+        float hop = 0, s = 1;
         if (won)
         {
             float phase = (float)(Time.time / BouncePeriod) - (anim?.GetFloat("Offset") ?? 0) * 2f;
-            s = 1 + 0.07f * MathF.Max(0, MathF.Sin(phase * MathF.Tau));
+            hop = 12 * MathF.Max(0, MathF.Sin(phase * MathF.Tau));
         }
         else if (flash > 0) s = 1 - 0.05f * flash / FlashSeconds;
         transform.localScale = new System.Numerics.Vector3(s, s, 1);
+        if (rectTransform is { } rt) rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, -hop);
     }
 }

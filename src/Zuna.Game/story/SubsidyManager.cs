@@ -254,9 +254,13 @@ public sealed class SubsidyManager : Component
         if (!won || !offered) return;
         won = false;
         heartsFountain?.Play();
-        Withdraw();
         SpawnAmount();
-        (scoreManager ??= ScoreManager.Instance)?.AddHearts(storyHeartsAmount);
+        // the hearts and the end of the day's offer are written together: a game killed a moment later must
+        // neither lose the subsidy (hearts are otherwise saved a few seconds late) nor offer it again
+        var score = scoreManager ??= ScoreManager.Instance;
+        score?.AddHearts(storyHeartsAmount);
+        score?.OptimizedSetHearts();
+        Withdraw();
         Report("resources_collected", ("generated_by", "subsidy"), ("amount", storyHeartsAmount));
         confetti?.Stop();
         ResetStreak();

@@ -63,6 +63,9 @@ public sealed class TechnologyTreeDescPanel : Component
     public void CallUpgrade()
     {
         HideNotEnough();
+        // a panel filled some other way than Show still charges the catalogue's price
+        if (price <= 0 && (int)upgradeChoice >= 0 && (int)upgradeChoice < TechnologyTreeCatalogue.Count)
+            price = TechnologyTreeCatalogue.Shared.upgrades[(int)upgradeChoice].price;
         Log.Info("Upgrade price is: " + price.ToString(CultureInfo.InvariantCulture));
         var u = upgrader ??= TechnologyTreeUpgrader.Instance;
         var score = scoreManager ??= ScoreManager.Instance;

@@ -26,6 +26,8 @@ public sealed class TechnologyTreeUpgrader : Component
     /// <summary>The padlocks over the second steps (by technology; none for the roots).</summary>
     public SceneObject?[] locks = new SceneObject?[KeyCatalogue.TechnologyCount];
     public bool[] technologyUnlocked = new bool[KeyCatalogue.TechnologyCount];
+    /// <summary>The tint of a bought technology's button (a locked one keeps the usual grey).</summary>
+    public Color boughtColor = new(0.86f, 0.97f, 0.82f);
     /// <summary>The citizen controller the jobs' timers run on; the scene's one when not set.</summary>
     public IdpController? idpController;
 
@@ -86,8 +88,9 @@ public sealed class TechnologyTreeUpgrader : Component
         housesBuilt ??= Component.FindObjectOfType<HousesBuilt>(includeInactive: true);
         buildingTiles = housesBuilt?.GetHousesBuilt().ToArray() ?? Array.Empty<SceneObject>();
         foreach (var slot in buildingTiles) slot.GetComponent<HarvestHearts>()?.SetMultiplier(multiplier);
+        // the lots still empty or being built take it now too (the key is written once, below)
         foreach (var slot in housesBuilt?.GetAllSlots() ?? Array.Empty<SceneObject>())
-            if (slot.GetComponent<HarvestHearts>() is { } producer && producer.multiplier != multiplier) producer.SetMultiplier(multiplier);
+            if (slot.GetComponent<HarvestHearts>() is { } producer) producer.multiplier = multiplier;
         // a city with no producer at all still remembers it for the ones that come
         Keys.Save(KeyCatalogue.Multiplier, multiplier);
     }
@@ -137,7 +140,7 @@ public sealed class TechnologyTreeUpgrader : Component
         for (int i = 0; i < KeyCatalogue.TechnologyCount; i++)
         {
             if (!technologyUnlocked[i]) continue;
-            if (upgrades[i] != null) upgrades[i]!.interactable = false;
+            if (upgrades[i] is { } b) { b.interactable = false; b.disabledColor = boughtColor; }
             checkmarks[i]?.SetActive(true);
         }
     }

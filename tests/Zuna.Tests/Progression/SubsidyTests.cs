@@ -96,6 +96,8 @@ public sealed class SubsidyTests
         g.WinSubsidy();
         g.Tap("SubsidyCollect");
         Assert.Equal(hearts + s.storyHeartsAmount, g.Score().hearts);
+        // saved at once, together with the end of the offer
+        Assert.Equal(hearts + s.storyHeartsAmount, GameStores.Keys.Load<int>(KeyCatalogue.UsableHearts));
         Assert.False(g.Find("DailyGift").activeSelf);
         Assert.False(g.Find("SubsidyPanel").activeSelf);
         Assert.True(g.Find("SubsidyMoreInfo").activeSelf);

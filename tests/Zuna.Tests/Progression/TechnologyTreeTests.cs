@@ -34,6 +34,22 @@ public sealed class TechnologyTreeTests
     static int Price(TechnologyName t) => TechnologyTreeCatalogue.Shared.upgrades[(int)t].price;
 
     [Fact]
+    public void The_catalogue_holds_six_technologies_in_both_languages_each_second_step_dearer_than_its_root()
+    {
+        using var g = CityFixture.Open();
+        var c = TechnologyTreeCatalogue.Shared;
+        Assert.Equal(6, c.upgrades.Count);
+        foreach (var e in c.upgrades)
+            foreach (var term in new[] { e.title.term, e.description.term })
+            {
+                Assert.True(Zuna.Engine.Localisation.Localization.Has(term), term);
+                string en = Zuna.Engine.Localisation.Localization.Get(term, "English"), ar = Zuna.Engine.Localisation.Localization.Get(term, "Arabic");
+                Assert.False(string.IsNullOrWhiteSpace(en) || string.IsNullOrWhiteSpace(ar) || en == ar, term);
+            }
+        for (int i = 0; i < 3; i++) Assert.True(c.upgrades[i].price > c.upgrades[i + 3].price, ((TechnologyName)i).ToString());
+    }
+
+    [Fact]
     public void The_city_hall_offers_the_tree_from_three_kinds_on_and_a_new_tree_opens_only_the_roots()
     {
         using var g = CityFixture.Open();
@@ -204,6 +220,23 @@ public sealed class TechnologyTreeTests
             Assert.InRange(draws[0], 1.9, 2.1);
             Assert.InRange(draws[1] - draws[0], 4.95, 5.05);
         }
+    }
+
+    [Fact]
+    public void After_social_services_citizens_harvest_ready_buildings_by_themselves()
+    {
+        using var g = CityFixture.Open();
+        g.Houses(("Slot0", 0), ("Slot6", 7), ("Slot12", 14));
+        g.AtStage(Zuna.Game.story.Stage.Survival);
+        g.Score().AddHearts(100000);
+        BuyAndClose(g, TechnologyName.Volunteering);
+        BuyAndClose(g, TechnologyName.SocialServices);
+        Assert.True(GameStores.Keys.Load<bool>(KeyCatalogue.IDPCollectHearts));
+        int harvests() => Analytics.Instance!.logged.Count(e => e.name == "resources_collected" &&
+            e.parameters.Any(p => p.Key == "generated_by" && (string)p.Value == "harvesting"));
+        // no one taps: the buildings' hearts get ready and the citizens come for them
+        g.Seconds(120);
+        Assert.True(harvests() >= 2, $"{harvests()} harvests in two minutes");
     }
 
     [Fact]
