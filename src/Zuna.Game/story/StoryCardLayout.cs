@@ -28,7 +28,7 @@ public sealed class StoryCardLayout : Component
         bool rtl = Zuna.Engine.Localisation.Localization.isRightToLeft;
         float left = portrait && !rtl ? portraitRoom : margin;
         float right = portrait && rtl ? portraitRoom : margin;
-        textArea.Stretch(left, title ? 30 + titleRoom : 40, right, survey ? 150 : bottomRoom);
+        textArea.Stretch(left, title ? 30 + titleRoom : 40, right, survey ? 184 : bottomRoom);
         if (story.titleText?.rectTransform is { } tr)
         {
             tr.anchorMin = new Vector2(0, 0);

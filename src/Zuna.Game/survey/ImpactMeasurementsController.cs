@@ -145,25 +145,33 @@ public sealed class ImpactMeasurementsController : Component
     /// <summary>Takes the narrator into survey mode; her countdown then presents the step.</summary>
     public void StartImpactMeasurement()
     {
+        if (!TakeNarrator()) return;
+        // her bubble (or a quote) comes at once; it asks nothing of the city while it waits for a tap
+        PresentCurrentStep();
+    }
+
+    bool TakeNarrator()
+    {
         var n = Narrator;
-        if (n == null) return;
+        if (n == null) return false;
         narratorModeBefore = n.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaImpactMeasurementMode
             ? CurrentSadiaStoryMode.SadiaStageStoryMode : n.currentSadiaStoryMode;
         narratorIndexBefore = n.currentStoryIndex;
         n.currentSadiaStoryMode = CurrentSadiaStoryMode.SadiaImpactMeasurementMode;
         n.currentStoryIndex = 0;
-        n.showingStory = true;
-        n.startShowStoryCounter = n.startShowStory;
+        n.showingStory = false;
         holdsNarrator = true;
         impactMeasurementStarted = true;
         invited = false;
         waitingForBubble = false;
+        return true;
     }
 
     /// <summary>Gives the narrator back: to what she did before, unless something else already has her.</summary>
     void LetGo(SadiaController n, bool restore)
     {
         holdsNarrator = false;
+        CancelInvoke(nameof(PresentCurrentStep));
         var sadia = n.sadiaScript;
         if (sadia != null)
         {
@@ -183,8 +191,15 @@ public sealed class ImpactMeasurementsController : Component
     /// <summary>Her countdown ran out in survey mode: the current step, or her bubble inviting to it.</summary>
     public void PresentCurrentStep()
     {
+        CancelInvoke(nameof(PresentCurrentStep));
         var n = Narrator;
         if (n == null || !holdsNarrator) return;
+        if (!n.CheckIfPanelsAreDisabled())
+        {
+            // a window of the player's is open: she waits for it to close
+            Invoke(nameof(PresentCurrentStep), 1f);
+            return;
+        }
         var step = impactMeasurementMode;
         if (step == ImpactMeasurementMode.PlayerGroupQuotes)
         {
@@ -229,8 +244,8 @@ public sealed class ImpactMeasurementsController : Component
         answers.quotesHeard++;
         SaveImpactMeasurementsController();
         if (n == null || !holdsNarrator) return;
-        n.startShowStoryCounter = n.startShowStory;
-        n.showingStory = true;
+        // the next quote after her usual pause; the city goes on meanwhile
+        Invoke(nameof(PresentCurrentStep), n.startShowStory);
     }
 
     /// <summary>The next question after an answer, a moment after the window closed.</summary>
@@ -269,12 +284,10 @@ public sealed class ImpactMeasurementsController : Component
         impactMeasurementNotificationPortrait?.SetActive(false);
         putOff = false;
         var n = Narrator;
-        if (n == null || !Due || !NarratorFree(n)) return;
-        StartImpactMeasurement();
+        // she is busy with something of her own: the survey comes back as soon as she is free
+        if (n == null || !Due || !NarratorFree(n) || !TakeNarrator()) return;
         invited = true;
-        if (impactMeasurementMode < ImpactMeasurementMode.PreSurveyParticipationSettings)
-            impactMeasurementMode = ImpactMeasurementMode.PreSurveyParticipationSettings;
-        n.SetImpactMeasurementActiveStory(impactMeasurementMode);
+        PresentCurrentStep();
     }
 
     public void PlayerChoiceQuoteSelectionChoice(int choice)
