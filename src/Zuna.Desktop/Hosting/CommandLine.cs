@@ -16,6 +16,7 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed for every random draw, to replay a run", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps, as fast as possible" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, with no frame cap" };
+        var returning = new Option<bool>("--returning-player") { Description = "Start as a player who answered the consent panel and finished the tutorial (for scripts)" };
         var script = new Option<string?>("--script") { Description = "Play a script of input and checks, then quit", HelpName = "FILE" };
         var monkey = new Option<int?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
@@ -28,7 +29,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
         {
-            dataDir, lang, seed, headless, fixedStep, script, monkey, window,
+            dataDir, lang, seed, headless, fixedStep, returning, script, monkey, window,
         };
         int code = 0;
         root.SetAction(pr =>
@@ -42,6 +43,7 @@ public static class CommandLine
                 seed = pr.GetValue(seed),
                 headless = pr.GetValue(headless),
                 fixedStep = pr.GetValue(fixedStep),
+                returningPlayer = pr.GetValue(returning),
                 script = pr.GetValue(script),
                 monkey = pr.GetValue(monkey),
                 windowWidth = size.w,

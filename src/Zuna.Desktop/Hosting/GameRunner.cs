@@ -39,6 +39,7 @@ public static class GameRunner
             try
             {
                 ZunaGame.Install(host, new GameOptions(o.dataDir, o.language, o.seed, version));
+                if (o.returningPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
             }
             catch (DataFolderException e)
             {

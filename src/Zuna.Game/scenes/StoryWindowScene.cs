@@ -132,8 +132,7 @@ public static class StoryWindowScene
     static void BuildSurveyArea(SceneObject card, StoryPanel story)
     {
         var area = UiKit.Node(card, "ImpactMeasurmentContainer");
-        // above the row of the reward and the close button, so an answer never hides what it pays
-        area.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(860, 76), new Vector2(0, -96), new Vector2(0.5f, 1));
+        area.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(860, 110), new Vector2(0, -14), new Vector2(0.5f, 1));
         story.impactMeasurmentContainer = area;
         story.playerChoiceQuoteSelectionContainer = Row(area, "PlayerChoiceQuoteSelectionContainer", story.playerChoiceQuoteSelectionButtons,
             "survey.choice.accept", "survey.choice.turnAway");
