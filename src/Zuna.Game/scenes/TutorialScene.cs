@@ -255,6 +255,9 @@ public static class TutorialScene
         survey.startImpactMeasurementTime = Balance.Get("surveyStartDelay", 4f);
         survey.nextStepDelay = Balance.Get("surveyNextStepDelay", 1f);
 
+        survey.bubbleArt = scene.Find("SadiaBubbleArt")?.GetComponent<ImageWidget>();
+        survey.storyBubble = Sprites.Get("ui/bubble");
+        survey.askingBubble = Sprites.Get("ui/bubble_asking");
         var narrator = scene.Find("SadiaController")?.GetComponent<SadiaController>();
         if (narrator != null) FillTexts(narrator);
 

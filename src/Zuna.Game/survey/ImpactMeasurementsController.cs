@@ -29,6 +29,9 @@ public sealed class ImpactMeasurementsController : Component
     public SurveyAnswersData answers = new();
     /// <summary>The chapter from which the survey "after play" is offered.</summary>
     public Stage afterPlayStage = Stage.Rebuilding;
+    /// <summary>Her bubble's picture, shown as a question (not a story) while the survey invites with it.</summary>
+    public Zuna.Engine.Ui.ImageWidget? bubbleArt;
+    public Zuna.Engine.Ui.Sprite? storyBubble, askingBubble;
     /// <summary>The pause between an answer and the next question.</summary>
     public float nextStepDelay = 1.0f;
     /// <summary>The player put the survey off ("later", or the back key on a question): not again in this run.</summary>
@@ -179,7 +182,7 @@ public sealed class ImpactMeasurementsController : Component
             // her plain bubble is the survey's only while no story of hers is queued in it
             if (waitingForBubble && !sadia.isShowSpeechBubble) sadia.SpeechBubble?.SetActive(false);
         }
-        waitingForBubble = false;
+        Asking(waitingForBubble = false);
         if (!restore || n.currentSadiaStoryMode != CurrentSadiaStoryMode.SadiaImpactMeasurementMode) return;
         n.currentSadiaStoryMode = narratorModeBefore;
         n.currentStoryIndex = narratorIndexBefore;
@@ -205,7 +208,7 @@ public sealed class ImpactMeasurementsController : Component
         {
             // a quote in her special bubble, or her plain bubble once they are told; she is free for the city meanwhile
             n.SetImpactMeasurementActiveStory(step);
-            waitingForBubble = !(n.sadiaScript?.SpecialQuoteSpeechBubble?.activeSelf ?? false);
+            Asking(waitingForBubble = !(n.sadiaScript?.SpecialQuoteSpeechBubble?.activeSelf ?? false));
             n.showingStory = false;
             return;
         }
@@ -213,7 +216,7 @@ public sealed class ImpactMeasurementsController : Component
         {
             // the survey comes back through her bubble, never as a window out of nowhere
             n.sadiaScript?.ShowSpeechBubble();
-            waitingForBubble = true;
+            Asking(waitingForBubble = true);
             n.showingStory = false;
             return;
         }
@@ -221,12 +224,17 @@ public sealed class ImpactMeasurementsController : Component
         n.showingStory = true;
     }
 
+    void Asking(bool asking)
+    {
+        if (bubbleArt != null && storyBubble != null && askingBubble != null) bubbleArt.sprite = asking ? askingBubble : storyBubble;
+    }
+
     /// <summary>Her plain bubble was tapped while the survey had it: the step it stood for opens.</summary>
     public void BubbleTapped()
     {
         var n = Narrator;
         if (n == null || !holdsNarrator) return;
-        waitingForBubble = false;
+        Asking(waitingForBubble = false);
         invited = true;
         if (impactMeasurementMode == ImpactMeasurementMode.PlayerGroupQuotes)
         {
