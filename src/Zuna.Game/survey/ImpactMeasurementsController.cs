@@ -196,7 +196,19 @@ public sealed class ImpactMeasurementsController : Component
     {
         CancelInvoke(nameof(PresentCurrentStep));
         var n = Narrator;
-        if (n == null || !holdsNarrator) return;
+        if (n == null) return;
+        if (!holdsNarrator)
+        {
+            // survey mode with no survey holding her (a save from before the survey kept its steps): she goes
+            // back to her stage, telling what is left of it, or nothing
+            if (n.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaImpactMeasurementMode)
+            {
+                n.currentSadiaStoryMode = CurrentSadiaStoryMode.SadiaStageStoryMode;
+                var stories = n.StoriesOf(StageController.Instance?.stage ?? Stage.Intro);
+                n.showingStory = stories != null && n.currentStoryIndex < stories.Count;
+            }
+            return;
+        }
         if (!n.CheckIfPanelsAreDisabled())
         {
             // a window of the player's is open: she waits for it to close

@@ -333,4 +333,24 @@ public sealed class SurveyTests : IDisposable
         Assert.True(game.Shown("SadiaSpecialQuoteSpeechBubble"));
         Assert.Equal(English("survey.quoteB.2"), game.Find("SpecialQuoteText").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
     }
+
+    [Fact]
+    public void A_save_that_left_her_in_survey_mode_and_busy_does_not_stall_her()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        using (var game = new TestGame(data))
+        {
+            game.Frames(1);
+            GameStores.Records.Save(new SadiaControllerData("SadiaController", 0, CurrentSadiaStoryMode.SadiaImpactMeasurementMode, true), "SadiaController");
+            game.Survey().impactMeasurementMode = (ImpactMeasurementMode)10;
+            game.Survey().SaveImpactMeasurementsController();
+        }
+        using (var again = new TestGame(data))
+        {
+            again.Seconds(9);
+            Assert.False(again.Narrator().showingStory);
+            Assert.Equal(CurrentSadiaStoryMode.SadiaStageStoryMode, again.Narrator().currentSadiaStoryMode);
+        }
+    }
 }
