@@ -223,6 +223,7 @@ public sealed class SurveyTests : IDisposable
             Assert.False(game.StoryOpen());
             Assert.Equal(ImpactMeasurementMode.PostSurveyParticipationSettings, s.impactMeasurementMode);
             Assert.False(game.Narrator().showingStory);
+            Assert.True(game.Find("IdpController").GetComponent<Zuna.Game.citizens.IdpController>()!.IsShowSpeechBubble());
             Assert.Equal(new[] { 2, 3, 0, 4 }, s.answers.preSurvey);
             Assert.Equal((int)PlayerAge.Age60Plus, s.answers.playerAge);
             Assert.Equal((int)PlayerGender.Other, s.answers.playerGender);
@@ -274,6 +275,8 @@ public sealed class SurveyTests : IDisposable
         using var game = Offered(PlayerGroup.GroupC);
         ToParticipation(game);
         game.Tap("SurveyParticipationSettingsContainerButton" + (no ? 0 : 2));
+        game.Frames(1);
+        Assert.True(game.Find("IdpController").GetComponent<Zuna.Game.citizens.IdpController>()!.IsShowSpeechBubble());
         var events = game.Events();
         events.EnableCityEvents();
         int i = 0;
