@@ -13,7 +13,8 @@ sealed class BenchGame : IDisposable
     public readonly EngineHost host;
     readonly string dir;
 
-    public BenchGame()
+    /// <summary>A returning player's city (consent answered, tutorial done) unless a new player is asked for.</summary>
+    public BenchGame(bool newPlayer = false)
     {
         dir = Directory.CreateTempSubdirectory("zuna-bench-").FullName;
         Zuna.Engine.Rendering.Screen.width = 1280;
@@ -23,6 +24,7 @@ sealed class BenchGame : IDisposable
         GameRunner.UseSounds();
         AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
         ZunaGame.Install(host, new GameOptions(dir, "English", 1));
+        if (!newPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
         ZunaGame.Start(host);
         Frames(2);
     }

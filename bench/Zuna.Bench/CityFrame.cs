@@ -23,6 +23,7 @@ static class CityFrame
             AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
             IFrontEnd front = window ? new WindowFrontEnd(host, 1280, 720, capFrames: false) : new HeadlessFrontEnd(host);
             ZunaGame.Install(host, new GameOptions(dir, "English", 1));
+            Zuna.Game.tutorial.ReturningPlayer.Seed();
             ZunaGame.Start(host);
             void Frames(int n) { for (int i = 0; i < n; i++) front.Frame(1f / 60f); }
             Frames(2);

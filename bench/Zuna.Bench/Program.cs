@@ -22,6 +22,7 @@ if (which is "all" or "services") ServicesBench.Run();
 if (which is "all" or "progression") ProgressionPanels.Run();
 if (which is "all" or "progression-crowd") ProgressionPanels.Crowd();
 if (which is "progression-window") ProgressionPanels.RunWindow();
+if (which is "all" or "tutorial") TutorialFrame.Run();
 
 static class EngineFrame
 {

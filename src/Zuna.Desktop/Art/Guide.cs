@@ -13,6 +13,14 @@ internal static class Guide
     public static void Register(ArtRegistry reg)
     {
         reg.Icon("tutorial/hand", 168, 192, Hand);
+        // the same hand turned over, pointing down at things near the bottom of the screen
+        reg.Icon("tutorial/hand_down", 168, 192, (c, w, h) =>
+        {
+            c.Save();
+            c.RotateDegrees(180, w / 2f, h / 2f);
+            Hand(c, w, h, shadow: false);
+            c.Restore();
+        });
         reg.Icon("tutorial/ring", 128, 128, (c, w, h) =>
         {
             using var outer = Draw.Circle(w / 2f, h / 2f, w / 2f - 8);
@@ -46,12 +54,14 @@ internal static class Guide
     }
 
     // a hand pointing up with its index finger; the fingertip is near the top, a little left of the middle
-    static void Hand(SKCanvas c, int w, int h)
+    static void Hand(SKCanvas c, int w, int h) => Hand(c, w, h, shadow: true);
+
+    static void Hand(SKCanvas c, int w, int h, bool shadow)
     {
         float s = w / 84f;
         c.Save();
         c.Scale(s, s);
-        Draw.Shadow(c, 44, 90, 26, 6, 60, 4);
+        if (shadow) Draw.Shadow(c, 44, 90, 26, 6, 60, 4);
         // the sleeve's cuff
         using (var cuff = Draw.RRect(22, 74, 44, 18, 6))
         {

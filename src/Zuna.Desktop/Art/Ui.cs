@@ -36,6 +36,7 @@ internal static class Ui
         reg.Icon("ui/button", 96, 48, (c, w, h) => Button(c, w, h, Palette.Heart));
         reg.Icon("ui/button_light", 96, 48, (c, w, h) => Button(c, w, h, Palette.CreamLight));
         reg.Icon("ui/bubble", 80, 72, Bubble);
+        reg.Icon("ui/bubble_asking", 80, 72, AskingBubble);
         reg.Icon("ui/bar_back", 64, 16, (c, w, h) =>
         {
             using var p = Draw.RRect(1.5f, 1.5f, w - 3, h - 3, (h - 3) / 2f);
@@ -134,7 +135,12 @@ internal static class Ui
         Draw.Line2(c, cx, cy + 3 * s, cx, cy + 9 * s, Palette.Outline, 2.5f * s);
     }
 
-    private static void Bubble(SKCanvas c, int w, int h)
+    private static void Bubble(SKCanvas c, int w, int h) => Bubble(c, w, h, asking: false);
+
+    /// <summary>Her bubble when she has a question for the player (the survey) instead of a story.</summary>
+    internal static void AskingBubble(SKCanvas c, int w, int h) => Bubble(c, w, h, asking: true);
+
+    private static void Bubble(SKCanvas c, int w, int h, bool asking)
     {
         var p = new SKPath();
         var body = new SKRect(3, 3, w - 3, h - 18);
@@ -145,6 +151,16 @@ internal static class Ui
         Draw.FillV(c, both, SKColors.White, Palette.CreamLight);
         Draw.Stroke(c, both, Palette.Outline, 2.5f);
         p.Dispose();
-        Draw.HeartIcon(c, w / 2f, body.MidY + 1, 30, 2);
+        if (!asking)
+        {
+            Draw.HeartIcon(c, w / 2f, body.MidY + 1, 30, 2);
+            return;
+        }
+        // three dots in a row: she would like to ask something
+        for (int i = -1; i <= 1; i++)
+        {
+            using var dot = Draw.Circle(w / 2f + i * 13, body.MidY + 1, 5);
+            Draw.Shape(c, dot, Palette.SeaBlue, 2);
+        }
     }
 }

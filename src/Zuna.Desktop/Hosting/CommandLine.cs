@@ -16,6 +16,7 @@ public static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed for every random draw, to replay a run", HelpName = "N" };
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps, as fast as possible" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, with no frame cap" };
+        var returning = new Option<bool>("--returning-player") { Description = "Start as a player who answered the consent panel and finished the tutorial (for scripts)" };
         var script = new Option<string?>("--script") { Description = "Play a script of input and checks, then quit", HelpName = "FILE" };
         // Read as text and parsed here: a typed option's validator would throw on "abc" instead of reporting it.
         var monkey = new Option<string?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
@@ -35,7 +36,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
         {
-            dataDir, lang, seed, headless, fixedStep, script, monkey, window, fromSplash, verbose,
+            dataDir, lang, seed, headless, fixedStep, returning, script, monkey, window, fromSplash, verbose,
         };
         int code = 0;
         root.SetAction(pr =>
@@ -49,6 +50,7 @@ public static class CommandLine
                 seed = pr.GetValue(seed),
                 headless = pr.GetValue(headless),
                 fixedStep = pr.GetValue(fixedStep),
+                returningPlayer = pr.GetValue(returning),
                 script = pr.GetValue(script),
                 monkey = pr.GetValue(monkey) is { } m ? ParseCount(m) : null,
                 windowWidth = size.w,

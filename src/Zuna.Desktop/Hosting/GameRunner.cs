@@ -50,6 +50,7 @@ public static class GameRunner
             {
                 // a player always meets the splash first; scripts and the headless runs open the city unless asked
                 ZunaGame.Install(host, new GameOptions(o.dataDir, o.languageGiven ? o.language : null, o.seed, version, fromSplash: o.isPlayer || o.fromSplash));
+                if (o.returningPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
             }
             catch (DataFolderException e)
             {

@@ -9,6 +9,8 @@ public sealed record LaunchOptions
     public int? seed { get; init; }
     public bool headless { get; init; }
     public bool fixedStep { get; init; }
+    /// <summary>Start as a player who answered the consent panel (yes) and finished the tutorial.</summary>
+    public bool returningPlayer { get; init; }
     public string? script { get; init; }
     public int? monkey { get; init; }
     public int windowWidth { get; init; } = 1280;

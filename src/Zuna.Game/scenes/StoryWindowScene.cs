@@ -132,7 +132,7 @@ public static class StoryWindowScene
     static void BuildSurveyArea(SceneObject card, StoryPanel story)
     {
         var area = UiKit.Node(card, "ImpactMeasurmentContainer");
-        area.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(860, 110), new Vector2(0, -24), new Vector2(0.5f, 1));
+        area.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(860, 110), new Vector2(0, -14), new Vector2(0.5f, 1));
         story.impactMeasurmentContainer = area;
         story.playerChoiceQuoteSelectionContainer = Row(area, "PlayerChoiceQuoteSelectionContainer", story.playerChoiceQuoteSelectionButtons,
             "survey.choice.accept", "survey.choice.turnAway");
@@ -156,8 +156,14 @@ public static class StoryWindowScene
         float gap = 10, width = (860 - gap * (terms.Length - 1)) / terms.Length;
         for (int i = 0; i < terms.Length; i++)
         {
-            var b = UiKit.Button(row, $"{name}Button{i}", i % 2 == 0 ? "ui/button" : "ui/button_light", terms[i], terms.Length > 5 ? 18 : 20);
-            b.At(new Vector2(0, 0.5f), new Vector2(width, 60), new Vector2(i * (width + gap), 0));
+            var b = UiKit.Button(row, $"{name}Button{i}", i % 2 == 0 ? "ui/button" : "ui/button_light", terms[i], terms.Length > 3 ? 18 : 20);
+            b.At(new Vector2(0, 0.5f), new Vector2(width, 68), new Vector2(i * (width + gap), 0));
+            if (b.GetComponentInChildren<TextLabel>() is { } label)
+            {
+                label.bestFit = true;
+                label.minFontSize = 16;
+                label.lineSpacing = 1.0f;
+            }
             b.Rect().pivot = new Vector2(0, 0.5f);
             buttons.Add(b);
         }

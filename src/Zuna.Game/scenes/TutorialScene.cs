@@ -24,7 +24,7 @@ public static class TutorialScene
     /// <summary>Lots the hand prefers for the first house: in the first view, near the middle.</summary>
     static readonly string[] FirstLots = { "Slot5", "Slot15", "Slot2", "Slot12", "Slot8", "Slot9", "Slot4", "Slot16" };
     /// <summary>Piles the hand sweeps over while the first hearts are earned.</summary>
-    static readonly string[] SweepPiles = { "Slot5Pile0", "Slot15Pile0", "Slot2Pile0", "Slot12Pile0" };
+    static readonly string[] SweepPiles = { "Slot5Pile4Rubble", "Slot15Pile4Rubble", "Slot2Pile4Rubble", "Slot12Pile4Rubble" };
 
     public static void Build(SceneContext context)
     {
@@ -44,7 +44,7 @@ public static class TutorialScene
         shade.Rect().Stretch();
         // it must be answered: the back key leaves it open
         shade.sceneObject.AddComponent<ModalPanel>().closesOnBack = false;
-        var privacy = shade.sceneObject.AddComponent<PrivacyPanel>();
+        var privacy = canvas.sceneObject.AddComponent<PrivacyPanel>();
         privacy.policyPanel = shade.sceneObject;
         privacy.TutorialManagerObject = tutorialObject;
 
@@ -71,6 +71,11 @@ public static class TutorialScene
         accept.At(new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(170, -34));
         accept.Rect().pivot = new Vector2(0.5f, 1);
         accept.onClick.AddListener(privacy.AcceptedPolicy);
+        // the settings are behind the panel: a reader of the other language switches here
+        var language = UiKit.Button(w, "PrivacyLanguage", "ui/button_light", "settings.language", 19);
+        language.At(new Vector2(1, 0), new Vector2(140, 44), new Vector2(-22, 22));
+        language.Rect().pivot = new Vector2(1, 0);
+        language.sceneObject.AddComponent<LanguageSwitch>();
         // the answer a reader meets first sits on the side they start reading from
         w.AddComponent<MirrorInArabic>();
         privacy.policyParts.Add(window.sceneObject);
@@ -136,7 +141,7 @@ public static class TutorialScene
             story.reward = Balance.Get("tutorialStoryReward", 500);
         }
         var move = Step<TutorialMoveHand>("TutorialMoveHand");
-        move.heartsToCollect = Balance.Get("tutorialHeartsToCollect", 60);
+        move.heartsToCollect = Balance.Get("tutorialHeartsToCollect", 10);
         move.tutorialHandPosition = SweepPiles.Select(n => scene.Find(n)).OfType<SceneObject>().ToList();
         var build = Step<TutorialBuild>("TutorialBuild");
         build.tutorialHandPosition = buildButton;
@@ -190,30 +195,54 @@ public static class TutorialScene
         var hand = o.AddComponent<TutorialHand>();
         var ring = UiKit.Image(o, "TutorialHandRing", "tutorial/ring");
         ring.Rect().Place(new Vector2(0.5f, 0.5f), new Vector2(70, 70), Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var art = UiKit.Node(o, "TutorialHandArt");
-        art.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(84, 96), Vector2.Zero, new Vector2(0.36f, 0.04f));
-        var picture = UiKit.Image(art, "TutorialHandPicture", "tutorial/hand");
-        picture.Rect().Stretch();
+        // two pictures: pointing up from below, and pointing down from above for targets low on the screen
+        var art = HandArt(o, "TutorialHandArt", "tutorial/hand", new Vector2(0.36f, 0.04f));
+        var down = HandArt(o, "TutorialHandArtDown", "tutorial/hand_down", new Vector2(0.64f, 0.96f));
+        down.SetActive(false);
+        hand.up = art;
+        hand.down = down;
         var anim = o.AddComponent<AnimationController>();
-        anim.State("tutorial_tap", new AnimationClip("handTap", 1.2f, loop: true)
-            .Move("TutorialHandArt", (0f, new Vector2(10, 26)), (0.35f, new Vector2(0, 0)), (0.5f, new Vector2(0, 0)), (0.8f, new Vector2(10, 26)), (1.2f, new Vector2(10, 26)))
-            .Scale("TutorialHandArt", (0f, 1f), (0.35f, 0.9f), (0.5f, 0.9f), (0.8f, 1f), (1.2f, 1f))
+        anim.State("tutorial_tap", HandClip("handTap", 1.2f,
+            new[] { (0f, 1f), (0.35f, 0f), (0.5f, 0f), (0.8f, 1f), (1.2f, 1f) },
+            new[] { (0f, 1f), (0.35f, 0.9f), (0.5f, 0.9f), (0.8f, 1f), (1.2f, 1f) })
             .Scale("TutorialHandRing", (0f, 0.2f), (0.35f, 0.3f), (0.8f, 1.2f), (1.2f, 1.2f))
             .Fade("TutorialHandRing", (0f, 0f), (0.35f, 0.9f), (0.8f, 0f), (1.2f, 0f)));
-        anim.State("tutorial_tapAndHold", new AnimationClip("handHold", 2.4f, loop: true)
-            .Move("TutorialHandArt", (0f, new Vector2(10, 26)), (0.35f, new Vector2(0, 0)), (1.9f, new Vector2(0, 0)), (2.2f, new Vector2(10, 26)), (2.4f, new Vector2(10, 26)))
-            .Scale("TutorialHandArt", (0f, 1f), (0.35f, 0.88f), (1.9f, 0.88f), (2.2f, 1f), (2.4f, 1f))
+        anim.State("tutorial_tapAndHold", HandClip("handHold", 2.4f,
+            new[] { (0f, 1f), (0.35f, 0f), (1.9f, 0f), (2.2f, 1f), (2.4f, 1f) },
+            new[] { (0f, 1f), (0.35f, 0.88f), (1.9f, 0.88f), (2.2f, 1f), (2.4f, 1f) })
             .Scale("TutorialHandRing", (0f, 0.3f), (0.35f, 0.5f), (1.9f, 1.1f), (2.4f, 0.3f))
             .Fade("TutorialHandRing", (0f, 0f), (0.35f, 0.8f), (1.9f, 0.5f), (2.2f, 0f), (2.4f, 0f)));
-        anim.State("tutorial_swipe", new AnimationClip("handSwipe", 1.6f, loop: true)
-            .Move("TutorialHandArt", (0f, new Vector2(-46, 6)), (0.2f, new Vector2(-46, 0)), (0.9f, new Vector2(46, 0)), (1.1f, new Vector2(46, 8)), (1.6f, new Vector2(-46, 6)))
-            .Fade("TutorialHandRing", (0f, 0f), (1.6f, 0f)));
+        var sweep = new AnimationClip("handSwipe", 1.6f, loop: true);
+        foreach (var (path, sign) in new[] { ("TutorialHandArt", 1f), ("TutorialHandArtDown", -1f) })
+            sweep.Move(path, (0f, new Vector2(-46, 6 * sign)), (0.2f, new Vector2(-46, 0)), (0.9f, new Vector2(46, 0)), (1.1f, new Vector2(46, 8 * sign)), (1.6f, new Vector2(-46, 6 * sign)));
+        anim.State("tutorial_swipe", sweep.Fade("TutorialHandRing", (0f, 0f), (1.6f, 0f)));
         anim.OnTrigger("*", "trigger_swipe", "tutorial_swipe");
         anim.OnTrigger("*", "tutorial_tap", "tutorial_tap");
         anim.defaultState = "tutorial_tap";
         hand.animator = anim;
         return o;
     });
+
+    static SceneObject HandArt(SceneObject hand, string name, string sprite, Vector2 fingertip)
+    {
+        var art = UiKit.Node(hand, name);
+        art.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(84, 96), Vector2.Zero, fingertip);
+        var picture = UiKit.Image(art, name + "Picture", sprite);
+        picture.Rect().Stretch();
+        return art;
+    }
+
+    /// <summary>A press: both pictures come in from their side (lift 1 = away, 0 = on the target) and shrink a little.</summary>
+    static AnimationClip HandClip(string name, float length, (float t, float lift)[] lift, (float t, float scale)[] scale)
+    {
+        var clip = new AnimationClip(name, length, loop: true);
+        foreach (var (path, sign) in new[] { ("TutorialHandArt", 1f), ("TutorialHandArtDown", -1f) })
+        {
+            clip.Move(path, lift.Select(k => (k.t, new Vector2(10 * k.lift * sign, 26 * k.lift * sign))).ToArray());
+            clip.Scale(path, scale);
+        }
+        return clip;
+    }
 
     // ---- the survey ----------------------------------------------------------------------------------------
 
@@ -226,6 +255,9 @@ public static class TutorialScene
         survey.startImpactMeasurementTime = Balance.Get("surveyStartDelay", 4f);
         survey.nextStepDelay = Balance.Get("surveyNextStepDelay", 1f);
 
+        survey.bubbleArt = scene.Find("SadiaBubbleArt")?.GetComponent<ImageWidget>();
+        survey.storyBubble = Sprites.Get("ui/bubble");
+        survey.askingBubble = Sprites.Get("ui/bubble_asking");
         var narrator = scene.Find("SadiaController")?.GetComponent<SadiaController>();
         if (narrator != null) FillTexts(narrator);
 

@@ -25,13 +25,18 @@ public sealed class PrivacyPanel : Component
     static PrivacyPanel? instance;
     public static PrivacyPanel? Instance => SceneSingleton.Lookup(ref instance);
 
-    protected override void Start()
+    // read at once, so that nothing of the first frame is recorded against the stored answer
+    protected override void Awake()
     {
         var keys = GameStores.Keys;
         if (keys.TryLoad(KeyCatalogue.ClickedYes, out bool yes)) clickedYes = yes;
         answered = keys.TryLoad(KeyCatalogue.ConsentAnswered, out bool a) && a;
         // a save from before "no" could be answered holds only clickedYes = true
         if (clickedYes) answered = true;
+    }
+
+    protected override void Start()
+    {
         if (answered)
         {
             TutorialManagerObject?.SetActive(true);

@@ -66,9 +66,7 @@ public sealed class Sadia : Component
             if (StoryCalls.isShowTutorial?.Invoke() == true)
             {
                 // the tutorial filled the window beforehand; the tap only opens it
-                var panel = StoryPanel.Instance;
-                panel?.sadiaPortrait?.SetActive(true);
-                panel?.panel?.SetActive(true);
+                StoryPanel.Instance?.OpenPrepared();
             }
             // otherwise she has nothing to tell: the bubble just goes (a tap never moves the survey on unseen)
         }

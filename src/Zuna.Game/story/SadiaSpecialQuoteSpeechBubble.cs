@@ -18,6 +18,16 @@ public sealed class SadiaSpecialQuoteSpeechBubble : Component
 
     public void TapSpecialQuoteSpeechBubble() => sadia?.TapSpecialQuoteSpeechBubble();
 
+    // a quote shown in one language reads in the other after a switch, as the story window does
+    protected override void OnEnable() => Zuna.Engine.Localisation.Localization.LanguageChanged += Relocalise;
+
+    protected override void OnDisable() => Zuna.Engine.Localisation.Localization.LanguageChanged -= Relocalise;
+
+    void Relocalise()
+    {
+        if (impactMeasurmentText != null) impactMeasurmentText.text = StoryTexts.InCurrentLanguage(impactMeasurmentText.text);
+    }
+
     /// <summary>Puts a quote into the bubble and shows it.</summary>
     public void SetImpactMeasurmentSpecialQuote(string text)
     {

@@ -28,7 +28,8 @@ public sealed class StoryCardLayout : Component
         bool rtl = Zuna.Engine.Localisation.Localization.isRightToLeft;
         float left = portrait && !rtl ? portraitRoom : margin;
         float right = portrait && rtl ? portraitRoom : margin;
-        textArea.Stretch(left, title ? 30 + titleRoom : 40, right, survey ? 150 : bottomRoom);
+        // a survey step has no title: its reward moves up there, clear of the answers along the bottom
+        textArea.Stretch(left, title ? 30 + titleRoom : survey ? 90 : 40, right, survey ? 150 : bottomRoom);
         if (story.titleText?.rectTransform is { } tr)
         {
             tr.anchorMin = new Vector2(0, 0);
@@ -47,6 +48,12 @@ public sealed class StoryCardLayout : Component
         {
             bool pays = story.heartsAmount > 0;
             rewardTag.SetActive(pays);
+            if (rewardTag.rectTransform is { } rt)
+            {
+                rt.anchorMin = rt.anchorMax = survey ? new Vector2(rtl ? 0 : 1, 0) : new Vector2(1, 1);
+                rt.pivot = survey ? new Vector2(rtl ? 0 : 1, 0) : new Vector2(1, 1);
+                rt.anchoredPosition = survey ? new Vector2(rtl ? 36 : -36, 28) : new Vector2(-272, -30);
+            }
             if (pays && rewardText != null) rewardText.text = story.heartsAmount.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -88,6 +88,14 @@ public sealed class StoryPanel : Component
         heartsAmount = setHeartsAmount;
     }
 
+    /// <summary>Opens a window filled beforehand (the tutorial's story); its three seconds start now, when it is seen.</summary>
+    public void OpenPrepared()
+    {
+        sadiaPortrait?.SetActive(true);
+        panel?.SetActive(true);
+        StartCountdown();
+    }
+
     public void SetIdpData(string story, Regions region, Gender gender, int setHeartsAmount)
     {
         PrepareStory(story);

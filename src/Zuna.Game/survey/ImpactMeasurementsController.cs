@@ -29,6 +29,9 @@ public sealed class ImpactMeasurementsController : Component
     public SurveyAnswersData answers = new();
     /// <summary>The chapter from which the survey "after play" is offered.</summary>
     public Stage afterPlayStage = Stage.Rebuilding;
+    /// <summary>Her bubble's picture, shown as a question (not a story) while the survey invites with it.</summary>
+    public Zuna.Engine.Ui.ImageWidget? bubbleArt;
+    public Zuna.Engine.Ui.Sprite? storyBubble, askingBubble;
     /// <summary>The pause between an answer and the next question.</summary>
     public float nextStepDelay = 1.0f;
     /// <summary>The player put the survey off ("later", or the back key on a question): not again in this run.</summary>
@@ -145,25 +148,33 @@ public sealed class ImpactMeasurementsController : Component
     /// <summary>Takes the narrator into survey mode; her countdown then presents the step.</summary>
     public void StartImpactMeasurement()
     {
+        if (!TakeNarrator()) return;
+        // her bubble (or a quote) comes at once; it asks nothing of the city while it waits for a tap
+        PresentCurrentStep();
+    }
+
+    bool TakeNarrator()
+    {
         var n = Narrator;
-        if (n == null) return;
+        if (n == null) return false;
         narratorModeBefore = n.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaImpactMeasurementMode
             ? CurrentSadiaStoryMode.SadiaStageStoryMode : n.currentSadiaStoryMode;
         narratorIndexBefore = n.currentStoryIndex;
         n.currentSadiaStoryMode = CurrentSadiaStoryMode.SadiaImpactMeasurementMode;
         n.currentStoryIndex = 0;
-        n.showingStory = true;
-        n.startShowStoryCounter = n.startShowStory;
+        n.showingStory = false;
         holdsNarrator = true;
         impactMeasurementStarted = true;
         invited = false;
         waitingForBubble = false;
+        return true;
     }
 
     /// <summary>Gives the narrator back: to what she did before, unless something else already has her.</summary>
     void LetGo(SadiaController n, bool restore)
     {
         holdsNarrator = false;
+        CancelInvoke(nameof(PresentCurrentStep));
         var sadia = n.sadiaScript;
         if (sadia != null)
         {
@@ -171,7 +182,7 @@ public sealed class ImpactMeasurementsController : Component
             // her plain bubble is the survey's only while no story of hers is queued in it
             if (waitingForBubble && !sadia.isShowSpeechBubble) sadia.SpeechBubble?.SetActive(false);
         }
-        waitingForBubble = false;
+        Asking(waitingForBubble = false);
         if (!restore || n.currentSadiaStoryMode != CurrentSadiaStoryMode.SadiaImpactMeasurementMode) return;
         n.currentSadiaStoryMode = narratorModeBefore;
         n.currentStoryIndex = narratorIndexBefore;
@@ -183,14 +194,33 @@ public sealed class ImpactMeasurementsController : Component
     /// <summary>Her countdown ran out in survey mode: the current step, or her bubble inviting to it.</summary>
     public void PresentCurrentStep()
     {
+        CancelInvoke(nameof(PresentCurrentStep));
         var n = Narrator;
-        if (n == null || !holdsNarrator) return;
+        if (n == null) return;
+        if (!holdsNarrator)
+        {
+            // survey mode with no survey holding her (a save from before the survey kept its steps): she goes
+            // back to her stage, telling what is left of it, or nothing
+            if (n.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaImpactMeasurementMode)
+            {
+                n.currentSadiaStoryMode = CurrentSadiaStoryMode.SadiaStageStoryMode;
+                var stories = n.StoriesOf(StageController.Instance?.stage ?? Stage.Intro);
+                n.showingStory = stories != null && n.currentStoryIndex < stories.Count;
+            }
+            return;
+        }
+        if (!n.CheckIfPanelsAreDisabled())
+        {
+            // a window of the player's is open: she waits for it to close
+            Invoke(nameof(PresentCurrentStep), 1f);
+            return;
+        }
         var step = impactMeasurementMode;
         if (step == ImpactMeasurementMode.PlayerGroupQuotes)
         {
             // a quote in her special bubble, or her plain bubble once they are told; she is free for the city meanwhile
             n.SetImpactMeasurementActiveStory(step);
-            waitingForBubble = !(n.sadiaScript?.SpecialQuoteSpeechBubble?.activeSelf ?? false);
+            Asking(waitingForBubble = !(n.sadiaScript?.SpecialQuoteSpeechBubble?.activeSelf ?? false));
             n.showingStory = false;
             return;
         }
@@ -198,7 +228,7 @@ public sealed class ImpactMeasurementsController : Component
         {
             // the survey comes back through her bubble, never as a window out of nowhere
             n.sadiaScript?.ShowSpeechBubble();
-            waitingForBubble = true;
+            Asking(waitingForBubble = true);
             n.showingStory = false;
             return;
         }
@@ -206,12 +236,17 @@ public sealed class ImpactMeasurementsController : Component
         n.showingStory = true;
     }
 
+    void Asking(bool asking)
+    {
+        if (bubbleArt != null && storyBubble != null && askingBubble != null) bubbleArt.sprite = asking ? askingBubble : storyBubble;
+    }
+
     /// <summary>Her plain bubble was tapped while the survey had it: the step it stood for opens.</summary>
     public void BubbleTapped()
     {
         var n = Narrator;
         if (n == null || !holdsNarrator) return;
-        waitingForBubble = false;
+        Asking(waitingForBubble = false);
         invited = true;
         if (impactMeasurementMode == ImpactMeasurementMode.PlayerGroupQuotes)
         {
@@ -229,8 +264,8 @@ public sealed class ImpactMeasurementsController : Component
         answers.quotesHeard++;
         SaveImpactMeasurementsController();
         if (n == null || !holdsNarrator) return;
-        n.startShowStoryCounter = n.startShowStory;
-        n.showingStory = true;
+        // the next quote after her usual pause; the city goes on meanwhile
+        Invoke(nameof(PresentCurrentStep), n.startShowStory);
     }
 
     /// <summary>The next question after an answer, a moment after the window closed.</summary>
@@ -269,12 +304,10 @@ public sealed class ImpactMeasurementsController : Component
         impactMeasurementNotificationPortrait?.SetActive(false);
         putOff = false;
         var n = Narrator;
-        if (n == null || !Due || !NarratorFree(n)) return;
-        StartImpactMeasurement();
+        // she is busy with something of her own: the survey comes back as soon as she is free
+        if (n == null || !Due || !NarratorFree(n) || !TakeNarrator()) return;
         invited = true;
-        if (impactMeasurementMode < ImpactMeasurementMode.PreSurveyParticipationSettings)
-            impactMeasurementMode = ImpactMeasurementMode.PreSurveyParticipationSettings;
-        n.SetImpactMeasurementActiveStory(impactMeasurementMode);
+        PresentCurrentStep();
     }
 
     public void PlayerChoiceQuoteSelectionChoice(int choice)

@@ -17,6 +17,10 @@ public sealed class TutorialHand : Component
     /// <summary>Takes precedence over the target while set (Sadia's bubble, while it shows).</summary>
     public SceneObject? overrideTarget;
     public AnimationController? animator;
+    /// <summary>The picture pointing up (the hand below the target) and the one pointing down (above it).</summary>
+    public SceneObject? up, down;
+    /// <summary>Targets lower than this share of the screen get the hand from above, clear of the screen's edge.</summary>
+    public float flipBelow = 0.62f;
     Canvas? canvas;
 
     /// <summary>Moves the fingertip onto the target's centre on the screen.</summary>
@@ -30,6 +34,9 @@ public sealed class TutorialHand : Component
         if (canvas == null) return;
         var p = UiLayout.ScreenToCanvas(canvas, screen.Value);
         if (p is { } point) rectTransform.anchoredPosition = point;
+        bool fromAbove = screen.Value.Y > Zuna.Engine.Rendering.Screen.height * flipBelow;
+        if (up != null && up.activeSelf == fromAbove) up.SetActive(!fromAbove);
+        if (down != null && down.activeSelf != fromAbove) down.SetActive(fromAbove);
     }
 
     /// <summary>Where the fingertip is, in screen pixels (tests and scripts read it).</summary>

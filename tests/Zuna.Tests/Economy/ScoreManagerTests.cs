@@ -126,10 +126,14 @@ public sealed class ScoreManagerTests
     {
         using var tmp = new TempFolder();
         List<string> freshKeys;
-        using (var fresh = new TestGame(tmp.Sub("fresh")))
+        // the first day of a player who answered the consent panel: starting over keeps that answer (it is the
+        // player's, not the city's) and begins the new city with the tutorial, as this one does
+        using (var fresh = new TestGame(tmp.Sub("fresh"), newPlayer: true))
         {
-            fresh.Frames(3);
-            freshKeys = Keys.StoredKeys().ToList();
+            fresh.Frames(2);
+            fresh.Tap("PrivacyAccept");
+            fresh.Frames(4);
+            freshKeys = Keys.StoredKeys().OrderBy(k => k, StringComparer.Ordinal).ToList();
         }
 
         using var game = new TestGame(tmp.Sub("played"));
@@ -150,11 +154,11 @@ public sealed class ScoreManagerTests
 
         game.Tap("ResetButton");
         game.Tap("ResetYes");
-        game.Frames(3);
+        game.Frames(6);
         Assert.Equal(0, Score.hearts);
         Assert.Equal("0", Score.text!.text);
         Assert.False(GameStores.Records.Exists("StageController"));
-        Assert.Equal(freshKeys, Keys.StoredKeys().ToList());
+        Assert.Equal(freshKeys, Keys.StoredKeys().OrderBy(k => k, StringComparer.Ordinal).ToList());
         game.Seconds(5);
         Assert.False(Keys.KeyExists("UsableHearts"));      // nothing of the old balance comes back
     }
