@@ -34,6 +34,8 @@ public static class AnalyticsCatalogue
             [ImpactGroup] = none,
             ["session_end"] = none,
             ["time_elapsed"] = new[] { ("time_elapsed_session", AnalyticsType.Float), ("time_elapsed_total", AnalyticsType.Float) },
+            // one answer of the in-game survey: the survey's step, the question's number within it, the answer, the group
+            ["survey_answer"] = new[] { ("step", AnalyticsType.Text), ("question", AnalyticsType.Integer), ("answer", AnalyticsType.Text), ("group", AnalyticsType.Text) },
         };
 
     /// <summary>"resources_collected" says where the hearts came from.</summary>
