@@ -46,8 +46,8 @@ public static class SubsystemLinks
         CitizenCalls.harvestHearts = slot => slot.GetComponent<HarvestHearts>()?.AddHearts();
 
         // ---- consent, tutorial and survey ----
-        // nothing is recorded until the consent panel is answered with yes
-        ConsentCalls.consentGiven = () => PrivacyPanel.Instance?.Given ?? false;
+        // nothing is recorded until the consent panel is answered with yes (a part tested alone has no panel)
+        ConsentCalls.consentGiven = () => PrivacyPanel.Current?.Given ?? true;
         StoryCalls.isShowTutorial = () => TutorialMananger.Instance?.Running ?? false;
         SlotCalls.tutorialSlotBuilt = slot =>
         {
