@@ -52,6 +52,8 @@ public static class SubsystemLinks
         // nothing is recorded until the consent panel is answered with yes
         // a scene without the consent panel (a part of the game tested alone) records as an unset hook does
         ConsentCalls.consentGiven = () => PrivacyPanel.Instance is { } privacy ? privacy.Given : true;
+        // nothing is recorded until the consent panel is answered with yes (a part tested alone has no panel)
+        ConsentCalls.consentGiven = () => PrivacyPanel.Current?.Given ?? true;
         StoryCalls.isShowTutorial = () => TutorialMananger.Instance?.Running ?? false;
         SlotCalls.tutorialSlotBuilt = slot =>
         {

@@ -25,9 +25,21 @@ public sealed class PrivacyPanel : Component
     static PrivacyPanel? instance;
     public static PrivacyPanel? Instance => SceneSingleton.Lookup(ref instance);
 
+    static PrivacyPanel? current;
+
+    /// <summary>The panel of the running scene, or none (a part of the game tested alone, or between scenes).</summary>
+    public static PrivacyPanel? Current =>
+        current is { isDestroyed: false } p && p.sceneObject.scene != null && p.sceneObject.scene == EngineHost.CurrentOrNull?.scenes.active ? p : null;
+
+    protected override void OnDestroy()
+    {
+        if (current == this) current = null;
+    }
+
     // read at once, so that nothing of the first frame is recorded against the stored answer
     protected override void Awake()
     {
+        current = this;
         var keys = GameStores.Keys;
         if (keys.TryLoad(KeyCatalogue.ClickedYes, out bool yes)) clickedYes = yes;
         answered = keys.TryLoad(KeyCatalogue.ConsentAnswered, out bool a) && a;
