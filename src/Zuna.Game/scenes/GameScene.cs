@@ -46,12 +46,13 @@ public static class GameScene
         CitizensScene.Build(context);
         ProductionScene.Build(context);
         StoryScene.Build(context);
-        HintsScene.Build(context);
         TutorialScene.Build(context);
         ServicesScene.Build(context);
         ShellScene.Build(context);
         ProgressionScene.Build(context);
         SaveScene.Build(context);
+        // after every part above: it gives words to the icon-only buttons they made
+        HintsScene.Build(context);
         SubsystemLinks.Connect(context);
 
         // the one row that erases the city comes last, below everything the parts of the game added

@@ -44,9 +44,9 @@ public static class ServicesScene
             Localization.Get(path == null ? "share.failed" : Clipboard.device != null ? "share.saved" : "share.savedNoClipboard"),
             path ?? error ?? "");
 
-        share.shareButton = QuickButton(context, "ShareButton", "icon/share");
-        QuickButton(context, "LeaderboardButton", "icon/leaderboard").onClick.AddListener(ui.ShowLeaderboardsUI);
-        QuickButton(context, "AchievementsButton", "icon/achievements").onClick.AddListener(ui.ShowAchievementsUI);
+        share.shareButton = QuickButton(context, "ShareButton", "icon/share").Tip("tip.share");
+        QuickButton(context, "LeaderboardButton", "icon/leaderboard").Tip("tip.leaderboard").onClick.AddListener(ui.ShowLeaderboardsUI);
+        QuickButton(context, "AchievementsButton", "icon/achievements").Tip("tip.achievements").onClick.AddListener(ui.ShowAchievementsUI);
 
         SettingsRows(context, links, toast);
     }

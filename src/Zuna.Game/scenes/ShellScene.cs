@@ -32,7 +32,7 @@ public static class ShellScene
         var games = GamesList.Load(ContentFolder.File(GamesList.FileName));
         var prevous = BuildPausePanel(context, quit, settingsPanel, games);
 
-        var pauseButton = UiKit.Button(context.hudButtons, "PauseButton", "icon/pause");
+        var pauseButton = UiKit.Button(context.hudButtons, "PauseButton", "icon/pause").Tip("tip.pause");
         pauseButton.Rect().sizeDelta = new Vector2(48, 48);
         pauseButton.onClick.AddListener(prevous.Pause);
 

@@ -113,7 +113,7 @@ public static class SubsidyScene
 
     static SceneObject BuildGift(SceneContext context, SubsidyManager manager)
     {
-        var gift = UiKit.Button(context.hudButtons, "DailyGift", "icon/gift");
+        var gift = UiKit.Button(context.hudButtons, "DailyGift", "icon/gift").Tip("tip.dailyGift");
         gift.Rect().sizeDelta = new Vector2(48, 48);
         // a little wiggle now and then, so a waiting gift is noticed
         var art = UiKit.Image(gift.sceneObject, "DailyGiftShine", "fx/star");

@@ -272,7 +272,7 @@ public static class TutorialScene
         }
 
         // the reminder: Sadia's face on the bar, for a player who said "later"
-        var reminder = UiKit.Button(context.hudButtons, "SurveyReminder", "portrait/sadia");
+        var reminder = UiKit.Button(context.hudButtons, "SurveyReminder", "portrait/sadia").Tip("tip.surveyReminder");
         reminder.Rect().sizeDelta = new Vector2(48, 48);
         var dot = UiKit.Image(reminder.sceneObject, "SurveyReminderDot", "ui/reminder_dot");
         dot.Rect().Place(new Vector2(1, 0), new Vector2(22, 22), new Vector2(4, -4), new Vector2(1, 0));

@@ -20,7 +20,8 @@ public sealed class AnalyticsTests : IDisposable
         return Analytics.Instance!;
     }
 
-    static string LogOf(TestGame g) => Path.Combine(Analytics.PlatformFolder(g.dataDir), "analytics.log");
+    static string LogOf(TestGame g) => LogOf(g.dataDir);
+    static string LogOf(string dataDir) => Path.Combine(Analytics.PlatformFolder(dataDir), "analytics.log");
 
     static List<JsonElement> Lines(string path) =>
         File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
@@ -63,10 +64,14 @@ public sealed class AnalyticsTests : IDisposable
     {
         using var tmp = new TempFolder();
         var data = tmp.Sub("data");
-        var (code, stdout, stderr) = ProgramRun.Run(["--headless", "--script", ScriptFile(), "--data-dir", data]);
+        var (code, stdout, stderr) = ProgramRun.Run(["--headless", "--returning-player", "--script", ScriptFile(), "--data-dir", data]);
         Assert.True(code == 0, stdout + stderr);
         Assert.DoesNotContain("analytics: not sent", stderr);
         var names = Lines(Path.Combine(Analytics.PlatformFolder(data), "analytics.log")).Select(Check).ToList();
+        // the survey's group is drawn on the first frame: its user property and its event, once each
+        Assert.Single(names, n => n == "user property");
+        Assert.Single(names, n => n == "ImpactGroup");
+        names = names.Where(n => n is not ("user property" or "ImpactGroup")).ToList();
         Assert.Equal("login", names[0]);
         Assert.Equal(new[] { "house_built", "house_built", "resources_collected" }, names.Skip(1).Take(3));
         Assert.Equal(new[] { "session_end", "time_elapsed" }, names.TakeLast(2));
@@ -97,11 +102,14 @@ public sealed class AnalyticsTests : IDisposable
     {
         using var game = CityFixture.Open();
         var analytics = Ready(game);
+        analytics.Flush();
+        // what the game logged on its own at start (the login, the survey's group) comes before
+        int before = File.Exists(LogOf(game)) ? File.ReadAllLines(LogOf(game)).Length : 0;
         analytics.LogEvent("resources_collected", new KeyValuePair<string, object>[] { new("generated_by", "stories"), new("amount", 100) });
         analytics.LogEvent("time_elapsed", new KeyValuePair<string, object>[] { new("time_elapsed_session", 90.0), new("time_elapsed_total", 120.5f) });
         analytics.SetUserProperty("ImpactPlayerGroup", "C");
         analytics.Flush();
-        var lines = Lines(LogOf(game)).Where(l => !l.TryGetProperty("event", out var e) || e.GetString() != "login").ToList();
+        var lines = Lines(LogOf(game)).Skip(before).ToList();
         Assert.Equal("100", lines[0].GetProperty("amount").GetRawText());
         Assert.Equal("90.0", lines[1].GetProperty("time_elapsed_session").GetRawText());
         Assert.Equal("120.5", lines[1].GetProperty("time_elapsed_total").GetRawText());
@@ -111,8 +119,16 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Without_consent_nothing_is_recorded()
     {
-        ConsentCalls.consentGiven = () => false;
-        using var game = CityFixture.Open();
+        using var tmp = new TempFolder();
+        var data = tmp.Sub("data");
+        // a player who said no on the consent panel, then plays on
+        using (var first = new TestGame(data, newPlayer: true))
+        {
+            first.Frames(2);
+            first.Tap("PrivacyDecline");
+        }
+        File.Delete(LogOf(data));
+        using var game = CityFixture.Open(data);
         game.BuildAndOpen("Slot0", 0);
         game.host.Quit();
         Analytics.Instance!.Flush();

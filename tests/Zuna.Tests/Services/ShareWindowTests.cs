@@ -30,7 +30,7 @@ public sealed class ShareWindowTests
             "expect NativeShare.NativeShare.lastError == none",
             "expect ToastCard.activeSelf == true",
         ]);
-        var (code, stdout, stderr) = ProgramRun.Run(["--script", script, "--data-dir", tmp.Sub("d")], wrapper, wrapperArgs);
+        var (code, stdout, stderr) = ProgramRun.Run(["--returning-player", "--script", script, "--data-dir", tmp.Sub("d")], wrapper, wrapperArgs);
         Assert.True(code == 0, stdout + stderr);
         var file = Assert.Single(Directory.GetFiles(pictures, "Zuna-Screenshot-*.png"));
         using var bmp = SKBitmap.Decode(file);

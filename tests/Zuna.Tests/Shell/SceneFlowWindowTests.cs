@@ -29,7 +29,7 @@ public sealed class SceneFlowWindowTests
         {
             var script = tmp.Sub(part);
             File.WriteAllText(script, File.ReadAllText(ScriptPath(part)).Replace("shots/", shots + "/"));
-            var (code, stdout, stderr) = ProgramRun.Run(["--from-splash", "--script", script, "--data-dir", data], wrapper, wrapperArgs, timeoutSeconds: 180);
+            var (code, stdout, stderr) = ProgramRun.Run(["--from-splash", "--returning-player", "--script", script, "--data-dir", data], wrapper, wrapperArgs, timeoutSeconds: 180);
             Assert.True(code == 0, $"{part}: {stdout}{stderr}");
         }
         var pictures = Directory.GetFiles(shots, "*.png");
