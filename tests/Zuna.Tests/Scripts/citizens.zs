@@ -1,5 +1,7 @@
 # A Coast house brings a woman and a man of the Coast into the city. Two more kinds of building bring the
 # second stage; once Sadia's story is read, a citizen's bubble shows, and reading their story pays 1000 hearts.
+# Sadia's survey waits for another day: her quote bubble would cover the citizens' bubbles
+set ImpactMeasurementsController.ImpactMeasurementsController.putOff true
 wait 0.5
 call ScoreManager.AddHearts 1000
 wait 1.5

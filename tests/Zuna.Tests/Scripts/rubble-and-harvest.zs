@@ -16,6 +16,8 @@ wait 4
 expect Slot4Pile0.RubbleTestInteraction.interactable == true
 swipe Slot4Pile3Rubble Slot4Pile4Rubble Slot4Pile5Rubble
 expect Slot4Pile4.RubbleTestInteraction.interactable == false
+# a known balance, whatever hearts the swipes above let out
+set ScoreManager.ScoreManager.hearts 0
 call ScoreManager.AddHearts 5000
 wait 1.5
 tap BuildListButton

@@ -60,6 +60,7 @@ expect Slot6.HarvestHearts.multiplier == 2
 expect Slot12.HarvestHearts.multiplier == 2
 expect Slot1.HarvestHearts.multiplier == 2
 tap TechnologyTreeClose
-# citizens set out for the empty lots by themselves and clear the piles there
-wait 10
+# citizens set out for the empty lots by themselves and clear the piles there: the draws at 2 s and 7 s
+# choose a citizen, who picks its lot where its walk ends, and a later draw sends the one waiting
+wait 15
 expect IdpController.citizensAtWork >= 1
