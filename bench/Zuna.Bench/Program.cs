@@ -17,6 +17,7 @@ if (which is "all" or "city-modes") CityModes.Run();
 if (which is "all" or "swipe") ProductionFrame.Swipe();
 if (which is "all" or "production") ProductionFrame.Steady();
 if (which is "all" or "citizens") CitizenCrowd.Run();
+if (which is "all" or "startup") StartUp.Run();
 
 static class EngineFrame
 {

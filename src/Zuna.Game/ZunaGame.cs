@@ -23,10 +23,17 @@ public static class ZunaGame
         GameRandom.Seed(opts.seed);
         shell.Functions.Reseed();
         shell.KelUtils.Reseed();
+        // opening the save (the database library's first use) and reading the texts are the slow parts of
+        // starting: they share nothing, so they run side by side
+        var stores = Task.Run(() => GameStores.Open(opts.dataDir));
         int rows = LocalisationLoader.LoadAll();
         Log.Info($"Localisation: {rows} terms");
         Localization.CurrentLanguage = opts.language;
-        GameStores.Open(opts.dataDir);
+        try { stores.Wait(); }
+        catch (AggregateException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
         host.scenes.Register(GameScene.Name, GameScene.Build);
     }
 

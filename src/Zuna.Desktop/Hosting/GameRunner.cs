@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Zuna.Desktop.Art;
 using Zuna.Desktop.Audio;
 using Zuna.Desktop.Automation;
+using Zuna.Desktop.Rendering;
+using Zuna.Desktop.Text;
 using Zuna.Engine.Audio;
 using Zuna.Engine.Core;
 using Zuna.Engine.Ui;
@@ -26,6 +28,9 @@ public static class GameRunner
 
         using var logs = LogRouting.Open(LogRouting.FolderFor(o.dataDir), Console.Error, o.verbose);
         Log.Sink = logs.Write;
+        // the window takes a while to open: the pictures are painted on the other cores meanwhile
+        var atlas = o.headless ? null : AtlasPainter.PaintAsync();
+        if (!o.headless) _ = Task.Run(WarmUpText);
         using var host = new EngineHost();
         UseArtSizes();
         UseSounds();
@@ -33,20 +38,41 @@ public static class GameRunner
         AudioPlayer.backend = audio;
 
         using var signals = QuitSignals.Install(host);
-        IFrontEnd front = o.headless ? new HeadlessFrontEnd(host) : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null);
+        var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        var game = new GameOptions(o.dataDir, o.language, o.seed, version);
+        IFrontEnd front;
+        Task? setUp = null;
+        if (o.headless) front = new HeadlessFrontEnd(host);
+        else
+        {
+            // the game is set up on another thread while this one opens the window; nothing draws until both are
+            // done, and from then on everything runs on this thread
+            Zuna.Engine.Rendering.Screen.width = o.windowWidth;
+            Zuna.Engine.Rendering.Screen.height = o.windowHeight;
+            setUp = Task.Run(() => { ZunaGame.Install(host, game); ZunaGame.Start(host); });
+            front = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, atlas, drawNow: false);
+        }
         try
         {
-            var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
             try
             {
-                ZunaGame.Install(host, new GameOptions(o.dataDir, o.language, o.seed, version));
+                if (setUp != null)
+                {
+                    try { setUp.Wait(); }
+                    catch (AggregateException e) when (e.InnerException != null) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw(); }
+                    ((WindowFrontEnd)front).StartDrawing();
+                }
+                else
+                {
+                    ZunaGame.Install(host, game);
+                    ZunaGame.Start(host);
+                }
             }
             catch (DataFolderException e)
             {
                 Console.Error.WriteLine("zuna: " + e.Message);
                 return DataFolderException.ExitCode;
             }
-            ZunaGame.Start(host);
 
             if (o.script != null)
             {
@@ -69,6 +95,19 @@ public static class GameRunner
             audio.Dispose();
             Log.Sink = null;
         }
+    }
+
+    /// <summary>Shapes and rasterises a line of each script once, so the code and the fonts are ready when the
+    /// first frame draws its texts.</summary>
+    static void WarmUpText()
+    {
+        try
+        {
+            using var raster = new TextRasterizer(FontSet.DefaultFolder);
+            using var cache = new TextCache(raster);
+            cache.Render(new TextRequest("زونا Zuna 1,234", 24, MaxWidth: 400));
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException) { }
     }
 
     /// <summary>The ordinary game: frames until the window closes or a quit signal comes.</summary>

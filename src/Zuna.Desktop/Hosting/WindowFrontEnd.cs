@@ -18,7 +18,10 @@ public sealed class WindowFrontEnd : IFrontEnd
     bool wasDown;
     Vector2 lastMouse = new(-1, -1);
 
-    public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames)
+    /// <param name="atlas">the atlas, being painted already (the program starts it before the window)</param>
+    /// <param name="drawNow">false while the game is still being set up on another thread: <see cref="StartDrawing"/>
+    /// then hooks the drawing in once it is done</param>
+    public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames, Task<List<AtlasPage>>? atlas = null, bool drawNow = true)
     {
         this.host = host;
         RaylibLog.Route();
@@ -28,11 +31,19 @@ public sealed class WindowFrontEnd : IFrontEnd
         Raylib.SetTargetFPS(capFrames ? 60 : 0);
         Raylib.SetWindowMinSize(640, 360);
         textures = new TextureCache();
+        if (atlas != null) textures.Prepaint(atlas);
         texts = new TextTextures(FontSet.DefaultFolder);
         rendererInstance = new Renderer(textures, texts);
+        if (drawNow) StartDrawing();
+        else SyncScreen();
+        RaylibLog.Settled();
+    }
+
+    /// <summary>Frames draw the active scene from now on (on this thread: the window's).</summary>
+    public void StartDrawing()
+    {
         host.draw = () => rendererInstance.Draw(host.scenes.active);
         SyncScreen();
-        RaylibLog.Settled();
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();
@@ -59,7 +70,16 @@ public sealed class WindowFrontEnd : IFrontEnd
         host.Step(dt);
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Raylib.EndDrawing();
+        if (!drawnOnce)
+        {
+            drawnOnce = true;
+            // the start-up benchmark reads this line from the log
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the program started");
+        }
     }
+
+    bool drawnOnce;
 
     bool focused = true;
 
