@@ -42,13 +42,15 @@ public static class GameRunner
         var game = new GameOptions(o.dataDir, o.language, o.seed, version);
         IFrontEnd front;
         Task? setUp = null;
+        // headless runs lay the game out for the same screen as a window would have, so a script's pixel
+        // positions land on the same things in both
+        Zuna.Engine.Rendering.Screen.width = o.windowWidth;
+        Zuna.Engine.Rendering.Screen.height = o.windowHeight;
         if (o.headless) front = new HeadlessFrontEnd(host);
         else
         {
             // the game is set up on another thread while this one opens the window; nothing draws until both are
             // done, and from then on everything runs on this thread
-            Zuna.Engine.Rendering.Screen.width = o.windowWidth;
-            Zuna.Engine.Rendering.Screen.height = o.windowHeight;
             setUp = Task.Run(() => { ZunaGame.Install(host, game); ZunaGame.Start(host); });
             front = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, atlas, drawNow: false);
         }
