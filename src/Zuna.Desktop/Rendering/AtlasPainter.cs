@@ -55,7 +55,9 @@ public static class AtlasPainter
         // then the painting, which is nearly all of the work, spread over the cores
         var all = layout.SelectMany(p => p).ToArray();
         var painted = new SKBitmap[all.Length];
-        Parallel.For(0, all.Length, i => painted[i] = ArtCatalog.Paint(all[i].key));
+        // half the cores: the other half opens the window and sets the game up meanwhile
+        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        Parallel.For(0, all.Length, cores, i => painted[i] = ArtCatalog.Paint(all[i].key));
 
         var pages = new AtlasPage[layout.Count];
         int first = 0;
