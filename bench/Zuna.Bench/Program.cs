@@ -17,12 +17,13 @@ if (which is "all" or "city-modes") CityModes.Run();
 if (which is "all" or "swipe") ProductionFrame.Swipe();
 if (which is "all" or "production") ProductionFrame.Steady();
 if (which is "all" or "citizens") CitizenCrowd.Run();
-if (which is "startup") Startup.Run();
+if (which is "waits") PlayerWaits.Run();
 if (which is "all" or "services") ServicesBench.Run();
 if (which is "all" or "progression") ProgressionPanels.Run();
 if (which is "all" or "progression-crowd") ProgressionPanels.Crowd();
 if (which is "progression-window") ProgressionPanels.RunWindow();
 if (which is "all" or "tutorial") TutorialFrame.Run();
+if (which is "all" or "startup") StartUp.Run();
 
 static class EngineFrame
 {

@@ -24,12 +24,19 @@ public static class ZunaGame
         shell.Functions.Reseed();
         shell.KelUtils.Reseed();
         shell.EffectsRandom.Reseed();
+        // opening the save (the database library's first use) and reading the texts are the slow parts of
+        // starting: they share nothing, so they run side by side
+        var stores = Task.Run(() => GameStores.Open(opts.dataDir));
         int rows = LocalisationLoader.LoadAll();
         Log.Info($"Localisation: {rows} terms");
         // the player's own settings live beside the save, so starting over keeps them
         shell.PlayerSettings.Load(services.Analytics.PlatformFolder(opts.dataDir));
         Localization.CurrentLanguage = opts.language ?? shell.PlayerSettings.current.language ?? Localization.English;
-        GameStores.Open(opts.dataDir);
+        try { stores.Wait(); }
+        catch (AggregateException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+        }
         // in build order: the splash, the logo, the menu with its loading screen, the city
         Register(host, SplashScene.Name, SplashScene.Build);
         Register(host, LogoScene.Name, LogoScene.Build);

@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Zuna.Desktop.Art;
 using Zuna.Desktop.Audio;
 using Zuna.Desktop.Automation;
+using Zuna.Desktop.Rendering;
+using Zuna.Desktop.Text;
 using Zuna.Engine.Audio;
 using Zuna.Engine.Core;
 using Zuna.Engine.Ui;
@@ -32,6 +34,9 @@ public static class GameRunner
         Log.Sink = logs.Write;
         // the player's settings come first: the window opens at their size and place
         PlayerSettings.Load(Analytics.PlatformFolder(o.dataDir));
+        // the window takes a while to open: the pictures are painted on the other cores meanwhile
+        var atlas = o.headless ? null : AtlasPainter.PaintAsync();
+        if (!o.headless) _ = Task.Run(WarmUpText);
         using var host = new EngineHost();
         UseArtSizes();
         UseSounds();
@@ -40,26 +45,44 @@ public static class GameRunner
         AudioPlayer.backend = audio;
 
         using var signals = QuitSignals.Install(host);
-        IFrontEnd front = o.headless ? new HeadlessFrontEnd(host)
-            : new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null, player: o.isPlayer, sizeGiven: o.windowGiven);
+        var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        // a player always meets the splash first; scripts and the headless runs open the city unless asked
+        var game = new GameOptions(o.dataDir, o.languageGiven ? o.language : null, o.seed, version, fromSplash: o.isPlayer || o.fromSplash);
+        IFrontEnd front;
+        Task? setUp = null;
+        // headless runs lay the game out for the same screen as a window would have, so a script's pixel
+        // positions land on the same things in both
+        Zuna.Engine.Rendering.Screen.width = o.windowWidth;
+        Zuna.Engine.Rendering.Screen.height = o.windowHeight;
+        if (o.headless) front = new HeadlessFrontEnd(host);
+        else
+        {
+            // the game is set up on another thread while this one opens the window; nothing draws until both are
+            // done, and from then on everything runs on this thread
+            setUp = Task.Run(() => SetUp(host, game, o));
+            front = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null,
+                player: o.isPlayer, sizeGiven: o.windowGiven, atlas: atlas, drawNow: false);
+        }
         int code = 0;
         try
         {
-            var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
             try
             {
-                // a player always meets the splash first; scripts and the headless runs open the city unless asked
-                ZunaGame.Install(host, new GameOptions(o.dataDir, o.languageGiven ? o.language : null, o.seed, version, fromSplash: o.isPlayer || o.fromSplash));
-                if (o.returningPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
+                if (setUp != null)
+                {
+                    try { setUp.Wait(); }
+                    catch (AggregateException e) when (e.InnerException != null) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw(); }
+                    ((WindowFrontEnd)front).StartDrawing();
+                }
+                else SetUp(host, game, o);
             }
             catch (DataFolderException e)
             {
                 Console.Error.WriteLine("zuna: " + e.Message);
                 return DataFolderException.ExitCode;
             }
-            // A quit signal during start-up: nothing has loaded, so nothing may save; the save stays as it was.
+            // A quit signal during start-up: nothing has started, so nothing may save; the save stays as it was.
             if (host.quitRequested) return 0;
-            ZunaGame.Start(host);
             StartupTimes.Watch(host);
 
             if (o.script != null)
@@ -91,6 +114,26 @@ public static class GameRunner
             Log.Sink = null;
         }
         return code;
+    }
+
+    static void SetUp(EngineHost host, GameOptions game, LaunchOptions o)
+    {
+        ZunaGame.Install(host, game);
+        if (o.returningPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
+        ZunaGame.Start(host);
+    }
+
+    /// <summary>Shapes and rasterises a line of each script once, so the code and the fonts are ready when the
+    /// first frame draws its texts.</summary>
+    static void WarmUpText()
+    {
+        try
+        {
+            using var raster = new TextRasterizer(FontSet.DefaultFolder);
+            using var cache = new TextCache(raster);
+            cache.Render(new TextRequest("زونا Zuna 1,234", 24, MaxWidth: 400));
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException) { }
     }
 
     /// <summary>The ordinary game: frames until the window closes or a quit signal comes.</summary>

@@ -22,7 +22,11 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
 
     /// <param name="player">A person plays: the window opens where and how the player left it (its size too,
     /// unless <paramref name="sizeGiven"/>), follows the settings window, and keeps its place for the next start.</param>
-    public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames, bool player = false, bool sizeGiven = false)
+    /// <param name="atlas">the atlas, being painted already (the program starts it before the window)</param>
+    /// <param name="drawNow">false while the game is still being set up on another thread: <see cref="StartDrawing"/>
+    /// then hooks the drawing in once it is done</param>
+    public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames, bool player = false, bool sizeGiven = false,
+        Task<List<AtlasPage>>? atlas = null, bool drawNow = true)
     {
         this.host = host;
         this.capFrames = capFrames;
@@ -47,13 +51,21 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
             WindowCalls.openLink = Links.Open;
         }
         textures = new TextureCache();
+        if (atlas != null) textures.Prepaint(atlas);
         texts = new TextTextures(FontSet.DefaultFolder);
         rendererInstance = new Renderer(textures, texts);
+        if (drawNow) StartDrawing();
+        else SyncScreen();
+        RaylibLog.Settled();
+    }
+
+    /// <summary>Frames draw the active scene from now on (on this thread: the window's).</summary>
+    public void StartDrawing()
+    {
         host.draw = () => rendererInstance.Draw(host.scenes.active);
         SyncScreen();
         Zuna.Engine.Rendering.ScreenCapture.device = this;
         Clipboard.device = this;
-        RaylibLog.Settled();
     }
 
     /// <summary>The share button's picture: taken once the frame is finished, then the game hears back.</summary>
@@ -106,7 +118,16 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Raylib.EndDrawing();
         TakeCaptures();
+        if (!drawnOnce)
+        {
+            drawnOnce = true;
+            // the start-up benchmark reads this line from the log
+            using var self = System.Diagnostics.Process.GetCurrentProcess();
+            Log.Info($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the program started");
+        }
     }
+
+    bool drawnOnce;
 
     bool focused = true;
 

@@ -22,17 +22,11 @@ public readonly record struct Picture(Texture2D texture, float x, float y, float
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
-    const int PageSize = 2048;
-    const int Padding = 2;
     readonly Dictionary<string, Picture> pictures = new();
     readonly List<Texture2D> owned = new();
     readonly HashSet<string> missing = new();
     Picture? blank;
     bool packed;
-
-    static bool OwnTexture(string key) =>
-        key.StartsWith("terrain/", StringComparison.Ordinal) || key.StartsWith("street/", StringComparison.Ordinal) ||
-        key.StartsWith("ui/", StringComparison.Ordinal);
 
     public Picture Get(string key)
     {
@@ -51,54 +45,28 @@ public sealed class TextureCache : IDisposable
         return p;
     }
 
-    /// <summary>Paints every atlas picture once and packs them into pages, tallest first, row by row.</summary>
+    /// <summary>Uploads the atlas pages: painted beforehand (<see cref="Prepaint"/>), or now, on every core.</summary>
     void PackAtlas()
     {
         packed = true;
-        var keys = ArtCatalog.Keys.Where(k => !OwnTexture(k))
-            .Select(k => (key: k, size: ArtCatalog.SizeOf(k)))
-            .Where(k => k.size.w + 2 * Padding <= PageSize && k.size.h + 2 * Padding <= PageSize)
-            .OrderByDescending(k => k.size.h).ThenBy(k => k.key, StringComparer.Ordinal).ToList();
-        SKBitmap? page = null;
-        SKCanvas? canvas = null;
-        var placed = new List<(string key, int x, int y, int w, int h)>();
-        int x = 0, y = 0, rowHeight = 0;
-        void Flush()
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var pages = painting?.GetAwaiter().GetResult() ?? AtlasPainter.Paint();
+        double waited = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        foreach (var page in pages)
         {
-            if (page == null) return;
-            canvas!.Dispose();
-            var tex = Uploads.ToTexture(page);
+            var tex = Uploads.ToTexture(page.pixels, page.size, page.size);
             owned.Add(tex);
-            foreach (var (k, px, py, w, h) in placed) pictures[k] = new Picture(tex, px, py, w, h);
-            placed.Clear();
-            page.Dispose();
-            page = null;
+            foreach (var (k, px, py, w, h) in page.placed) pictures[k] = new Picture(tex, px, py, w, h);
         }
-        foreach (var (key, (w, h)) in keys)
-        {
-            if (page == null)
-            {
-                page = new SKBitmap(new SKImageInfo(PageSize, PageSize, SKColorType.Rgba8888, SKAlphaType.Premul));
-                page.Erase(SKColors.Transparent);
-                canvas = new SKCanvas(page);
-                x = y = rowHeight = 0;
-            }
-            if (x + w + 2 * Padding > PageSize) { x = 0; y += rowHeight; rowHeight = 0; }
-            if (y + h + 2 * Padding > PageSize)
-            {
-                Flush();
-                page = new SKBitmap(new SKImageInfo(PageSize, PageSize, SKColorType.Rgba8888, SKAlphaType.Premul));
-                page.Erase(SKColors.Transparent);
-                canvas = new SKCanvas(page);
-                x = y = rowHeight = 0;
-            }
-            using (var bmp = ArtCatalog.Paint(key)) canvas!.DrawBitmap(bmp, x + Padding, y + Padding);
-            placed.Add((key, x + Padding, y + Padding, w, h));
-            x += w + 2 * Padding;
-            rowHeight = Math.Max(rowHeight, h + 2 * Padding);
-        }
-        Flush();
+        painting = null;
+        Log.Info($"atlas: {pictures.Count} pictures on {pages.Count} pages, ready {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms after the first frame asked ({waited:0} ms of it waiting for the painting)");
     }
+
+    Task<List<AtlasPage>>? painting;
+
+    /// <summary>Starts painting the atlas in the background (before the window opens); the first frame waits for
+    /// what is left of it.</summary>
+    public void Prepaint(Task<List<AtlasPage>> painting) => this.painting ??= painting;
 
     Picture Blank()
     {

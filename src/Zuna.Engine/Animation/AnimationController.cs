@@ -130,9 +130,12 @@ public sealed class AnimationController : Component
             if (time > from && time <= to && time > firedUpTo)
             {
                 firedUpTo = time;
-                foreach (var c in sceneObject.Components.ToArray())
+                // the first component that has the method takes the event (looked up by index: an event at the end
+                // of every harvest's label must not copy the list)
+                var components = sceneObject.Components;
+                for (int i = 0; i < components.Count; i++)
                 {
-                    // the first component that has the method takes the event
+                    var c = components[i];
                     var call = TimerScheduler.TryResolve(c.GetType(), method);
                     if (call == null) continue;
                     try { call(c); break; }

@@ -6,13 +6,13 @@ using System.Globalization;
 /// drawn splash frame, and from Play in the menu to the first frame of the city that takes input. Each run is a
 /// fresh process on a fresh data folder; needs a display (run the bench under xvfb-run on a machine without one).
 /// </summary>
-static class Startup
+static class PlayerWaits
 {
     public static void Run(int runs = 7)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.WriteLine("startup: needs a display (xvfb-run -a dotnet run -c Release --project bench/Zuna.Bench startup)");
+            Console.WriteLine("waits: needs a display (xvfb-run -a dotnet run -c Release --project bench/Zuna.Bench waits)");
             return;
         }
         var program = Path.Combine(AppContext.BaseDirectory, "Zuna.dll");
