@@ -455,6 +455,8 @@ public sealed class SaveDatabase : IDisposable
 
     readonly List<string> newlySetAside = new();
 
+    public bool HasNewlySetAside => newlySetAside.Count > 0;
+
     /// <summary>What was set aside since it was last asked (the player is told once).</summary>
     public IReadOnlyList<string> TakeNewlySetAside()
     {
