@@ -148,6 +148,12 @@ public static class SaveBackups
     /// </summary>
     public static bool Restore(SaveDatabase database, string copy, DateTime now)
     {
+        // the city of now must be kept as a copy first, and it cannot be while saving fails
+        if (!database.Flush())
+        {
+            database.Log.Warning($"The city of {Path.GetFileName(copy)} was not restored: the save cannot be written now ({database.SaveProblem}).");
+            return false;
+        }
         try
         {
             // read first: copying the city of now may drop the oldest copy, which may be this one

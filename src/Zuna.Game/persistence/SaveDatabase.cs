@@ -127,6 +127,9 @@ public sealed class SaveDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // The file may have to be moved aside right after closing: no pooled handle may keep it open.
             Pooling = false,
+            // A read that finds the file busy retries for at most a second (not the default thirty); writes
+            // never wait that long (see Flush).
+            DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());
         try
@@ -292,6 +295,9 @@ public sealed class SaveDatabase : IDisposable
     int actionDepth;
     double retryAt;
 
+    /// <summary>Transactions that reached the disk since the save was opened (one per game action or lone save).</summary>
+    public long Commits { get; private set; }
+
     /// <summary>Why the last commit failed; null while saving works.</summary>
     public string? SaveProblem { get; private set; }
 
@@ -388,6 +394,7 @@ public sealed class SaveDatabase : IDisposable
         }
         pending.Clear();
         eraseRecords = eraseKeys = false;
+        Commits++;
         if (SaveProblem != null)
         {
             SaveProblem = null;
