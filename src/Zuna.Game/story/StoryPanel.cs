@@ -199,9 +199,13 @@ public sealed class StoryPanel : Component
 
     public void CloseStory()
     {
-        // the reward is stored with whatever the story changed, not a few seconds later
+        // the reward is stored with the narrator's progress, not a few seconds later
         using var action = GameAction.Begin();
-        if (heartsAmount > 0) PayReward(heartsAmount);
+        if (heartsAmount > 0)
+        {
+            PayReward(heartsAmount);
+            SadiaController.Instance?.SaveSadiaController();
+        }
         closeCounterText?.sceneObject.SetActive(false);
         closeCounter = closeCountConst;
         panel?.SetActive(false);

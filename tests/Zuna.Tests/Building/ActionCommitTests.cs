@@ -45,4 +45,20 @@ public sealed class ActionCommitTests
         Assert.Equal(0, slot.level);
         Assert.Equal(1, Commits - before);
     }
+
+    [Fact]
+    public void A_stage_start_stores_the_stage_the_narrator_and_the_citizens_story_counter_together()
+    {
+        using var g = CityFixture.Open();
+        var stages = g.Find("StageController").GetComponent<Zuna.Game.story.StageController>()!;
+        stages.AddUniqueBuildingBuilt(0);
+        stages.AddUniqueBuildingBuilt(7);
+        long before = Commits;
+        stages.AddUniqueBuildingBuilt(14);
+        Assert.Equal(1, Commits - before);
+        Assert.Equal(Zuna.Game.story.Stage.Survival, GameStores.Records.Load<StageControllerData>("StageController")!.stage);
+        var narrator = GameStores.Records.Load<SadiaControllerData>("SadiaController");
+        Assert.Equal(Zuna.Game.story.CurrentSadiaStoryMode.SadiaStageStoryMode, narrator!.currentSadiaStoryMode);
+        Assert.True(GameStores.Records.Exists("IdpController"));
+    }
 }

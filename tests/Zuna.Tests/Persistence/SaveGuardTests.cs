@@ -187,8 +187,13 @@ public sealed class SaveGuardTests
     {
         using var g = CityFixture.Open();
         var panel = Zuna.Game.story.StoryPanel.Instance!;
+        var narrator = Zuna.Game.story.SadiaController.Instance!;
+        narrator.currentStoryIndex = 4;
         panel.heartsAmount = 100;
+        long before = GameStores.Database.Commits;
         panel.CloseStory();
+        Assert.Equal(1, GameStores.Database.Commits - before);
+        Assert.Equal(4, GameStores.Records.Load<SadiaControllerData>(narrator.name)!.currentStoryIndex);
         Assert.Equal(100, GameStores.Keys.Load<int>("UsableHearts"));
         Assert.Equal(100, GameStores.Keys.Load<int>("TotalHearts"));
         Assert.False(g.Score().isCalledHearts);
