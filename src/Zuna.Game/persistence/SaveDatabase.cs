@@ -323,7 +323,7 @@ public sealed class SaveDatabase : IDisposable
     public void EndAction()
     {
         if (actionDepth == 0) throw new InvalidOperationException("no game action is open");
-        if (--actionDepth == 0) Flush();
+        if (--actionDepth == 0) FlushUnlessWaiting();
     }
 
     public bool InAction => actionDepth > 0;
@@ -331,13 +331,20 @@ public sealed class SaveDatabase : IDisposable
     internal void Put(Table table, string name, string type, object value)
     {
         pending[(table, name)] = new Pending(type, value);
-        if (actionDepth == 0) Flush();
+        FlushUnlessWaiting();
     }
 
     internal void Remove(Table table, string name)
     {
         pending[(table, name)] = new Pending(null, null);
-        if (actionDepth == 0) Flush();
+        FlushUnlessWaiting();
+    }
+
+    // While saving fails, a new write only joins what waits: the next try comes on its schedule, so a burst of
+    // saves never adds up to a stalled frame.
+    void FlushUnlessWaiting()
+    {
+        if (actionDepth == 0 && SaveProblem == null) Flush();
     }
 
     /// <summary>The write not yet stored for this row, if any (a delete has a null type).</summary>
@@ -444,7 +451,7 @@ public sealed class SaveDatabase : IDisposable
     {
         pending.Clear();
         eraseRecords = eraseKeys = true;
-        if (actionDepth == 0) Flush();
+        FlushUnlessWaiting();
         Log.Info("Saved game erased: the next start is a new game.");
     }
 
@@ -509,7 +516,7 @@ public sealed class SaveDatabase : IDisposable
     {
         foreach (var k in pending.Keys.Where(k => k.table == Table.Keys).ToList()) pending.Remove(k);
         eraseKeys = true;
-        if (actionDepth == 0) Flush();
+        FlushUnlessWaiting();
     }
 
     static object? Scalar(SqliteConnection connection, string sql)
