@@ -5,7 +5,10 @@ namespace Zuna.Game.persistence;
 /// <summary>
 /// The one database file behind both stores, in the game's data folder, held by this process alone.
 /// Opening never crashes on a bad file and never writes over one: a file that is damaged or is not our database
-/// is moved aside under a new name, a new game starts, and <see cref="MovedAsidePath"/> says so.
+/// is moved aside under a new name, a new game starts, and <see cref="MovedAsidePath"/> says so; a save that
+/// cannot be written is refused at once. Writes wait in memory until they are committed: at once for a lone
+/// save, at the end of a game action (<see cref="GameAction"/>) for the saves inside it, and, while the disk
+/// refuses them, on the next try (<see cref="RetryIfDue"/>), so nothing is lost and nothing is torn.
 /// </summary>
 public sealed class SaveDatabase : IDisposable
 {
