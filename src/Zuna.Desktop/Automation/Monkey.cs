@@ -71,6 +71,12 @@ public sealed class Monkey(EngineHost host, IFrontEnd front, TextWriter output)
 
     void Act(int roll)
     {
+        // a question before erasing or replacing the city is nearly always answered "no", whatever the finger does
+        if (ModalPanel.Top?.sceneObject.name is "ResetConfirm" or "RestoreConfirm" && rng.NextDouble() >= StartOverChance * 50)
+        {
+            host.Feed(InputEvent.Press(Key.Escape));
+            return;
+        }
         if (roll < 20) TapOneOf(topButtons.Count > 0 ? topButtons : buttons);
         else if (roll < 30) TapOneOf(lotButtons.Count > 0 ? lotButtons : buttons);
         else if (roll < 38) TapOneOf(buttons);

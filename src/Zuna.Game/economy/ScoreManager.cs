@@ -136,14 +136,19 @@ public sealed class ScoreManager : Component
     }
 
     /// <summary>Erases every record and key, then reloads the scene: the game starts over as on the first day.</summary>
+    /// <summary>Nothing pending may write the old balance over a save that is about to be replaced.</summary>
+    public void CancelPendingSaves()
+    {
+        CancelInvoke();
+        isCalledHearts = isCalledTotalHearts = isCalledSetAvailableBuildings = false;
+    }
+
     public void ResetGame() => ReloadFrom(() => ConsentCalls.KeptThrough(GameStores.Records.DeleteAll));
 
     /// <summary>Replaces the save (erased, or an earlier city put back) and starts the scene again from it.</summary>
     public void ReloadFrom(Action replaceSave)
     {
-        // nothing pending may write the old balance back after the erase
-        CancelInvoke();
-        isCalledHearts = isCalledTotalHearts = isCalledSetAvailableBuildings = false;
+        CancelPendingSaves();
         resetting = true;
         replaceSave();
         var scene = sceneObject.scene;

@@ -25,6 +25,8 @@ public static class GameStores
     {
         Close();
         database = SaveDatabase.Open(dataFolder);
+        // retries follow the game's own clock, as every other timer does
+        database.now = () => Time.unscaledTime;
         damagedSaveMovedTo = database.MovedAsidePath;
         QueryRoots.Register("kv", key => Keys.LoadAny(key));
         QueryRoots.Register("record", id => database.Records.LoadStored(id));

@@ -146,20 +146,36 @@ public static class SaveBackups
     /// is copied first, so a restore can itself be undone. Whatever was waiting to be stored is dropped: the
     /// copy replaces it.
     /// </summary>
-    public static void Restore(SaveDatabase database, string copy, DateTime now)
+    public static bool Restore(SaveDatabase database, string copy, DateTime now)
     {
-        // read first: copying the city of now may drop the oldest copy, which may be this one
-        using var held = new SqliteConnection("Data Source=:memory:");
-        held.Open();
-        using (var source = new SqliteConnection(new SqliteConnectionStringBuilder
-                   { DataSource = copy, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+        // the city of now must be kept as a copy first, and it cannot be while saving fails
+        if (!database.Flush())
         {
-            source.Open();
-            source.BackupDatabase(held);
+            database.Log.Warning($"The city of {Path.GetFileName(copy)} was not restored: the save cannot be written now ({database.SaveProblem}).");
+            return false;
         }
-        Take(database, now);
+        try
+        {
+            // read first: copying the city of now may drop the oldest copy, which may be this one
+            using var held = new SqliteConnection("Data Source=:memory:");
+            held.Open();
+            using (var source = new SqliteConnection(new SqliteConnectionStringBuilder
+                       { DataSource = copy, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+            {
+                source.Open();
+                source.BackupDatabase(held);
+            }
+            Take(database, now);
+            held.BackupDatabase(database.Connection);
+        }
+        catch (SqliteException e)
+        {
+            // the city of now stays, and so does whatever it still has to store
+            database.Log.Error($"The city of {Path.GetFileName(copy)} could not be restored: {e.Message}");
+            return false;
+        }
         database.DropWaiting();
-        held.BackupDatabase(database.Connection);
         database.Log.Info($"The city of {Path.GetFileName(copy)} was restored.");
+        return true;
     }
 }

@@ -5,7 +5,10 @@ namespace Zuna.Game.persistence;
 /// <summary>
 /// The one database file behind both stores, in the game's data folder, held by this process alone.
 /// Opening never crashes on a bad file and never writes over one: a file that is damaged or is not our database
-/// is moved aside under a new name, a new game starts, and <see cref="MovedAsidePath"/> says so.
+/// is moved aside under a new name, a new game starts, and <see cref="MovedAsidePath"/> says so; a save that
+/// cannot be written is refused at once. Writes wait in memory until they are committed: at once for a lone
+/// save, at the end of a game action (<see cref="GameAction"/>) for the saves inside it, and, while the disk
+/// refuses them, on the next try (<see cref="RetryIfDue"/>), so nothing is lost and nothing is torn.
 /// </summary>
 public sealed class SaveDatabase : IDisposable
 {
@@ -127,6 +130,9 @@ public sealed class SaveDatabase : IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // The file may have to be moved aside right after closing: no pooled handle may keep it open.
             Pooling = false,
+            // A read that finds the file busy retries for at most a second (not the default thirty); writes
+            // never wait that long (see Flush).
+            DefaultTimeout = 1,
         };
         var connection = new SqliteConnection(builder.ToString());
         try
@@ -292,6 +298,9 @@ public sealed class SaveDatabase : IDisposable
     int actionDepth;
     double retryAt;
 
+    /// <summary>Transactions that reached the disk since the save was opened (one per game action or lone save).</summary>
+    public long Commits { get; private set; }
+
     /// <summary>Why the last commit failed; null while saving works.</summary>
     public string? SaveProblem { get; private set; }
 
@@ -317,7 +326,7 @@ public sealed class SaveDatabase : IDisposable
     public void EndAction()
     {
         if (actionDepth == 0) throw new InvalidOperationException("no game action is open");
-        if (--actionDepth == 0) Flush();
+        if (--actionDepth == 0) FlushUnlessWaiting();
     }
 
     public bool InAction => actionDepth > 0;
@@ -325,13 +334,20 @@ public sealed class SaveDatabase : IDisposable
     internal void Put(Table table, string name, string type, object value)
     {
         pending[(table, name)] = new Pending(type, value);
-        if (actionDepth == 0) Flush();
+        FlushUnlessWaiting();
     }
 
     internal void Remove(Table table, string name)
     {
         pending[(table, name)] = new Pending(null, null);
-        if (actionDepth == 0) Flush();
+        FlushUnlessWaiting();
+    }
+
+    // While saving fails, a new write only joins what waits: the next try comes on its schedule, so a burst of
+    // saves never adds up to a stalled frame.
+    void FlushUnlessWaiting()
+    {
+        if (actionDepth == 0 && SaveProblem == null) Flush();
     }
 
     /// <summary>The write not yet stored for this row, if any (a delete has a null type).</summary>
@@ -388,6 +404,7 @@ public sealed class SaveDatabase : IDisposable
         }
         pending.Clear();
         eraseRecords = eraseKeys = false;
+        Commits++;
         if (SaveProblem != null)
         {
             SaveProblem = null;
@@ -437,7 +454,7 @@ public sealed class SaveDatabase : IDisposable
     {
         pending.Clear();
         eraseRecords = eraseKeys = true;
-        if (actionDepth == 0) Flush();
+        FlushUnlessWaiting();
         Log.Info("Saved game erased: the next start is a new game.");
     }
 
@@ -454,6 +471,8 @@ public sealed class SaveDatabase : IDisposable
     // ---- damage inside one row: kept aside, reported once ----------------------------------------------
 
     readonly List<string> newlySetAside = new();
+
+    public bool HasNewlySetAside => newlySetAside.Count > 0;
 
     /// <summary>What was set aside since it was last asked (the player is told once).</summary>
     public IReadOnlyList<string> TakeNewlySetAside()
@@ -500,7 +519,7 @@ public sealed class SaveDatabase : IDisposable
     {
         foreach (var k in pending.Keys.Where(k => k.table == Table.Keys).ToList()) pending.Remove(k);
         eraseKeys = true;
-        if (actionDepth == 0) Flush();
+        FlushUnlessWaiting();
     }
 
     static object? Scalar(SqliteConnection connection, string sql)

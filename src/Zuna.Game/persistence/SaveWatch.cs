@@ -31,7 +31,11 @@ public sealed class SaveWatch : Component
         database.RetryIfDue();
         bool failing = database.SaveProblem != null;
         if (problemNotice != null && problemNotice.activeSelf != failing) problemNotice.SetActive(failing);
-        if (database.TakeNewlySetAside().Count > 0) setAsideNotice?.SetActive(true);
+        if (database.HasNewlySetAside)
+        {
+            database.TakeNewlySetAside();
+            setAsideNotice?.SetActive(true);
+        }
         if (Time.unscaledTime >= nextBackupCheck && !failing)
         {
             nextBackupCheck = Time.unscaledTime + backupCheckSeconds;

@@ -15,7 +15,7 @@ namespace Zuna.Game.scenes;
 public static class SaveScene
 {
     /// <summary>The rolling copies offered at most (the number kept).</summary>
-    public const int Rows = SaveBackups.Kept + 1;
+    public const int Rows = SaveBackups.Kept;
 
     static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
 
@@ -23,9 +23,11 @@ public static class SaveScene
     {
         var watch = new SceneObject("SaveWatch", context.managers).AddComponent<SaveWatch>();
         var canvas = UiKit.ScreenCanvas(context.scene, "SaveCanvas", 58);
+        // under the windows (they may open while it is up), over the city and the bar
+        var bandCanvas = UiKit.ScreenCanvas(context.scene, "SaveProblemCanvas", 35);
 
-        // a band under the bar, out of the way of play, up as long as nothing can be saved
-        var band = UiKit.Image(canvas.sceneObject, "SaveProblemNotice", "ui/panel", sliced: true);
+        // a band under the bar, out of the way of play, up as long as nothing can be saved; taps pass through it
+        var band = UiKit.Image(bandCanvas.sceneObject, "SaveProblemNotice", "ui/panel", sliced: true);
         band.At(new Vector2(0.5f, 0), new Vector2(760, 74), new Vector2(0, 84));
         band.Rect().pivot = new Vector2(0.5f, 0);
         var bandText = UiKit.Label(band.sceneObject, "SaveProblemText", "saves.problem", 19);
@@ -65,7 +67,8 @@ public static class SaveScene
         row.Rect().sizeDelta = new Vector2(300, 56);
         row.onClick.AddListener(restore.Open);
 
-        var (list, window) = Modal(canvas, "RestorePanel", new Vector2(600, 150 + Rows * 62));
+        var (list, window) = Modal(canvas, "RestorePanel", new Vector2(600, 132 + Rows * 62));
+        restore.window = window.rectTransform;
         list.AddComponent<ModalPanel>().onBack = restore.Close;
         var title = UiKit.Label(window, "RestoreTitle", "saves.restore.title", 28, bold: true);
         title.alignment = TextAlign.Center;
@@ -77,7 +80,7 @@ public static class SaveScene
         for (int i = 0; i < Rows; i++)
         {
             var item = UiKit.Button(window, "RestoreItem" + i, "ui/button_light", "saves.restore.item", 20);
-            item.At(new Vector2(0.5f, 0), new Vector2(500, 52), new Vector2(0, 90 + i * 62));
+            item.At(new Vector2(0.5f, 0), new Vector2(500, 52), new Vector2(0, 96 + i * 62));
             item.Rect().pivot = new Vector2(0.5f, 0);
             int index = i;
             item.onClick.AddListener(() => restore.Choose(index));
@@ -85,7 +88,7 @@ public static class SaveScene
         }
         var empty = UiKit.Label(window, "RestoreNone", "saves.restore.none", 21);
         empty.alignment = TextAlign.Center;
-        empty.Rect().Stretch(40, 90, 40, 40);
+        empty.Rect().Stretch(40, 90, 40, 24);
         restore.emptyText = empty;
 
         var (confirm, confirmWindow) = Modal(canvas, "RestoreConfirm", new Vector2(540, 290));

@@ -18,6 +18,9 @@ public sealed class RestorePanel : Component
     public SceneObject? confirmPanel;
     public List<Button> items = new();
     public TextLabel? emptyText;
+    /// <summary>The list's window, sized to the copies it shows.</summary>
+    public Zuna.Engine.Core.RectTransform? window;
+    public float headHeight = 104, rowHeight = 62, emptyHeight = 150, footHeight = 28;
     public TextLabel? question;
     public IReadOnlyList<SaveBackup> copies = Array.Empty<SaveBackup>();
     public SaveBackup? chosen;
@@ -39,11 +42,19 @@ public sealed class RestorePanel : Component
             label.Refresh();
         }
         emptyText?.sceneObject.SetActive(copies.Count == 0);
+        if (window != null)
+        {
+            float rows = copies.Count == 0 ? emptyHeight : Math.Min(copies.Count, items.Count) * rowHeight;
+            window.sizeDelta = new System.Numerics.Vector2(window.sizeDelta.X, headHeight + rows + footHeight);
+        }
         confirmPanel?.SetActive(false);
         panel?.SetActive(true);
     }
 
-    static string When(SaveBackup copy) => copy.taken.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
+    // one left-to-right piece that never breaks: in an Arabic sentence the date and the time stay as written
+    static string When(SaveBackup copy) =>
+        "\u200E" + copy.taken.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "\u00A0" +
+        copy.taken.ToString("HH:mm", CultureInfo.InvariantCulture) + "\u200E";
 
     public void Close()
     {
@@ -73,6 +84,9 @@ public sealed class RestorePanel : Component
         Close();
         var database = GameStores.OpenDatabase;
         if (copy == null || database == null || !File.Exists(copy.path)) return;
-        ScoreManager.Instance?.ReloadFrom(() => SaveBackups.Restore(database, copy.path, DateTime.Now));
+        var score = ScoreManager.Instance;
+        score?.CancelPendingSaves();
+        if (!SaveBackups.Restore(database, copy.path, DateTime.Now)) return;
+        score?.ReloadFrom(() => { });
     }
 }

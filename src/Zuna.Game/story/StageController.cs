@@ -32,16 +32,16 @@ public sealed class StageController : Component
     {
         // a stage start is stored whole: the stage, the narrator's new mode and the citizens' story counter
         using var action = GameAction.Begin();
-        bool started = SetStage(uniqueBuildings.Count);
+        var before = stage;
+        SetStage(uniqueBuildings.Count);
         // saved after the stage change so a restart never finds the new count with the old stage
         SaveStageController();
-        if (!started) return;
+        if (stage == before) return;
         SadiaController.Instance?.SaveSadiaController();
         StoryCalls.Guarded(StoryCalls.saveCitizenStoryIndex);
     }
 
-    /// <summary>Moves to the stage this many kinds reach; true when a stage started.</summary>
-    public bool SetStage(int UniqueBuildingsBuilt)
+    public void SetStage(int UniqueBuildingsBuilt)
     {
         Stage next;
         switch (UniqueBuildingsBuilt)
@@ -52,11 +52,10 @@ public sealed class StageController : Component
             case 12: next = Stage.Development; break;
             case 15: next = Stage.FacingChallenges; break;
             case 18: next = Stage.Expanding; break;
-            default: return false;
+            default: return;
         }
         stage = next;
         StartStage();
-        return true;
     }
 
     public void StartStage()

@@ -221,7 +221,11 @@ public sealed class StoryPanel : Component
         CancelInvoke(nameof(CountToClose));
         // the reward is stored with whatever the story changed, not a few seconds later
         using var action = GameAction.Begin();
-        if (heartsAmount > 0) PayReward(heartsAmount);
+        if (heartsAmount > 0)
+        {
+            PayReward(heartsAmount);
+            SadiaController.Instance?.SaveSadiaController();
+        }
         closeCounterText?.sceneObject.SetActive(false);
         closeCounter = closeCountConst;
         panel?.SetActive(false);

@@ -187,10 +187,53 @@ public sealed class SaveGuardTests
     {
         using var g = CityFixture.Open();
         var panel = Zuna.Game.story.StoryPanel.Instance!;
+        var narrator = Zuna.Game.story.SadiaController.Instance!;
+        narrator.currentStoryIndex = 4;
         panel.heartsAmount = 100;
+        long before = GameStores.Database.Commits;
         panel.CloseStory();
+        Assert.Equal(1, GameStores.Database.Commits - before);
+        Assert.Equal(4, GameStores.Records.Load<SadiaControllerData>(narrator.name)!.currentStoryIndex);
         Assert.Equal(100, GameStores.Keys.Load<int>("UsableHearts"));
         Assert.Equal(100, GameStores.Keys.Load<int>("TotalHearts"));
         Assert.False(g.Score().isCalledHearts);
+    }
+}
+
+public sealed class StartUpSignalTests
+{
+    [SkippableTheory]
+    [InlineData("TERM", 150)]
+    [InlineData("INT", 400)]
+    [InlineData("HUP", 700)]
+    [InlineData("TERM", 1100)]
+    public void A_quit_signal_while_the_game_opens_leaves_the_balance_as_it_was(string signal, int afterMilliseconds)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are a Linux matter here");
+        using var tmp = new TempFolder();
+        var dir = tmp.Sub("d");
+        using (var database = SaveDatabase.Open(dir))
+        {
+            database.Keys.Save("Hearts", 1234);
+            database.Keys.Save("UsableHearts", 1234);
+            database.Keys.Save("TotalHearts", 5678);
+        }
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        // a script that only waits: whenever the signal comes, nothing the player did changes the balance
+        var script = tmp.Sub("wait.zs");
+        File.WriteAllLines(script, ["wait 100000"]);
+        foreach (var a in new[] { ProgramRun.Dll, "--headless", "--script", script, "--data-dir", dir }) psi.ArgumentList.Add(a);
+        using (var p = System.Diagnostics.Process.Start(psi)!)
+        {
+            _ = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            Thread.Sleep(afterMilliseconds);
+            System.Diagnostics.Process.Start("kill", [$"-{signal}", p.Id.ToString()])!.WaitForExit();
+            Assert.True(p.WaitForExit(30000), "the game did not close");
+        }
+        using var reopened = SaveDatabase.Open(dir);
+        Assert.Equal(1234, reopened.Keys.Load<int>("UsableHearts"));
+        Assert.Equal(1234, reopened.Keys.Load<int>("Hearts"));
+        Assert.Equal(5678, reopened.Keys.Load<int>("TotalHearts"));
     }
 }

@@ -69,9 +69,12 @@ public sealed class SaveUnitTests : IDisposable
         {
             var took = Stopwatch.StartNew();
             database.Keys.Save("TotalHearts", 1320);
-            database.Records.Save(new TimeElapsedData(42), "Kel_MonoClock.kel");
-            took.Stop();
-            Assert.True(took.ElapsedMilliseconds < 100, $"two saves against a held lock took {took.ElapsedMilliseconds} ms");
+            var first = took.Elapsed.TotalMilliseconds;
+            // once a save has failed, the next ones wait for the retry instead of trying the lock again
+            for (int i = 0; i < 100; i++) database.Records.Save(new TimeElapsedData(i == 99 ? 42 : i), "Kel_MonoClock.kel");
+            var rest = took.Elapsed.TotalMilliseconds - first;
+            Assert.True(first < 50, $"a save against a held lock took {first:0.0} ms");
+            Assert.True(rest < 50, $"a hundred more saves took {rest:0.0} ms");
             Assert.NotNull(database.SaveProblem);
             Assert.True(database.HasUnsaved);
             Assert.Equal(1320, database.Keys.Load<int>("TotalHearts"));
