@@ -50,14 +50,11 @@ public sealed class Monkey(EngineHost host, IFrontEnd front, TextWriter output)
         double start = Time.time;
         long memoryAtStart = ManagedMegabytes();
         int done = 0;
-        for (; done < events; done++)
-        {
-            if (front.closeRequested || host.quitRequested) break;
-            Look();
-            Act(rng.Next(100));
-            Frames(rng.Next(0, 4) == 0 ? rng.Next(10, 90) : rng.Next(1, 8));
-            Count();
-        }
+        // a quit button pressed at random must not end the run it was asked to make; a quit signal still does
+        var quitBefore = Zuna.Game.shell.Quit.instead;
+        Zuna.Game.shell.Quit.instead = () => Log.Info("monkey: a quit button was pressed; playing on");
+        try { Play(events, ref done); }
+        finally { Zuna.Game.shell.Quit.instead = quitBefore; }
         host.Quit();
         int exceptions = host.exceptionCount - before;
         output.WriteLine($"monkey: {done} events, {(Time.time - start).ToString("0.0", CultureInfo.InvariantCulture)} game seconds, {exceptions} exceptions");
@@ -148,6 +145,18 @@ public sealed class Monkey(EngineHost host, IFrontEnd front, TextWriter output)
         bool storyOpen = StoryPanel.Instance?.panel is { activeInHierarchy: true };
         if (storyOpen && !storyWasOpen) storiesRead++;
         storyWasOpen = storyOpen;
+    }
+
+    void Play(int events, ref int done)
+    {
+        for (; done < events; done++)
+        {
+            if (front.closeRequested || host.quitRequested) break;
+            Look();
+            Act(rng.Next(100));
+            Frames(rng.Next(0, 4) == 0 ? rng.Next(10, 90) : rng.Next(1, 8));
+            Count();
+        }
     }
 
     Vector2 RandomPoint() => new((float)rng.NextDouble() * EScreen.width, (float)rng.NextDouble() * EScreen.height);

@@ -98,7 +98,7 @@ public static class SaveBackups
     public static string? Take(SaveDatabase database, DateTime now)
     {
         if (!database.Flush()) return null;
-        if (database.Records.Identifiers().Count == 0) return null;
+        if (IsEmptyCity(database)) return null;
         string folder = database.DataFolder;
         string path = Path.Combine(folder, Prefix + now.ToString(Stamp, CultureInfo.InvariantCulture));
         for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, Prefix + now.ToString(Stamp, CultureInfo.InvariantCulture) + "-" + n);
@@ -125,6 +125,22 @@ public static class SaveBackups
         Prune(folder);
         database.Log.Info($"The save was backed up as {Path.GetFileName(path)}.");
         return path;
+    }
+
+    /// <summary>
+    /// Nothing built and nothing ever earned: a first day (whatever the consent panel, the tutorial and the survey
+    /// already noted), not worth a copy that would push an older city out.
+    /// </summary>
+    static bool IsEmptyCity(SaveDatabase database)
+    {
+        if (database.Records.Identifiers().Count == 0) return true;
+        using var command = database.Connection.CreateCommand();
+        command.CommandText = "SELECT COUNT(*) FROM records WHERE type = $type";
+        command.Parameters.AddWithValue("$type", RecordCodecRegistry.StoredName(typeof(BuildingData)));
+        if (Convert.ToInt64(command.ExecuteScalar() ?? 0L) > 0) return false;
+        command.Parameters.Clear();
+        command.CommandText = "SELECT value FROM keyvalues WHERE key = 'TotalHearts' AND type = 'int32'";
+        return command.ExecuteScalar() is not long total || total <= 0;
     }
 
     static void Prune(string folder)

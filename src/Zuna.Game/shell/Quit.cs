@@ -8,9 +8,13 @@ namespace Zuna.Game.shell;
 /// </summary>
 public sealed class Quit : Component
 {
+    /// <summary>What a quit button does instead of closing the program, when set (the monkey plays on through it).</summary>
+    public static Action? instead;
+
     public void quit()
     {
         Log.Info("has quit game");
+        if (instead != null) { instead(); return; }
         EngineHost.CurrentOrNull?.RequestQuit();
     }
 }

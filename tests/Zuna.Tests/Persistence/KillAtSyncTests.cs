@@ -49,7 +49,7 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
             psi.ArgumentList.Add("-e");
             psi.ArgumentList.Add($"inject=fsync,fdatasync:signal=SIGKILL:when={killAt}");
         }
-        foreach (var a in new[] { Dotnet, Program, "--headless", "--script", script, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { Dotnet, Program, "--headless", "--returning-player", "--script", script, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
