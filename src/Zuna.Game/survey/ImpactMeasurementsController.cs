@@ -187,6 +187,8 @@ public sealed class ImpactMeasurementsController : Component
         n.currentSadiaStoryMode = narratorModeBefore;
         n.currentStoryIndex = narratorIndexBefore;
         n.showingStory = false;
+        // a restart finds her where the survey found her, with her place in her stories
+        n.SaveSadiaController();
     }
 
     // ---- presenting ------------------------------------------------------------------------------------

@@ -157,6 +157,9 @@ public sealed class SurveyTests : IDisposable
         }
         using (var again = new TestGame(data))
         {
+            again.Frames(1);
+            // the survey gave her back before the quit: the save has her in her own stories, not in the survey
+            Assert.NotEqual(CurrentSadiaStoryMode.SadiaImpactMeasurementMode, again.Narrator().currentSadiaStoryMode);
             again.Seconds(4.5f);
             // "no" is not asked again; "later" is, at a later start, from her bubble
             Assert.Equal(way != Way.No, again.Shown("SadiaSpeechBubble"));
