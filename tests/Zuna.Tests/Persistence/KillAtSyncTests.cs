@@ -38,12 +38,25 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p : "dotnet";
 
-    /// <summary>Runs the script under strace; killAt 0 only counts the syncs. Returns the syncs seen and whether it was killed.</summary>
+    /// <summary>
+    /// Runs the script under strace; killAt 0 only counts the syncs. Returns the syncs seen and whether it was killed.
+    /// Only the save database's syncs on the game's own thread are counted and can be the kill: strace counts an
+    /// injection per thread (the N-th sync of one thread, not of the program), other threads sync files of their
+    /// own (the local game services, the analytics log) at moments that vary from run to run, and the settings
+    /// and the backups at quit are other files. The save is opened on a worker thread while the texts load; that
+    /// thread is not traced, so its syncs (before the script starts) are not kill points here.
+    /// </summary>
     static (int syncs, bool killed, string errors) RunOnce(string dataDir, string script, int killAt)
     {
         string trace = dataDir + ".trace";
         var psi = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-f", "-o", trace, "-e", "trace=fsync,fdatasync" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-o", trace, "-e", "trace=fsync,fdatasync" }) psi.ArgumentList.Add(a);
+        string save = Path.Combine(Path.GetFullPath(dataDir), SaveDatabase.FileName);
+        foreach (var file in new[] { save, save + "-wal", save + "-journal" })
+        {
+            psi.ArgumentList.Add("-P");
+            psi.ArgumentList.Add(file);
+        }
         if (killAt > 0)
         {
             psi.ArgumentList.Add("-e");
