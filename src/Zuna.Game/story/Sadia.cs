@@ -84,6 +84,9 @@ public sealed class Sadia : Component
 
     public void TapSpecialQuoteSpeechBubble()
     {
+        // the reward and the count of quotes heard are stored together: a game killed between them would show
+        // the same quote again at the next start and pay it twice
+        using var action = Zuna.Game.persistence.GameAction.Begin();
         SpecialQuoteSpeechBubble?.SetActive(false);
         storyPanel?.CloseSpecialSpeechBubble(SpecialQuoteReward);
         StoryCalls.Guarded(StoryCalls.specialQuoteTapped);

@@ -224,7 +224,9 @@ public sealed class StoryPanel : Component
         if (heartsAmount > 0)
         {
             PayReward(heartsAmount);
-            SadiaController.Instance?.SaveSadiaController();
+            // her own story moved her on; a survey step only borrows her (the survey keeps its own progress and
+            // stores her as she was when it gives her back), so her record never says she is in the survey
+            if (step == null) SadiaController.Instance?.SaveSadiaController();
         }
         closeCounterText?.sceneObject.SetActive(false);
         closeCounter = closeCountConst;

@@ -187,6 +187,8 @@ public sealed class ImpactMeasurementsController : Component
         n.currentSadiaStoryMode = narratorModeBefore;
         n.currentStoryIndex = narratorIndexBefore;
         n.showingStory = false;
+        // a restart finds her where the survey found her, with her place in her stories
+        n.SaveSadiaController();
     }
 
     // ---- presenting ------------------------------------------------------------------------------------
@@ -313,6 +315,8 @@ public sealed class ImpactMeasurementsController : Component
     public void PlayerChoiceQuoteSelectionChoice(int choice)
     {
         if (impactMeasurementMode != ImpactMeasurementMode.PlayerGroupQuotesSelection || choice is < 0 or > 1) return;
+        // an answer, the step it moves to and the window's reward are stored together (see Close)
+        using var action = GameAction.Begin();
         answers.playerChoiceQuoteSelection = choice;
         Record(((PlayerChoiceQuoteSelection)choice).ToString(), 0);
         NextStage();
@@ -325,6 +329,7 @@ public sealed class ImpactMeasurementsController : Component
         bool pre = impactMeasurementMode == ImpactMeasurementMode.PreSurveyParticipationSettings;
         bool post = impactMeasurementMode == ImpactMeasurementMode.PostSurveyParticipationSettings;
         if (!pre && !post) return;
+        using var action = GameAction.Begin();
         switch ((SurveyParticipationSettings)choice)
         {
             case SurveyParticipationSettings.Later:
@@ -362,6 +367,7 @@ public sealed class ImpactMeasurementsController : Component
     {
         bool pre = impactMeasurementMode == ImpactMeasurementMode.PreSurveyQuestions;
         if ((!pre && impactMeasurementMode != ImpactMeasurementMode.PostSurveyQuestions) || choice is < 0 or > 4) return;
+        using var action = GameAction.Begin();
         int q = QuestionIndex;
         var list = pre ? answers.preSurvey : answers.postSurvey;
         if (q >= list.Length) return;
@@ -376,6 +382,7 @@ public sealed class ImpactMeasurementsController : Component
     public void PlayerAgeChoice(int choice)
     {
         if (impactMeasurementMode != ImpactMeasurementMode.PlayerAge || choice is < 0 or > 6) return;
+        using var action = GameAction.Begin();
         impactMeasurementNotificationPortrait?.SetActive(false);
         answers.playerAge = choice;
         Record(((PlayerAge)choice).ToString(), 0);
@@ -387,6 +394,7 @@ public sealed class ImpactMeasurementsController : Component
     public void PlayerGenderChoice(int choice)
     {
         if (impactMeasurementMode != ImpactMeasurementMode.PlayerGender || choice is < 0 or > 2) return;
+        using var action = GameAction.Begin();
         answers.playerGender = choice;
         Record(((PlayerGender)choice).ToString(), 0);
         NextStage();
@@ -428,6 +436,8 @@ public sealed class ImpactMeasurementsController : Component
         Finish();
     }
 
+    // the window pays the step's reward as it closes; the answer handlers hold one game action around the
+    // answer and this, so a game killed in between never keeps an answer without its hearts
     static void Close() => StoryPanel.Instance?.CloseStory();
 
     /// <summary>Adds 1 to the step.</summary>

@@ -8,8 +8,9 @@ using Zuna.Tests.Support;
 namespace Zuna.Tests.Persistence;
 
 /// <summary>
-/// The real program buys and completes three buildings while strace kills it (SIGKILL, nothing closed) at its
-/// N-th disk sync; the city it left must be the city before an action or after it, never between. CI runs a few
+/// The real program hears one of the survey's paid quotes, then buys and completes three buildings while strace
+/// kills it (SIGKILL, nothing closed) at its N-th disk sync; the city it left must be the city before an action
+/// or after it, never between. CI runs a few
 /// chosen syncs; <c>ZUNA_KILL_POINTS=all</c> runs every one and prints how many left a torn city:
 /// <c>ZUNA_KILL_POINTS=all dotnet test Zuna.slnx --filter KillAtSync</c>. <c>ZUNA_KILL_DLL</c> points the run at
 /// another build of the program (to measure an older one).
@@ -17,6 +18,10 @@ namespace Zuna.Tests.Persistence;
 public sealed class KillAtSyncTests(ITestOutputHelper output)
 {
     const int StartHearts = 5000;
+
+    // every run plays the same game (the survey's group, the walks, the draws), so the N-th sync is the same
+    // moment in each; this seed draws the group that hears the survey's quotes, and the script takes one
+    const string Seed = "1";
 
     // the script's buildings in the order they go up: slot, catalogue index
     static readonly (string slot, int index)[] Buildings = [("Slot0", 0), ("Slot6", 7), ("Slot1", 1)];
@@ -27,6 +32,8 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         $"call ScoreManager.AddHearts {StartHearts}",
         // the earned hearts are stored a few seconds later: every purchase starts from a stored balance
         "wait 5",
+        "expect ImpactMeasurementsController.playerGroup == GroupB",
+        "tap SadiaSpecialQuoteSpeechBubble",
         "tap BuildListButton", "tap BuildItem0", "tap BuildConfirm", "tap Slot0BuildButton", "wait 11",
         "tap BuildListButton", "tap BuildItem7", "tap BuildConfirm", "tap Slot6BuildButton", "wait 11",
         "tap BuildListButton", "tap BuildItem1", "tap BuildConfirm", "tap Slot1BuildButton", "wait 11",
@@ -38,18 +45,32 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
 
     static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p && File.Exists(p) ? p : "dotnet";
 
-    /// <summary>Runs the script under strace; killAt 0 only counts the syncs. Returns the syncs seen and whether it was killed.</summary>
-    static (int syncs, bool killed, string errors) RunOnce(string dataDir, string script, int killAt)
+    /// <summary>
+    /// Runs the script under strace; killAt 0 only counts the syncs. Returns the syncs seen, whether it was killed
+    /// and the program's exit code.
+    /// Only the save database's syncs on the game's own thread are counted and can be the kill: strace counts an
+    /// injection per thread (the N-th sync of one thread, not of the program), other threads sync files of their
+    /// own (the local game services, the analytics log) at moments that vary from run to run, and the settings
+    /// and the backups at quit are other files. The save is opened on a worker thread while the texts load; that
+    /// thread is not traced, so its syncs (before the script starts) are not kill points here.
+    /// </summary>
+    static (int syncs, bool killed, int exit, string errors) RunOnce(string dataDir, string script, int killAt)
     {
         string trace = dataDir + ".trace";
         var psi = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-f", "-o", trace, "-e", "trace=fsync,fdatasync" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-o", trace, "-e", "trace=fsync,fdatasync" }) psi.ArgumentList.Add(a);
+        string save = Path.Combine(Path.GetFullPath(dataDir), SaveDatabase.FileName);
+        foreach (var file in new[] { save, save + "-wal", save + "-journal" })
+        {
+            psi.ArgumentList.Add("-P");
+            psi.ArgumentList.Add(file);
+        }
         if (killAt > 0)
         {
             psi.ArgumentList.Add("-e");
             psi.ArgumentList.Add($"inject=fsync,fdatasync:signal=SIGKILL:when={killAt}");
         }
-        foreach (var a in new[] { Dotnet, Program, "--headless", "--returning-player", "--script", script, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { Dotnet, Program, "--headless", "--returning-player", "--seed", Seed, "--script", script, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -57,7 +78,7 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         p.WaitForExit();
         int syncs = File.ReadLines(trace).Count(l => l.Contains("fsync(") || l.Contains("fdatasync("));
         bool killed = File.ReadAllText(trace).Contains("SIGKILL");
-        return (syncs, killed, stdout.Result + stderr.Result);
+        return (syncs, killed, p.ExitCode, stdout.Result + stderr.Result);
     }
 
     /// <summary>What is wrong with the stored city, or null when it is a city some action left whole.</summary>
@@ -80,13 +101,16 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         }
         var open = standing.Where(s => s.open).ToList();
 
-        // the balance: what was earned, less what the standing buildings cost
+        // the balance: what was earned (the script's hearts and the survey's quotes heard), less what the standing
+        // buildings cost
         int paid = standing.Sum(s => s.data.paidBuildCost);
         int balance = keys.KeyExists(KeyCatalogue.UsableHearts) ? keys.Load<int>(KeyCatalogue.UsableHearts) : 0;
-        if (standing.Count > 0 && balance != StartHearts - paid)
-            problems.Add($"balance {balance}, but {StartHearts} earned and {paid} paid for {standing.Count} buildings");
-        if (standing.Count == 0 && balance != 0 && balance != StartHearts)
-            problems.Add($"balance {balance} with no building");
+        int quotes = records.Load<SurveyAnswersData>("ImpactMeasurementsControllerAnswers")?.quotesHeard ?? 0;
+        int rewards = quotes * Sadia.SpecialQuoteReward;
+        if (standing.Count > 0 && balance != StartHearts + rewards - paid)
+            problems.Add($"balance {balance}, but {StartHearts} earned, {rewards} for {quotes} quotes and {paid} paid for {standing.Count} buildings");
+        if (standing.Count == 0 && balance - rewards != 0 && balance - rewards != StartHearts)
+            problems.Add($"balance {balance} with no building and {rewards} for {quotes} quotes");
 
         int count = keys.KeyExists(KeyCatalogue.NumberOfBuildings) ? keys.Load<int>(KeyCatalogue.NumberOfBuildings) : 1;
         if (count != 1 + open.Count) problems.Add($"NumberOfBuildings {count} for {open.Count} open buildings");
@@ -148,9 +172,11 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         string script = tmp.Sub("three.zs");
         File.WriteAllLines(script, Script);
 
-        var (syncs, killed, text) = RunOnce(tmp.Sub("count"), script, 0);
+        var (syncs, killed, exit, text) = RunOnce(tmp.Sub("count"), script, 0);
         Skip.If(syncs == 0 && text.Contains("PTRACE"), "strace may not trace here: " + text);
         Assert.False(killed, text);
+        // the whole script ran: the quote was heard and the three buildings opened
+        Assert.True(exit == 0, $"the script failed ({exit}): {text}");
         Assert.True(syncs > 10, $"only {syncs} syncs seen: {text}");
         Assert.Null(Inconsistency(tmp.Sub("count")));
 
@@ -159,7 +185,7 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         foreach (int n in ChosenPoints(syncs))
         {
             string dir = tmp.Sub("kill" + n);
-            var (_, wasKilled, runText) = RunOnce(dir, script, n);
+            var (_, wasKilled, _, runText) = RunOnce(dir, script, n);
             Assert.True(wasKilled, $"sync {n} of {syncs} was not reached: {runText}");
             points++;
             if (Inconsistency(dir) is { } problem) torn.Add($"sync {n}: {problem}");

@@ -99,8 +99,11 @@ public sealed class SurveyTests : IDisposable
             Assert.True(game.Shown("SadiaSpecialQuoteSpeechBubble"), $"quote {i} did not come");
             Assert.Equal(English($"survey.quoteB.{i}"), game.Find("SpecialQuoteText").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
             int before = game.Hearts();
+            long commits = GameStores.Database.Commits;
             game.Tap("SadiaSpecialQuoteSpeechBubble");
             Assert.Equal(before + 300, game.Hearts());
+            // the reward and the count of quotes heard reach the disk together
+            Assert.Equal(1, GameStores.Database.Commits - commits);
             Assert.False(game.Shown("SadiaSpecialQuoteSpeechBubble"));
             game.Seconds(4.1f);
         }
@@ -157,6 +160,9 @@ public sealed class SurveyTests : IDisposable
         }
         using (var again = new TestGame(data))
         {
+            again.Frames(1);
+            // the survey gave her back before the quit: the save has her in her own stories, not in the survey
+            Assert.NotEqual(CurrentSadiaStoryMode.SadiaImpactMeasurementMode, again.Narrator().currentSadiaStoryMode);
             again.Seconds(4.5f);
             // "no" is not asked again; "later" is, at a later start, from her bubble
             Assert.Equal(way != Way.No, again.Shown("SadiaSpeechBubble"));
@@ -205,8 +211,11 @@ public sealed class SurveyTests : IDisposable
             game.Tap("SadiaSpeechBubble");
             Assert.Equal(English("survey.question.3"), game.Panel().storyText!.text);
             int before = game.Hearts();
+            long commits = GameStores.Database.Commits;
             game.Tap("SurveyRatingContainerButton0");
             Assert.Equal(before + 100, game.Hearts());
+            // the answer and its reward reach the disk together
+            Assert.Equal(1, GameStores.Database.Commits - commits);
             game.Seconds(1.2f);
             game.Tap("SurveyRatingContainerButton4");
             game.Seconds(1.2f);
