@@ -19,7 +19,12 @@ internal static class TutorialKit
     public static bool HandShown(this TestGame g) => g.Tutorial().tutorialHandInstance is { activeSelf: true };
 
     /// <summary>The analytics log the game writes beside its data folder.</summary>
-    public static string AnalyticsLog(this TestGame g) => Path.Combine(Zuna.Game.services.Analytics.PlatformFolder(g.dataDir), "analytics.log");
+    /// <summary>The analytics log, once what the client had to write has reached it (it writes on a thread of its own).</summary>
+    public static string AnalyticsLog(this TestGame g)
+    {
+        Zuna.Game.services.Analytics.Instance?.Flush();
+        return Path.Combine(Zuna.Game.services.Analytics.PlatformFolder(g.dataDir), "analytics.log");
+    }
 
     /// <summary>Marks the intro stories as already paid, so the tutorial starts at the sweep of the hand.</summary>
     public static void StoriesAlreadyRead() => GameStores.Keys.Save(KeyCatalogue.TutorialStoriesPaid, 4);
