@@ -29,6 +29,7 @@ public sealed class Analytics : Component
     AnalyticsLog? file;
     readonly object gate = new();
     readonly ArrayBufferWriter<byte> buffer = new(256);
+    Utf8JsonWriter? json;
 
     /// <summary>The file behind <see cref="logPath"/>, made on first use.</summary>
     public AnalyticsLog? LogFile => logPath == null ? null : file?.path == logPath ? file : file = new AnalyticsLog(logPath);
@@ -71,19 +72,22 @@ public sealed class Analytics : Component
     string Line(string? name, IReadOnlyList<KeyValuePair<string, object>>? parameters, (string name, string value)? property)
     {
         buffer.Clear();
-        using (var w = new Utf8JsonWriter(buffer))
+        // one writer for every line, reset onto the cleared buffer
+        json ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
         {
+            var w = json;
             w.WriteStartObject();
             if (property is { } p)
             {
                 w.WriteString("user_property", p.name);
                 w.WriteString("value", p.value);
-                w.WriteString("utc", Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+                w.WriteString("utc", Clock.UtcNow);
             }
             else
             {
                 w.WriteString("event", name);
-                w.WriteString("utc", Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
+                w.WriteString("utc", Clock.UtcNow);
                 foreach (var (k, v) in parameters!)
                 {
                     switch (v)
@@ -98,6 +102,7 @@ public sealed class Analytics : Component
                 }
             }
             w.WriteEndObject();
+            w.Flush();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
@@ -117,7 +122,7 @@ public sealed class Analytics : Component
     // host's end (below) flushes again
     protected override void OnApplicationQuit() => Flush();
 
-    protected override void OnDestroy() => Flush();
+    protected override void OnDestroy() => file?.Close();
 
     /// <summary>The platform's folder for a data folder: its sibling named "&lt;folder&gt;-platform".</summary>
     public static string PlatformFolder(string dataDir)

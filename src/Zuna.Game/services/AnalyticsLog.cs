@@ -32,6 +32,11 @@ public sealed class AnalyticsLog
         writer.Post(WriteBatch);
     }
 
+    // the file stays open between batches (a batch a harvest would otherwise open a new stream and its buffers);
+    // its size is counted here rather than asked of the disk each time
+    StreamWriter? stream;
+    long size;
+
     void WriteBatch()
     {
         List<string> lines;
@@ -44,17 +49,23 @@ public sealed class AnalyticsLog
         }
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            long size = File.Exists(path) ? new FileInfo(path).Length : 0;
             long adding = 0;
-            foreach (var l in lines) adding += l.Length + 1;
-            if (size > 0 && size + adding > maxBytes) Rotate();
-            using (var f = new StreamWriter(path, append: true))
-                foreach (var l in lines) { f.Write(l); f.Write('\n'); }
+            foreach (var l in lines) adding += System.Text.Encoding.UTF8.GetByteCount(l) + 1;
+            stream ??= Open();
+            if (size > 0 && size + adding > maxBytes)
+            {
+                CloseStream();
+                Rotate();
+                stream = Open();
+            }
+            foreach (var l in lines) { stream.Write(l); stream.Write('\n'); }
+            stream.Flush();
+            size += adding;
             warned = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            CloseStream();
             if (!warned) Log.Warning($"analytics: the log {path} cannot be written ({e.Message}); events stay in memory");
             warned = true;
         }
@@ -62,6 +73,28 @@ public sealed class AnalyticsLog
         {
             lines.Clear();
         }
+    }
+
+    StreamWriter Open()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        size = file.Length;
+        return new StreamWriter(file, new System.Text.UTF8Encoding(false));
+    }
+
+    void CloseStream()
+    {
+        try { stream?.Dispose(); }
+        catch (IOException) { }
+        stream = null;
+    }
+
+    /// <summary>Writes what is waiting and lets go of the file (the game is leaving this data folder).</summary>
+    public void Close()
+    {
+        writer.Post(CloseStream);
+        Flush();
     }
 
     void Rotate()
