@@ -184,9 +184,17 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
         label.transform.position = buttonAt.position;
         label.transform.localRotation = buttonAt.rotation - transform.rotation;
         var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
-        if (text != null) text.text = amount.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.text = AmountText(amount);
         label.SetActive(true);
     }
+
+    // a harvest's amount is a small number seen again and again: its text is made once
+    static readonly string?[] amountTexts = new string?[4096];
+
+    static string AmountText(int amount) =>
+        amount >= 0 && amount < amountTexts.Length
+            ? amountTexts[amount] ??= amount.ToString(CultureInfo.InvariantCulture)
+            : amount.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The heart of this harvest flies to the hearts counter from over the building.</summary>
     void SendHeartFlying(SceneObject flyer)

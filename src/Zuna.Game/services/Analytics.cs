@@ -69,7 +69,8 @@ public sealed class Analytics : Component
         }
     }
 
-    string Line(string? name, IReadOnlyList<KeyValuePair<string, object>>? parameters, (string name, string value)? property)
+    /// <summary>The line in UTF-8, in the client's own buffer: valid until the next line (callers hold the gate).</summary>
+    ReadOnlySpan<byte> Line(string? name, IReadOnlyList<KeyValuePair<string, object>>? parameters, (string name, string value)? property)
     {
         buffer.Clear();
         // one writer for every line, reset onto the cleared buffer
@@ -104,7 +105,7 @@ public sealed class Analytics : Component
             w.WriteEndObject();
             w.Flush();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan;
     }
 
     /// <summary>A float as JSON that still reads as a float: 90 is written 90.0.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Zuna.Engine.Core;
 
 namespace Zuna.Game.services;
@@ -15,17 +16,23 @@ public sealed class AnalyticsLog
     public int keep = 2;
     readonly BackgroundWriter writer = new("analytics log");
     readonly object gate = new();
-    List<string> pending = new();
-    List<string> spare = new();
+    // the lines waiting, as UTF-8 bytes each ended by a newline; two buffers swapped between the game and the writer,
+    // so a line costs no allocation once they have grown
+    System.Buffers.ArrayBufferWriter<byte> pending = new(4096), spare = new(4096);
     bool scheduled, warned;
 
     public AnalyticsLog(string path) => this.path = path;
 
-    public void Append(string line)
+    public void Append(string line) => Append(System.Text.Encoding.UTF8.GetBytes(line));
+
+    /// <summary>Appends one line (UTF-8, without its newline).</summary>
+    public void Append(ReadOnlySpan<byte> line)
     {
         lock (gate)
         {
-            pending.Add(line);
+            pending.Write(line);
+            pending.GetSpan(1)[0] = (byte)'\n';
+            pending.Advance(1);
             if (scheduled) return;
             scheduled = true;
         }
@@ -34,33 +41,32 @@ public sealed class AnalyticsLog
 
     // the file stays open between batches (a batch a harvest would otherwise open a new stream and its buffers);
     // its size is counted here rather than asked of the disk each time
-    StreamWriter? stream;
+    FileStream? stream;
     long size;
 
     void WriteBatch()
     {
-        List<string> lines;
+        System.Buffers.ArrayBufferWriter<byte> batch;
         lock (gate)
         {
-            lines = pending;
+            batch = pending;
             pending = spare;
-            spare = lines;
+            spare = batch;
             scheduled = false;
         }
         try
         {
-            long adding = 0;
-            foreach (var l in lines) adding += System.Text.Encoding.UTF8.GetByteCount(l) + 1;
+            var bytes = batch.WrittenSpan;
             stream ??= Open();
-            if (size > 0 && size + adding > maxBytes)
+            if (size > 0 && size + bytes.Length > maxBytes)
             {
                 CloseStream();
                 Rotate();
                 stream = Open();
             }
-            foreach (var l in lines) { stream.Write(l); stream.Write('\n'); }
+            stream.Write(bytes);
             stream.Flush();
-            size += adding;
+            size += bytes.Length;
             warned = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -71,16 +77,16 @@ public sealed class AnalyticsLog
         }
         finally
         {
-            lines.Clear();
+            batch.Clear();
         }
     }
 
-    StreamWriter Open()
+    FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         size = file.Length;
-        return new StreamWriter(file, new System.Text.UTF8Encoding(false));
+        return file;
     }
 
     void CloseStream()
