@@ -70,4 +70,24 @@ public sealed class BackupTests
         Assert.Equal(900, GameStores.Keys.Load<int>("UsableHearts"));
         Assert.Equal(2, GameStores.Keys.Load<int>("NumberOfBuildings"));
     }
+
+    [Fact]
+    public void A_day_of_play_after_the_last_copy_a_new_one_is_taken_while_the_game_runs()
+    {
+        using var tmp = new TempFolder();
+        var dir = tmp.Sub("d");
+        using (var database = SaveDatabase.Open(dir))
+        {
+            database.Records.Save(new BuildingData("Slot0", 0, 1, 7, 100), "Slot0");
+            SaveBackups.Take(database, DateTime.Now.AddDays(-3));
+        }
+        using var g = CityFixture.Open(dir);
+        g.Frames(2);
+        var copies = SaveBackups.List(dir);
+        Assert.Equal(2, copies.Count);
+        Assert.True(DateTime.Now - copies[0].taken < TimeSpan.FromMinutes(5));
+        // the next look, a minute later, finds a fresh copy and takes none
+        g.Seconds(61);
+        Assert.Equal(2, SaveBackups.List(dir).Count);
+    }
 }
