@@ -52,14 +52,7 @@ public sealed class ProgramTests
     [SkippableFact]
     public void The_window_shows_the_city_with_english_and_arabic_text()
     {
-        string? wrapper = null;
-        string[] wrapperArgs = [];
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            wrapper = ProgramRun.OnPath("xvfb-run");
-            Skip.If(wrapper == null, "no display and no xvfb-run on PATH: the window cannot open here");
-            wrapperArgs = ["-a", "-s", "-screen 0 1280x720x24"];
-        }
+        var (wrapper, wrapperArgs) = ProgramRun.Window();
         using var tmp = new TempFolder();
         var en = tmp.Sub("en.png");
         var ar = tmp.Sub("ar.png");

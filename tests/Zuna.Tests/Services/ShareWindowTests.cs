@@ -8,14 +8,7 @@ public sealed class ShareWindowTests
     [SkippableFact]
     public void The_share_button_in_the_window_saves_the_drawn_screen_as_a_png()
     {
-        string? wrapper = null;
-        string[] wrapperArgs = [];
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            wrapper = ProgramRun.OnPath("xvfb-run");
-            Skip.If(wrapper == null, "no display and no xvfb-run on PATH: the window cannot open here");
-            wrapperArgs = ["-a", "-s", "-screen 0 1280x720x24"];
-        }
+        var (wrapper, wrapperArgs) = ProgramRun.Window();
         using var tmp = new TempFolder();
         var pictures = tmp.Sub("Pictures");
         Directory.CreateDirectory(pictures);

@@ -14,14 +14,7 @@ public sealed class SceneFlowWindowTests
     [InlineData("ar")]
     public void A_player_plays_through_every_screen_quits_and_finds_the_settings_kept(string lang)
     {
-        string? wrapper = null;
-        string[] wrapperArgs = [];
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            wrapper = ProgramRun.OnPath("xvfb-run");
-            Skip.If(wrapper == null, "no display and no xvfb-run on PATH: the window cannot open here");
-            wrapperArgs = ["-a", "-s", "-screen 0 1280x720x24"];
-        }
+        var (wrapper, wrapperArgs) = ProgramRun.Window();
         using var tmp = new TempFolder();
         var shots = tmp.Sub("shots");
         var data = tmp.Sub("data");

@@ -30,6 +30,18 @@ public static class ProgramRun
         return (p.ExitCode, outTask.Result, errTask.Result);
     }
 
+    /// <summary>
+    /// What the window tests run the program under: nothing on a display, xvfb-run without one; the test is
+    /// skipped, saying why, when neither is there.
+    /// </summary>
+    public static (string? wrapper, string[] wrapperArgs) Window()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return (null, []);
+        var wrapper = OnPath("xvfb-run");
+        Skip.If(wrapper == null, "no display and no xvfb-run on PATH: the window cannot open here");
+        return (wrapper, ["-a", "-s", "-screen 0 1280x720x24"]);
+    }
+
     public static string? OnPath(string name) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 }
