@@ -82,7 +82,7 @@ public static class StoryWindowScene
         layout.rewardText = tagText;
 
         story.amountCollected = AmountTemplate();
-        story.heartsFountain = Fountain(canvas.sceneObject);
+        story.heartsFountain = RewardEffects.HeartsFountain(canvas.sceneObject, "StoryHeartsFountain", 28);
         window.sceneObject.SetActive(false);
         return story;
     }
@@ -193,25 +193,4 @@ public static class StoryWindowScene
             .Event(1.3f, nameof(FloatingAmount.Done)));
         return o;
     });
-
-    static ParticleEffect Fountain(SceneObject canvas)
-    {
-        var o = UiKit.Node(canvas, "StoryHeartsFountain");
-        o.rectTransform!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.sprite = Sprites.Get("fx/heart");
-        fx.maxParticles = 48;
-        fx.burst = 28;
-        fx.rate = 0;
-        fx.duration = 0.1f;
-        fx.lifeMin = 0.9f; fx.lifeMax = 1.5f;
-        fx.speedMin = 260; fx.speedMax = 520;
-        fx.direction = 90; fx.spread = 55;
-        fx.gravity = new Vector2(0, -760);
-        fx.sizeStart = 34; fx.sizeEnd = 18;
-        fx.spinMax = 90;
-        fx.colorStart = Color.white;
-        fx.colorEnd = Color.white.WithAlpha(0);
-        return fx;
-    }
 }

@@ -104,7 +104,8 @@ public static class SubsidyScene
         anchor.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(160, 56), new Vector2(0, -170));
         manager.parentAnchor = anchor;
         manager.amountCollected = AmountTemplate();
-        manager.heartsFountain = Fountain(root);
+        manager.heartsFountain = RewardEffects.HeartsFountain(root, "SubsidyHeartsFountain", 30);
+        manager.heartsFountain.sceneObject.AddComponent<CentredEffect>().rise = 40;
         manager.confetti = Confetti(root);
 
         manager.dailyGift = BuildGift(context, manager);
@@ -259,28 +260,6 @@ public static class SubsidyScene
             .Event(1.4f, nameof(FloatingAmount.Done)));
         return o;
     });
-
-    static ParticleEffect Fountain(SceneObject canvas)
-    {
-        var o = UiKit.Node(canvas, "SubsidyHeartsFountain");
-        o.rectTransform!.Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        o.AddComponent<CentredEffect>().rise = 40;
-        var fx = o.AddComponent<ParticleEffect>();
-        fx.sprite = Sprites.Get("fx/heart");
-        fx.maxParticles = 48;
-        fx.burst = 30;
-        fx.rate = 0;
-        fx.duration = 0.1f;
-        fx.lifeMin = 0.9f; fx.lifeMax = 1.5f;
-        fx.speedMin = 260; fx.speedMax = 520;
-        fx.direction = 90; fx.spread = 55;
-        fx.gravity = new Vector2(0, -760);
-        fx.sizeStart = 34; fx.sizeEnd = 18;
-        fx.spinMax = 90;
-        fx.colorStart = Color.white;
-        fx.colorEnd = Color.white.WithAlpha(0);
-        return fx;
-    }
 
     static ParticleEffect Confetti(SceneObject canvas)
     {
