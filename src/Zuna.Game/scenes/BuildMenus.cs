@@ -68,16 +68,6 @@ public static class BuildMenus
         return w;
     }
 
-    static TextLabel Title(SceneObject window, string name, string term, float width)
-    {
-        var t = UiKit.Label(window, name, term, 30, bold: true);
-        t.alignment = TextAlign.Center;
-        t.wrap = false;
-        t.bestFit = true;
-        t.Rect().Place(new Vector2(0.5f, 0), new Vector2(width, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
-        return t;
-    }
-
     static Button Close(SceneObject window, string name, Action close)
     {
         var b = UiKit.Button(window, name, "ui/close");
@@ -196,7 +186,7 @@ public static class BuildMenus
             var panel = Modal(root, "BuildPanel");
             var window = Window(panel, "BuildPanelWindow", new Vector2(780, 500));
             var w = window.sceneObject;
-            d.titleText = Title(w, "BuildPanelTitle", "build.list.title", 600);
+            d.titleText = UiKit.WindowTitle(w, "BuildPanelTitle", "build.list.title", 600);
             var pic = UiKit.Image(w, "BuildPanelPicture", "building/desertHouse/1");
             pic.preserveAspect = true;
             pic.At(new Vector2(0, 0), new Vector2(260, 260), new Vector2(40, 84));
@@ -232,7 +222,7 @@ public static class BuildMenus
         available.CostAndIncomeManager = costs;
         var window = Window(list, "BuildListWindow", new Vector2(1200, 600));
         var w = window.sceneObject;
-        Title(w, "BuildListTitle", "build.list.title", 700);
+        UiKit.WindowTitle(w, "BuildListTitle", "build.list.title", 700);
         Close(w, "BuildListClose", () => list.SetActive(false));
         var catalogue = BuildingsCatalogue.Shared;
         const float cell = 146, top = 78, rowH = 170;
@@ -317,7 +307,7 @@ public static class BuildMenus
         var menu = Modal(root, "CityHallMenu");
         var window = Window(menu, "CityHallWindow", new Vector2(520, 420));
         var w = window.sceneObject;
-        Title(w, "CityHallTitle", "cityhall.title", 420);
+        UiKit.WindowTitle(w, "CityHallTitle", "cityhall.title", 420);
         Close(w, "CityHallClose", () => menu.SetActive(false));
         var m = menu.AddComponent<cityHallMenuManager>();
         m.housesBuilt = housesBuilt;
@@ -431,7 +421,7 @@ public static class BuildMenus
         s.scoreManager = context.score;
         var window = Window(panel, "StatusWindow", new Vector2(860, 600));
         var w = window.sceneObject;
-        Title(w, "StatusTitle", "status.title", 600);
+        UiKit.WindowTitle(w, "StatusTitle", "status.title", 600);
         Close(w, "StatusClose", s.ClosePanel);
         var scoreCaption = UiKit.Label(w, "StatusScoreCaption", "status.score", 22, bold: true);
         scoreCaption.alignment = TextAlign.Right;

@@ -27,7 +27,7 @@ public static class TechnologyTreeScene
         var window = UiKit.Panel(tree, "TechnologyTreeWindow");
         window.At(new Vector2(0.5f, 0.5f), new Vector2(1000, 580), new Vector2(0, 24));
         var w = window.sceneObject;
-        Title(w, "TechnologyTreeTitle", "cityhall.tech", 600);
+        UiKit.WindowTitle(w, "TechnologyTreeTitle", "cityhall.tech", 600);
         Close(w, "TechnologyTreeClose", () => tree.SetActive(false));
 
         var desc = BuildDescPanel(canvas.sceneObject, upgrader, context);
@@ -187,15 +187,6 @@ public static class TechnologyTreeScene
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>();
         return shade.sceneObject;
-    }
-
-    static void Title(SceneObject window, string name, string term, float width)
-    {
-        var t = UiKit.Label(window, name, term, 30, bold: true);
-        t.alignment = TextAlign.Center;
-        t.wrap = false;
-        t.bestFit = true;
-        t.Rect().Place(new Vector2(0.5f, 0), new Vector2(width, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
     }
 
     static void Close(SceneObject window, string name, Action close)

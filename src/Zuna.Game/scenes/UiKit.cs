@@ -90,6 +90,17 @@ public static class UiKit
         return b;
     }
 
+    /// <summary>A window's title: centred along its top, one line that shrinks to fit.</summary>
+    public static TextLabel WindowTitle(SceneObject window, string name, string term, float width)
+    {
+        var t = Label(window, name, term, 30, bold: true);
+        t.alignment = TextAlign.Center;
+        t.wrap = false;
+        t.bestFit = true;
+        t.Rect().Place(new Vector2(0.5f, 0), new Vector2(width, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
+        return t;
+    }
+
     public static RectTransform Rect(this Component c) => c.rectTransform!;
 
     public static T At<T>(this T c, Vector2 anchor, Vector2 size, Vector2 offset = default) where T : Component
