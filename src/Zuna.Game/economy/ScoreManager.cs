@@ -93,28 +93,31 @@ public sealed class ScoreManager : Component
         Invoke(nameof(OptimizedSetAvailableBuildings), 0.5f + GameRandom.value);
     }
 
-    public void OptimizedSetHearts()
-    {
-        Keys.Save(USABLEHEARTSKEY, hearts);
-        Keys.Save(HEARTSKEY, hearts);
-        isCalledHearts = false;
-    }
+    /// <summary>The burst's save: the balance (both its keys) and the total, in one transaction, whichever of the
+    /// two timers comes first; the other then finds nothing left to store.</summary>
+    public void OptimizedSetHearts() => StoreBalance();
 
-    public void OptimizedSetTotalHearts()
+    public void OptimizedSetTotalHearts() => StoreBalance();
+
+    void StoreBalance()
     {
-        Keys.Save(TOTALHEARTSKEY, totalHearts);
+        // a kill between separate writes would leave the total behind the balance: one game action holds them
+        using (GameAction.Begin())
+        {
+            Keys.Save(USABLEHEARTSKEY, hearts);
+            Keys.Save(HEARTSKEY, hearts);
+            Keys.Save(TOTALHEARTSKEY, totalHearts);
+        }
+        if (isCalledHearts) CancelInvoke(nameof(OptimizedSetHearts));
+        if (isCalledTotalHearts) CancelInvoke(nameof(OptimizedSetTotalHearts));
+        isCalledHearts = isCalledTotalHearts = false;
+        // the profile is another file, written after the save: a kill between them leaves the best total behind,
+        // and the next burst brings it up again
         PlayServices.Instance?.AddScoreToLeaderboard(GameServicesIds.leaderboard_total_hearts, totalHearts);
-        isCalledTotalHearts = false;
     }
 
     /// <summary>Stores the balance and the total at once (a reward that must be stored with its action).</summary>
-    public void SaveNow()
-    {
-        CancelInvoke(nameof(OptimizedSetHearts));
-        CancelInvoke(nameof(OptimizedSetTotalHearts));
-        OptimizedSetHearts();
-        OptimizedSetTotalHearts();
-    }
+    public void SaveNow() => StoreBalance();
 
     public void OptimizedSetAvailableBuildings()
     {
@@ -166,8 +169,7 @@ public sealed class ScoreManager : Component
     protected override void OnApplicationQuit()
     {
         if (resetting) return;
-        OptimizedSetHearts();
-        OptimizedSetTotalHearts();
+        StoreBalance();
         availbleHouses?.SetAvalible();
     }
 }

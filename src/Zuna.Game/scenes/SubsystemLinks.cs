@@ -49,12 +49,11 @@ public static class SubsystemLinks
         // a slot's sound object carries no player of its own: the game's named sounds play them
         SlotCalls.playSlotSound = (_, sound) => Zuna.Game.shell.AudioManager.instance?.PlaySound(sound);
         // ---- consent, tutorial and survey ----
-        // nothing is recorded until the consent panel is answered with yes
-        // a scene without the consent panel (a part of the game tested alone) records as an unset hook does
-        ConsentCalls.consentGiven = () => PrivacyPanel.Instance is { } privacy ? privacy.Given : true;
         // nothing is recorded until the consent panel is answered with yes (a part tested alone has no panel)
         ConsentCalls.consentGiven = () => PrivacyPanel.Current?.Given ?? true;
         StoryCalls.isShowTutorial = () => TutorialMananger.Instance?.Running ?? false;
+        StoryCalls.tutorialHoldsNarrator = () => TutorialMananger.Instance?.TellingStories ?? false;
+        StoryCalls.openTutorialStory = () => TutorialMananger.Instance?.OpenWaitingStory() ?? false;
         SlotCalls.tutorialSlotBuilt = slot =>
         {
             var t = TutorialMananger.Instance;

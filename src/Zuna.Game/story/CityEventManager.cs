@@ -42,8 +42,24 @@ public sealed class CityEventManager : Component
         InvokeRepeating(nameof(SaveCityEventManager), 10f, 5f);
     }
 
+    /// <summary>The event's sign appears in the streets this long after its announcement is closed.</summary>
+    public const float SignDelay = 5f;
+
+    /// <summary>The drawn event was announced and the announcement is still open: its sign waits for it to close.</summary>
+    public bool waitingForAnnouncement;
+
+    /// <summary>Sadia opened the drawn event's announcement.</summary>
+    public void Announced() => waitingForAnnouncement = true;
+
+    bool AnnouncementOpen => (storyPanel ?? StoryPanel.Instance)?.panel is { activeSelf: true };
+
     protected override void Update()
     {
+        if (waitingForAnnouncement && !AnnouncementOpen)
+        {
+            waitingForAnnouncement = false;
+            Invoke(nameof(StartCityEvent), SignDelay);
+        }
         if (!isStartRunning) return;
         var sadia = SadiaController.Instance;
         if (sadia != null && sadia.showingStory) return;

@@ -53,6 +53,12 @@ public sealed class Sadia : Component
     public void TapSpeechBubble()
     {
         var controller = sadiaControllerScript;
+        // the tutorial's story goes first, whatever else waits for her
+        if (StoryCalls.openTutorialStory?.Invoke() == true)
+        {
+            SpeechBubble?.SetActive(false);
+            return;
+        }
         if (controller != null && controller.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaImpactMeasurementMode &&
             !isShowSpeechBubble && StoryCalls.surveyBubbleTapped != null)
         {

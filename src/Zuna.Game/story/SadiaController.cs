@@ -79,6 +79,8 @@ public sealed class SadiaController : Component
     protected override void Update()
     {
         if (!showingStory || !CheckIfPanelsAreDisabled()) return;
+        // one thing at a time: the tutorial's own stories are told before anything else of hers
+        if (StoryCalls.tutorialHoldsNarrator?.Invoke() == true) return;
         // a special quote waiting over her head holds the next story back until it is tapped
         if (sadiaSpecialQuoteSpeechBubble != null && sadiaSpecialQuoteSpeechBubble.sceneObject.activeSelf)
             startShowStoryCounter = startShowStory;
@@ -178,7 +180,11 @@ public sealed class SadiaController : Component
             currentStoryIndex = 0;
             showingStory = true;
         }
-        CityEventManager.Instance?.Invoke(nameof(CityEventManager.StartCityEvent), 5f);
+        // the event comes once its announcement is closed, so none of its time passes unseen behind the window
+        CityEventManager.Instance?.Announced();
+        // she is free again (or on to the stage's stories): stored now, so a restart does not announce again an
+        // event that already was
+        SaveSadiaController();
     }
 
     public void SaveSadiaController() =>

@@ -22,6 +22,15 @@ public static class StoryCalls
     /// <summary>Whether the tutorial is running: <c>TutorialMananger.Instance.isShowTutorial</c>. False when no tutorial exists.</summary>
     public static Func<bool>? isShowTutorial;
 
+    /// <summary>
+    /// The tutorial still has its own stories to tell (<c>TutorialMananger.Instance.TellingStories</c>): she tells
+    /// nothing else meanwhile, so a stage's stories or an event's announcement wait until they are told.
+    /// </summary>
+    public static Func<bool>? tutorialHoldsNarrator;
+
+    /// <summary>Her bubble was tapped: the tutorial opens its story if one waits, and answers whether it did.</summary>
+    public static Func<bool>? openTutorialStory;
+
     /// <summary>Adds 1 to the survey's step: <c>ImpactMeasurementsController.Instance.impactMeasurementMode += 1</c>.</summary>
     public static Action? advanceSurveyStep;
 
@@ -68,6 +77,8 @@ public static class StoryCalls
         saveCitizenStoryIndex = null;
         hideCitizenSpeechBubbles = null;
         isShowTutorial = null;
+        tutorialHoldsNarrator = null;
+        openTutorialStory = null;
         advanceSurveyStep = null;
         playerGroup = null;
         achievementsHandleCityEvents = null;

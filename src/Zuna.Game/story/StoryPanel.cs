@@ -88,6 +88,20 @@ public sealed class StoryPanel : Component
         heartsAmount = setHeartsAmount;
     }
 
+    /// <summary>Runs inside the closing action of the story that set it, once its reward is paid.</summary>
+    Action? whenPaid;
+
+    /// <summary>
+    /// Opens one of the tutorial's stories now, filled as it opens (so nothing told in between takes its place);
+    /// <paramref name="paid"/> runs in the same game action as its reward, when it is closed.
+    /// </summary>
+    public void OpenTutorialStory(string story, int reward, Action paid)
+    {
+        SetSadiaDataTutorial(story, reward);
+        whenPaid = paid;
+        OpenPrepared();
+    }
+
     /// <summary>Opens a window filled beforehand (the tutorial's story); its three seconds start now, when it is seen.</summary>
     public void OpenPrepared()
     {
@@ -139,6 +153,7 @@ public sealed class StoryPanel : Component
     public void SetImpactMeasurmentData(string text, ImpactMeasurementMode impactMeasurementMode, int setHeartsAmount)
     {
         CancelInvoke(nameof(CountToClose));
+        whenPaid = null;
         closeButton?.SetActive(false);
         closeCounterText?.sceneObject.SetActive(false);
         titleText?.sceneObject.SetActive(false);
@@ -167,6 +182,7 @@ public sealed class StoryPanel : Component
     void PrepareStory(string story)
     {
         surveyStep = null;
+        whenPaid = null;
         titleText?.sceneObject.SetActive(false);
         impactMeasurmentContainer?.SetActive(false);
         ShowText(story);
@@ -227,6 +243,9 @@ public sealed class StoryPanel : Component
             // her own story moved her on; a survey step only borrows her (the survey keeps its own progress and
             // stores her as she was when it gives her back), so her record never says she is in the survey
             if (step == null) SadiaController.Instance?.SaveSadiaController();
+            var paid = whenPaid;
+            whenPaid = null;
+            if (paid != null) EngineHost.Guard(paid);
         }
         closeCounterText?.sceneObject.SetActive(false);
         closeCounter = closeCountConst;

@@ -258,9 +258,12 @@ public sealed class SubsidyManager : Component
         // the hearts and the end of the day's offer are written together: a game killed a moment later must
         // neither lose the subsidy (hearts are otherwise saved a few seconds late) nor offer it again
         var score = scoreManager ??= ScoreManager.Instance;
-        score?.AddHearts(storyHeartsAmount);
-        score?.OptimizedSetHearts();
-        Withdraw();
+        using (GameAction.Begin())
+        {
+            score?.AddHearts(storyHeartsAmount);
+            score?.SaveNow();
+            Withdraw();
+        }
         Report("resources_collected", ("generated_by", "subsidy"), ("amount", storyHeartsAmount));
         confetti?.Stop();
         ResetStreak();

@@ -1,3 +1,4 @@
+using Zuna.Game.persistence;
 using System.Globalization;
 using Zuna.Engine.Animation;
 using Zuna.Engine.Core;
@@ -84,8 +85,11 @@ public sealed class TechnologyTreeDescPanel : Component
             return;
         }
         // one purchase: the payment and its effects are written together, nothing in between
-        score.PayHearts(price);
-        u.Upgrade(upgradeChoice);
+        using (GameAction.Begin())
+        {
+            score.PayHearts(price);
+            u.Upgrade(upgradeChoice);
+        }
         sceneObject.SetActive(false);
     }
 

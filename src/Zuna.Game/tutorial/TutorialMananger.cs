@@ -126,4 +126,10 @@ public sealed class TutorialMananger : Component
 
     /// <summary>Whether the tutorial is running: its object is on and it has not been finished.</summary>
     public bool Running => started && isShowTutorial;
+
+    /// <summary>The tutorial is still on Sadia's first stories: she tells nothing else until they are told.</summary>
+    public bool TellingStories => Running && currentTutorial is TutorialSadiaWalksIn or TutorialStory;
+
+    /// <summary>Opens the tutorial's story when one waits for her bubble's tap.</summary>
+    public bool OpenWaitingStory() => Running && currentTutorial is TutorialStory story && story.Open();
 }
