@@ -146,7 +146,7 @@ public sealed class BuildingTile : Component
     {
         buildingTileState = BuildingTileState.UnderConstruction;
         timeManager?.BuildCouter();
-        InvokeRepeating(nameof(CheckProcess), 0f, 1f);
+        InvokeRepeating(nameof(CheckProcess), 0f, timeManager?.checkPeriod ?? 1f);
     }
 
     /// <summary>Stops a construction for good (the building was demolished before it opened).</summary>

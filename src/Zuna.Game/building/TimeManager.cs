@@ -4,10 +4,12 @@ using Zuna.Game.platform;
 
 namespace Zuna.Game.building;
 
-/// <summary>A slot's construction timer: one tick a second, with its progress bar.</summary>
+/// <summary>A slot's construction timer: one tick a period (a second by default), with its progress bar.</summary>
 public sealed class TimeManager : Component
 {
     public float buildTime = Balance.Get("constructionTime", 10f);
+    /// <summary>Seconds between two ticks of the timer and two looks at whether the building is done.</summary>
+    public float checkPeriod = Math.Max(0.05f, Balance.Get("constructionCheckPeriod", 1f));
     public float counter;
     public bool doneBuilding;
     public Slider? buildBar;
@@ -22,14 +24,14 @@ public sealed class TimeManager : Component
             buildBar.sceneObject.SetActive(true);
         }
         doneBuilding = false;
-        InvokeRepeating(nameof(Count), 0f, 1f);
+        InvokeRepeating(nameof(Count), 0f, checkPeriod);
     }
 
     public void Count()
     {
         if (counter < buildTime)
         {
-            counter += 1;
+            counter += checkPeriod;
             buildBar?.SetValueWithoutNotify(counter);
         }
         else

@@ -10,18 +10,42 @@ namespace Zuna.Game.platform;
 /// </summary>
 public static class Balance
 {
+    /// <summary>Every tunable the game reads, by its name in the file. A name in the file that is not here, or
+    /// one of these missing from it, is reported when the file is read.</summary>
+    public static readonly IReadOnlyList<string> Names =
+    [
+        "constructionTime", "constructionCheckPeriod", "buildingShownPercentage",
+        "upgradeCostFactorLevel1", "upgradeCostFactorHigher", "upgradeProductionFactorLevel1", "upgradeProductionFactorHigher",
+        "harvestCycle", "pressingSpeed", "collectableHeartAmount", "collectableHeartsPool", "flyingHeartsPool", "amountLabelsPool",
+        "timeGiven", "storyHeartsAmount", "tutorialStoryReward", "tutorialHeartsToCollect", "idpStoryHearts",
+        "surveyStartDelay", "surveyNextStepDelay", "surveyAfterPlayStage",
+    ];
+
     static Dictionary<string, double>? values;
 
     static Dictionary<string, double> Values => values ??= Read(ContentFolder.File("balance.json"));
 
-    public static double Get(string name, double fallback) => Values.TryGetValue(name, out var v) ? v : fallback;
-    public static float Get(string name, float fallback) => Values.TryGetValue(name, out var v) ? (float)v : fallback;
-    public static int Get(string name, int fallback) => Values.TryGetValue(name, out var v) ? (int)v : fallback;
+    public static double Get(string name, double fallback) => Find(name, out var v) ? v : fallback;
+    public static float Get(string name, float fallback) => Find(name, out var v) ? (float)v : fallback;
+    public static int Get(string name, int fallback) => Find(name, out var v) ? (int)v : fallback;
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, bool> asked = new(StringComparer.Ordinal);
+
+    /// <summary>The names the game has asked for since it started (every one of <see cref="Names"/> once a city is composed).</summary>
+    public static IReadOnlyCollection<string> Asked => asked.Keys.ToList();
+
+    static bool Find(string name, out double value)
+    {
+        if (asked.TryAdd(name, true) && !Names.Contains(name))
+            Log.Warning($"balance: {name} is asked for but is not among the game's tunables");
+        return Values.TryGetValue(name, out value);
+    }
 
     /// <summary>Reads another file (tests) or the game's own again.</summary>
     public static void Load(string? file = null) => values = Read(file ?? ContentFolder.File("balance.json"));
 
-    static Dictionary<string, double> Read(string file)
+    /// <summary>The values of a balance file, reporting names it has that the game does not and the other way round.</summary>
+    public static Dictionary<string, double> Read(string file)
     {
         var found = new Dictionary<string, double>(StringComparer.Ordinal);
         try
@@ -36,7 +60,12 @@ public static class Balance
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
             Log.Error($"balance.json could not be read ({e.Message}); the built-in values are used");
+            return found;
         }
+        foreach (var name in found.Keys)
+            if (!Names.Contains(name)) Log.Warning($"balance.json: {name} is not a value the game has (a misspelt name?); it is not used");
+        foreach (var name in Names)
+            if (!found.ContainsKey(name)) Log.Warning($"balance.json: {name} is missing; its built-in value is used");
         return found;
     }
 }

@@ -20,7 +20,6 @@ public static class CityScene
 
     public static void Build(SceneContext context)
     {
-        SlotCalls.Clear();
         var catalogue = BuildingsCatalogue.Shared;
         if (context.scene.Find("MainCamera")?.GetComponent<Camera>() is { } cam)
         {

@@ -17,6 +17,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        GameHooks.ClearAll();
         var cameraObject = new SceneObject("MainCamera");
         var cam = cameraObject.AddComponent<Camera>();
         cam.orthographicSize = 100f;

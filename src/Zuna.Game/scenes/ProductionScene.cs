@@ -37,7 +37,6 @@ public static class ProductionScene
 
     public static void Build(SceneContext context)
     {
-        ProductionCalls.Clear();
         new SceneObject("RubbleManager", context.managers).AddComponent<RubbleManager>();
         var audio = context.managers.Find(SoundScene.AudioManagerName);
         var audioManager = audio?.GetComponent<AudioManager>();

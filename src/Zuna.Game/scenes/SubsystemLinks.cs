@@ -39,7 +39,6 @@ public static class SubsystemLinks
         StoryCalls.attachNarratorWalker = CitizensScene.AttachNarratorWalker;
 
         // working citizens touch the piles and harvest the producers of the lots
-        CitizenCalls.Clear();
         CitizenCalls.pileInteractable = pile => pile.GetComponent<RubbleTestInteraction>()?.interactable ?? false;
         CitizenCalls.tapPile = (pile, delay) => pile.GetComponent<RubbleTestInteraction>()?.Invoke(nameof(RubbleTestInteraction.DoTapThings), delay);
         CitizenCalls.heartsReady = slot => slot.GetComponent<HarvestHearts>()?.heartButton?.sceneObject.activeSelf ?? false;

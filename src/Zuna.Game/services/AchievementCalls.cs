@@ -8,4 +8,6 @@ public static class AchievementCalls
 {
     /// <summary>A technology of the tree was bought.</summary>
     public static Action? branchBought;
+
+    public static void Clear() => branchBought = null;
 }

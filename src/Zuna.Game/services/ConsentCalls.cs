@@ -12,6 +12,8 @@ public static class ConsentCalls
 
     public static bool Given => consentGiven?.Invoke() ?? true;
 
+    public static void Clear() => consentGiven = null;
+
     /// <summary>
     /// Runs the erase of "start over" and keeps the consent answer through it: the answer belongs to the person at
     /// this computer, not to the city they start again, so they are not asked a second time.

@@ -8,6 +8,8 @@ public static class SurveyCalls
     /// <summary>Sets a user property of the analytics client (the player's group).</summary>
     public static Action<string, string>? setUserProperty;
 
+    public static void Clear() => setUserProperty = null;
+
     public static bool ConsentGiven => ConsentCalls.Given;
 
     public static void LogEvent(string name, params (string key, object value)[] parameters)

@@ -1,5 +1,10 @@
+using Microsoft.Data.Sqlite;
 using Zuna.Game.persistence;
+using Zuna.Game.story;
+using Zuna.Tests.Progression;
+using Zuna.Tests.Story;
 using Zuna.Tests.Support;
+using Zuna.Tests.Tutorial;
 
 namespace Zuna.Tests.Building;
 
@@ -60,5 +65,76 @@ public sealed class ActionCommitTests
         var narrator = GameStores.Records.Load<SadiaControllerData>("SadiaController");
         Assert.Equal(Zuna.Game.story.CurrentSadiaStoryMode.SadiaStageStoryMode, narrator!.currentSadiaStoryMode);
         Assert.True(GameStores.Records.Exists("IdpController"));
+    }
+
+    /// <summary>A key as another program reads it from the file (what a kill leaves), or null.</summary>
+    static long? OnDisk(string key)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = GameStores.Database.DatabasePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM keyvalues WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar() is long v ? v : null;
+    }
+
+    [Fact]
+    public void Collecting_the_gift_and_buying_a_technology_are_one_transaction_each()
+    {
+        using var clock = new HandClock();
+        using var g = CityFixture.Open();
+        g.Score().AddHearts(100000);
+        g.Seconds(5);
+
+        g.Find(Zuna.Game.scenes.TechnologyTreeScene.PanelName).SetActive(true);
+        g.Tap(TechnologyName.Architecture + "Button");
+        long before = Commits;
+        g.Tap("TechnologyBuyButton");
+        Assert.True(g.Tree().IsBought(TechnologyName.Architecture));
+        Assert.Equal(1, Commits - before);
+        Assert.Equal(g.Score().hearts, OnDisk(KeyCatalogue.UsableHearts));
+        g.Tap("TechnologyTreeClose");
+
+        g.WinSubsidy();
+        before = Commits;
+        g.Tap("SubsidyCollect");
+        Assert.Equal(1, Commits - before);
+        Assert.Equal(g.Score().hearts, OnDisk(KeyCatalogue.UsableHearts));
+        Assert.Equal(g.Score().totalHearts, OnDisk(KeyCatalogue.TotalHearts));
+        Assert.Equal(0L, OnDisk(KeyCatalogue.SubsidyOffered));
+    }
+
+    [Fact]
+    public void A_burst_of_hearts_stores_the_balance_and_the_total_together()
+    {
+        using var g = CityFixture.Open();
+        g.Seconds(5);
+        long hearts = OnDisk(KeyCatalogue.UsableHearts) ?? 0, total = OnDisk(KeyCatalogue.TotalHearts) ?? 0;
+        g.Score().AddHearts(70);
+        // frame by frame, what a kill would leave: both before the burst, or both after it, never one of them
+        for (int frame = 0; frame < 6 * 60; frame++)
+        {
+            g.Frames(1);
+            var state = (OnDisk(KeyCatalogue.UsableHearts) ?? 0, OnDisk(KeyCatalogue.Hearts) ?? 0, OnDisk(KeyCatalogue.TotalHearts) ?? 0);
+            Assert.True(state == (hearts, hearts, total) || state == (hearts + 70, hearts + 70, total + 70), $"frame {frame}: stored {state}");
+        }
+        Assert.Equal(hearts + 70, OnDisk(KeyCatalogue.UsableHearts));
+    }
+
+    [Fact]
+    public void A_tutorial_story_s_reward_and_its_count_of_stories_paid_are_one_transaction()
+    {
+        using var g = new TestGame(newPlayer: true);
+        g.Frames(2);
+        g.Tap("PrivacyAccept");
+        g.Frames(2);
+        g.Tap("SadiaSpeechBubble");
+        g.Seconds(3.1f);
+        long before = Commits;
+        g.Tap("StoryCloseButton");
+        Assert.Equal(500, g.Hearts());
+        Assert.Equal(500L, OnDisk(KeyCatalogue.UsableHearts));
+        Assert.Equal(1L, OnDisk(KeyCatalogue.TutorialStoriesPaid));
+        Assert.Equal(1, Commits - before);
     }
 }

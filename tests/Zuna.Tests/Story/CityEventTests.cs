@@ -31,7 +31,8 @@ public sealed class CityEventTests : IDisposable
         Assert.True(game.StoryOpen());
         game.Seconds(3.1f);
         game.Tap("StoryCloseButton");
-        game.Seconds(2f);
+        // the sign appears a moment after the announcement is closed
+        game.Seconds(CityEventManager.SignDelay + 0.1f);
     }
 
     [Fact]
