@@ -356,6 +356,9 @@ public sealed class EventSystem
         return best ?? centre;
     }
 
+    /// <summary>Whether a touch at the object's centre lands on it (nothing else, a window say, covers it).</summary>
+    public bool CanTouch(SceneObject target) => ScreenCenterOf(target) is { } centre && Reaches(centre, target);
+
     bool Reaches(Vector2 p, SceneObject target)
     {
         for (var o = Raycast(p, out _); o != null; o = o.parent)

@@ -201,6 +201,7 @@ public static class TutorialScene
         down.SetActive(false);
         hand.up = art;
         hand.down = down;
+        hand.ring = ring.sceneObject;
         var anim = o.AddComponent<AnimationController>();
         anim.State("tutorial_tap", HandClip("handTap", 1.2f,
             new[] { (0f, 1f), (0.35f, 0f), (0.5f, 0f), (0.8f, 1f), (1.2f, 1f) },

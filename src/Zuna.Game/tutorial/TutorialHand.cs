@@ -19,24 +19,35 @@ public sealed class TutorialHand : Component
     public AnimationController? animator;
     /// <summary>The picture pointing up (the hand below the target) and the one pointing down (above it).</summary>
     public SceneObject? up, down;
+    /// <summary>The ring that spreads where the finger lands.</summary>
+    public SceneObject? ring;
+    /// <summary>Whether the hand is drawn: only while a touch can reach its target (no window covers it).</summary>
+    public bool Visible { get; private set; } = true;
     /// <summary>Targets lower than this share of the screen get the hand from above, clear of the screen's edge.</summary>
     public float flipBelow = 0.62f;
     Canvas? canvas;
 
-    /// <summary>Moves the fingertip onto the target's centre on the screen.</summary>
+    /// <summary>Moves the fingertip onto the target's centre on the screen; shows it only where a touch reaches it.</summary>
     public void Place()
     {
         var on = overrideTarget ?? target;
         if (on == null || rectTransform == null) return;
         var screen = EventSystem.ScreenCenterOf(on);
         if (screen == null) return;
+        // a window over the target (the gift, the achievements, a story): the hand would point through it
+        bool visible = on.activeInHierarchy && (EngineHost.CurrentOrNull?.events.CanTouch(on) ?? true);
+        if (visible != Visible)
+        {
+            Visible = visible;
+            ring?.SetActive(visible);
+        }
         canvas ??= UiLayout.CanvasOf(sceneObject);
         if (canvas == null) return;
         var p = UiLayout.ScreenToCanvas(canvas, screen.Value);
         if (p is { } point) rectTransform.anchoredPosition = point;
         bool fromAbove = screen.Value.Y > Zuna.Engine.Rendering.Screen.height * flipBelow;
-        if (up != null && up.activeSelf == fromAbove) up.SetActive(!fromAbove);
-        if (down != null && down.activeSelf != fromAbove) down.SetActive(fromAbove);
+        if (up != null && up.activeSelf != (Visible && !fromAbove)) up.SetActive(Visible && !fromAbove);
+        if (down != null && down.activeSelf != (Visible && fromAbove)) down.SetActive(Visible && fromAbove);
     }
 
     /// <summary>Where the fingertip is, in screen pixels (tests and scripts read it).</summary>

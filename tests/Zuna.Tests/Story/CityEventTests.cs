@@ -251,4 +251,55 @@ public sealed class CityEventTests : IDisposable
             Assert.NotEqual(e.TitleTerm, StoryKit.English(e.TitleTerm));
         }
     }
+
+    [Fact]
+    public void An_announcement_left_open_holds_the_event_back_until_it_is_closed()
+    {
+        using var game = new TestGame();
+        EnableWithSadiaFree(game);
+        Draws(game, 0f, 0.9f);
+        game.Seconds(10.05f);
+        var ev = game.Events().currentCityEvent!;
+        game.Seconds(4.05f);
+        Assert.True(game.StoryOpen());
+        // longer than the whole event lasts: nothing of it runs behind the window
+        game.Seconds(ev.cityEventDurationTime + 5);
+        Assert.False(ev.eventObject!.activeSelf);
+        Assert.Equal(ev.cityEventDurationTime, ev.cityEventDurationCounter);
+        game.Tap("StoryCloseButton");
+        game.Seconds(CityEventManager.SignDelay + 0.1f);
+        Assert.True(ev.eventObject.activeSelf);
+        Assert.Same(ev, game.Events().currentCityEvent);
+        game.Seconds(ev.cityEventDurationTime + 0.2f);
+        Assert.Null(game.Events().currentCityEvent);
+    }
+
+    [Fact]
+    public void An_event_drawn_while_a_citizen_s_story_is_open_is_announced_once_and_never_again_after_a_restart()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        using (var game = new TestGame(data))
+        {
+            EnableWithSadiaFree(game);
+            game.Panel().SetIdpData("A citizen's story", Zuna.Game.building.Regions.Coast, Zuna.Game.citizens.Gender.female, 10);
+            Draws(game, 0f, 0.9f);
+            game.Events().minutesCounter = 0.001f;
+            game.Frames(1);
+            Assert.NotNull(game.Events().currentCityEvent);
+            // closing the citizen's story stores the narrator as she is: about to announce the event
+            game.Seconds(3.1f);
+            game.Tap("StoryCloseButton");
+            Announce(game);
+            Assert.False(game.Narrator().showingStory);
+            game.Seconds(game.Events().currentCityEvent!.cityEventDurationTime + 0.2f);
+            Assert.Null(game.Events().currentCityEvent);
+        }
+        using (var game = new TestGame(data))
+        {
+            game.Seconds(10);
+            Assert.False(game.StoryOpen(), "announced again: " + game.Panel().storyText!.text);
+            Assert.False(game.Narrator().showingStory && game.Narrator().currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaCityEventStoryMode);
+        }
+    }
 }
