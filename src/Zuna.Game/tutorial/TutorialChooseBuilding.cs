@@ -14,7 +14,7 @@ public sealed class TutorialChooseBuilding : Tutorial
         bool done = buildMenu == null || !buildMenu.activeSelf || TutorialCalls.AnyBuilding();
         if (!done)
         {
-            if (box != null && !box.isDestroyed) box.SetActive(true);
+            TutorialMananger.Instance?.ShowBox("tutorial.choose");
             return;
         }
         if (box != null && !box.isDestroyed) box.Destroy();

@@ -124,6 +124,20 @@ public sealed class TutorialMananger : Component
         if (data != null) isShowTutorial = data.isShowTutorialManager;
     }
 
+    /// <summary>Shows the box of words at the top of the screen with this text.</summary>
+    public void ShowBox(string term)
+    {
+        if (tutorialBox == null || tutorialBox.isDestroyed) return;
+        var text = tutorialBox.GetComponentInChildren<Zuna.Engine.Localisation.LocalisedText>(includeInactive: true);
+        if (text != null && text.term != term) text.SetTerm(term);
+        if (!tutorialBox.activeSelf) tutorialBox.SetActive(true);
+    }
+
+    public void HideBox()
+    {
+        if (tutorialBox != null && !tutorialBox.isDestroyed && tutorialBox.activeSelf) tutorialBox.SetActive(false);
+    }
+
     /// <summary>Whether the tutorial is running: its object is on and it has not been finished.</summary>
     public bool Running => started && isShowTutorial;
 

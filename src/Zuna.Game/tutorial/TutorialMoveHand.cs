@@ -5,7 +5,10 @@ using Zuna.Engine.Timing;
 
 namespace Zuna.Game.tutorial;
 
-/// <summary>The hand sweeps over four rubble places, one after another, until the player has earned enough.</summary>
+/// <summary>
+/// The hand sweeps over four rubble places, one after another, and the box says what to do, until the player has
+/// earned enough; a player who builds a house meanwhile has done what the hearts were for, and the step is over.
+/// </summary>
 public sealed class TutorialMoveHand : Tutorial
 {
     public AnimationController? tutorialHandAnimator;
@@ -30,8 +33,10 @@ public sealed class TutorialMoveHand : Tutorial
             theCoroutine = StartCoroutine(MoveHand(handWait));
             currentHearts = score.hearts;
         }
-        if (score.hearts < currentHearts + heartsToCollect) return;
+        manager.ShowBox("tutorial.sweep");
+        if (score.hearts < currentHearts + heartsToCollect && !TutorialCalls.AnyBuilding()) return;
         HideHand();
+        manager.HideBox();
         StopCoroutine(theCoroutine);
         theCoroutine = null;
         CompletedTutorial();

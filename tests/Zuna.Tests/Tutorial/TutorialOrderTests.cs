@@ -93,4 +93,34 @@ public sealed class TutorialOrderTests : IDisposable
         Assert.True(game.Hand()!.Visible);
         Assert.True(game.Shown("TutorialHandArt") || game.Shown("TutorialHandArtDown"));
     }
+
+    [Fact]
+    public void The_sweep_step_says_what_to_do_in_both_languages_and_a_house_built_early_ends_it()
+    {
+        using var game = new TestGame(newPlayer: true);
+        game.Frames(2);
+        TutorialKit.StoriesAlreadyRead();
+        // hearts from before the sweep (the stories' rewards): enough for a house without sweeping
+        game.Find("ScoreManager").GetComponent<Zuna.Game.economy.ScoreManager>()!.AddHearts(500);
+        game.Tap("PrivacyAccept");
+        game.Frames(8);
+        Assert.Equal(5, game.Order());
+        Assert.True(game.Shown("TutorialBox"));
+        var words = game.Find("TutorialBoxText").GetComponent<Zuna.Engine.Ui.TextLabel>()!;
+        Assert.Equal(StoryKit.English("tutorial.sweep"), words.text);
+        game.Script("lang Arabic");
+        Assert.Equal(Zuna.Engine.Localisation.Localization.Get("tutorial.sweep", "Arabic"), words.text);
+        game.Script("lang English");
+
+        int before = game.Hearts();
+        game.Tap("BuildListButton");
+        game.Tap("BuildItem0");
+        game.Tap("BuildConfirm");
+        game.Tap("Slot5BuildButton");
+        Assert.True(game.Hearts() < before);
+        game.Frames(5);
+        // the house counts: no hearts to earn back, the steps about building are done with
+        Assert.Equal(9, game.Order());
+        Assert.False(game.scene.FindPath("TutorialBox") is { activeSelf: true });
+    }
 }
