@@ -81,10 +81,11 @@ public sealed class SubsidyManager : Component
         Log.Info("END DATE=" + endDate.ToString("O", CultureInfo.InvariantCulture));
         if (endDate - startDate > TimeSpan.FromDays(1))
         {
-            // the clock was set back: waiting for a date that far ahead would withhold the gift for days
+            // the clock was set back: waiting for a date that far ahead would withhold the gift for days, so a new
+            // period starts now; but a gift already collected (or lost) stays so, or every step back would pay again
             Log.Warning("subsidy: the period ends more than a day ahead (was the clock set back?); a new period starts");
             NewPeriod();
-            Offer();
+            if (Keys.Load<bool>(KeyCatalogue.SubsidyOffered)) Offer();
             return;
         }
         if (startDate <= endDate)

@@ -143,8 +143,7 @@ public sealed class SubsidyTests
     [InlineData(42L)]                          // no kind bits
     [InlineData(-1L)]                          // every bit set
     [InlineData(long.MaxValue)]                // kind 01, ticks beyond the last date
-    [InlineData(3 * TimeSpan.TicksPerDay)]     // a date three days ahead of the hand clock, added below
-    public void A_damaged_end_date_or_one_far_ahead_starts_a_new_period_and_offers_the_gift(long stored)
+    public void A_damaged_end_date_starts_a_new_period_and_offers_the_gift(long stored)
     {
         using var clock = new HandClock();
         using var folder = new TempFolder();
@@ -153,7 +152,6 @@ public sealed class SubsidyTests
         {
             g.WinSubsidy();
             g.Tap("SubsidyCollect");
-            if (stored == 3 * TimeSpan.TicksPerDay) stored = SubsidyManager.Pack(HandClock.Start.AddDays(3));
             GameStores.Keys.Save(KeyCatalogue.Enddate, stored);
         }
         clock.Advance(TimeSpan.FromHours(1));
@@ -161,6 +159,37 @@ public sealed class SubsidyTests
         {
             Assert.True(g.Find("DailyGift").activeSelf);
             Assert.Equal(HandClock.Start.AddHours(25), ProgressionKit.StoredEnd());
+        }
+    }
+
+    [Theory]
+    [InlineData(Before.Collected, false)]
+    [InlineData(Before.Lost, false)]
+    [InlineData(Before.Untouched, true)]
+    public void A_clock_set_back_starts_a_new_period_but_never_offers_again_a_gift_spent_that_day(Before before, bool offered)
+    {
+        using var clock = new HandClock();
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        int hearts;
+        using (var g = CityFixture.Open(data))
+        {
+            if (before == Before.Collected) { g.WinSubsidy(); g.Tap("SubsidyCollect"); }
+            if (before == Before.Lost) { g.Tap("DailyGift"); g.Seconds(g.Subsidy().timeGiven + 0.5f); }
+            hearts = g.Score().hearts;
+        }
+        // two days back (a dual boot, a correction), then back again and again: the day's gift is paid once
+        for (int step = 1; step <= 3; step++)
+        {
+            clock.Advance(TimeSpan.FromDays(-2));
+            using var g = CityFixture.Open(data);
+            Assert.Equal(offered, g.Find("DailyGift").activeSelf);
+            Assert.Equal(clock.clock.UtcNow.AddDays(1), ProgressionKit.StoredEnd());
+            if (offered) continue;
+            g.Subsidy().OpenSubsidy();
+            for (int i = 0; i < 6; i++) g.Subsidy().ChoiceButton(i);
+            g.Subsidy().SubsidyWonAndClose();
+            Assert.Equal(hearts, g.Score().hearts);
         }
     }
 
