@@ -124,10 +124,21 @@ public sealed class QueryEngine
                 if (stopBeforeLast) throw new QueryException("kv: values are read-only in scripts");
                 return (resolve(rest), null);
             }
-            int dot = rest.IndexOfAny(['.', '[']);
-            var id = dot < 0 ? rest : rest[..dot];
-            var record = resolve(id) ?? throw new QueryException($"no record {id}");
-            if (dot < 0) return (record, null);
+            // an identifier may hold dots itself ("Kel_MonoClock.kel"): the longest one that names a record is it
+            object? record = resolve(rest);
+            int dot = rest.Length;
+            while (record == null)
+            {
+                dot = dot > 0 ? rest.LastIndexOfAny(['.', '['], dot - 1) : -1;
+                if (dot <= 0) break;
+                record = resolve(rest[..dot]);
+            }
+            if (record == null)
+            {
+                int first = rest.IndexOfAny(['.', '[']);
+                throw new QueryException($"no record {(first < 0 ? rest : rest[..first])}");
+            }
+            if (dot >= rest.Length) return (record, null);
             return WalkSteps(record, Split(rest[dot..]), stopBeforeLast, query);
         }
         var steps = Split(query);
@@ -260,10 +271,17 @@ public sealed class QueryEngine
         SceneObject o => o.name,
         Component c when !c.isDestroyed && SafeHasObject(c) => $"{c.sceneObject.name}.{c.GetType().Name}",
         IFormattable x => x.ToString(null, CultureInfo.InvariantCulture),
-        IDictionary d => "{" + string.Join(", ", d.Cast<DictionaryEntry>().Select(e => Format(e.Key) + ": " + Format(e.Value))) + "}",
+        IDictionary d => "{" + string.Join(", ", Entries(d).Select(e => Format(e.Key) + ": " + Format(e.Value))) + "}",
         IEnumerable seq => "[" + string.Join(", ", seq.Cast<object?>().Select(Format)) + "]",
         _ => v.ToString() ?? "none",
     };
+
+    // a generic dictionary enumerates pairs, not DictionaryEntry: its IDictionary enumerator gives entries
+    static IEnumerable<DictionaryEntry> Entries(IDictionary d)
+    {
+        var e = d.GetEnumerator();
+        while (e.MoveNext()) yield return e.Entry;
+    }
 
     static bool SafeHasObject(Component c)
     {

@@ -49,4 +49,26 @@ public sealed class ScriptTests
         Assert.Equal(1, code);
         Assert.Contains("line 1: LanguageButton is not shown", output);
     }
+
+    [Fact]
+    public void A_dictionary_field_is_logged_and_a_record_whose_name_holds_a_dot_is_reached()
+    {
+        using var game = new TestGame();
+        game.Frames(2);
+        var achievements = game.Find("Achievements").GetComponent<Zuna.Game.services.Achievements>()!;
+        achievements.progressCache["first_house"] = 50;
+        Zuna.Game.persistence.GameStores.Records.Save(new Zuna.Game.persistence.TimeElapsedData(42.5f), "Kel_MonoClock.kel");
+        var (code, output) = game.Script(
+            "log Achievements.Achievements.progressCache",
+            "log record:Kel_MonoClock.kel.time_elapsed",
+            "expect record:Kel_MonoClock.kel.time_elapsed == 42.5",
+            "log record:Kel_MonoClock.kel");
+        Assert.True(code == 0, output);
+        Assert.Contains("first_house: 50", output);
+        Assert.Contains("record:Kel_MonoClock.kel.time_elapsed = 42.5", output);
+        // a record that is not there still says which
+        (code, output) = game.Script("log record:NoSuchRecord.kel.time_elapsed");
+        Assert.Equal(1, code);
+        Assert.Contains("no record NoSuchRecord", output);
+    }
 }
