@@ -63,6 +63,9 @@ public sealed class SubsidyManager : Component
     /// <summary>Decides whether the gift is offered, and starts a new period when the last one is over.</summary>
     public void SetNewDate()
     {
+        // the end of the period and the offer are stored together: a kill between them would keep the new
+        // period with the offer of the last one
+        using var action = GameAction.Begin();
         startDate = Clock.UtcNow;
         if (!Keys.KeyExists(ENDDATEKEY))
         {

@@ -2,16 +2,18 @@ using System.Diagnostics;
 using Xunit.Abstractions;
 using Zuna.Game.building;
 using Zuna.Game.persistence;
+using Zuna.Game.platform;
 using Zuna.Game.story;
 using Zuna.Tests.Support;
 
 namespace Zuna.Tests.Persistence;
 
 /// <summary>
-/// The real program hears one of the survey's paid quotes, then buys and completes three buildings while strace
-/// kills it (SIGKILL, nothing closed) at its N-th disk sync; the city it left must be the city before an action
-/// or after it, never between. CI runs a few
-/// chosen syncs; <c>ZUNA_KILL_POINTS=all</c> runs every one and prints how many left a torn city:
+/// The real program plays every kind of game action while strace kills it (SIGKILL, nothing closed) at its N-th
+/// disk sync: a burst of hearts, the survey's quotes and an answer, the daily gift, three buildings bought and
+/// completed (a stage start among them), an upgrade, a technology and a story's reward. The city it left must be
+/// the city before an action or after it, never between. CI runs a few chosen syncs; <c>ZUNA_KILL_POINTS=all</c>
+/// runs every one and prints, per action, the kill points that fell in it and how many left a torn city:
 /// <c>ZUNA_KILL_POINTS=all dotnet test Zuna.slnx --filter KillAtSync</c>. <c>ZUNA_KILL_DLL</c> points the run at
 /// another build of the program (to measure an older one).
 /// </summary>
@@ -26,20 +28,42 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
     // the script's buildings in the order they go up: slot, catalogue index
     static readonly (string slot, int index)[] Buildings = [("Slot0", 0), ("Slot6", 7), ("Slot1", 1)];
 
-    static readonly string[] Script =
+    const int QuoteCount = 5, GiftHearts = 500, StageStoryHearts = 100, SelectionHearts = 100;
+
+    static readonly string[] Build0 = ["tap BuildListButton", "tap BuildItem0", "tap BuildConfirm", "tap Slot0BuildButton", "wait 11"];
+
+    /// <summary>The script, one game action after another; a marker line after each tells which one a kill fell in.</summary>
+    static readonly (string action, string[] lines)[] Actions =
     [
-        "wait 0.5",
-        $"call ScoreManager.AddHearts {StartHearts}",
-        // the earned hearts are stored a few seconds later: every purchase starts from a stored balance
-        "wait 5",
-        "expect ImpactMeasurementsController.playerGroup == GroupB",
-        "tap SadiaSpecialQuoteSpeechBubble",
-        "tap BuildListButton", "tap BuildItem0", "tap BuildConfirm", "tap Slot0BuildButton", "wait 11",
-        "tap BuildListButton", "tap BuildItem7", "tap BuildConfirm", "tap Slot6BuildButton", "wait 11",
-        "tap BuildListButton", "tap BuildItem1", "tap BuildConfirm", "tap Slot1BuildButton", "wait 11",
-        "expect StageController.stage == Survival",
-        "quit",
+        ("a burst of hearts", ["wait 0.5", $"call ScoreManager.AddHearts {StartHearts}",
+            // the earned hearts are stored a few seconds later, once for the burst
+            "wait 5", "expect ImpactMeasurementsController.playerGroup == GroupB"]),
+        ("the survey's quotes", [.. Enumerable.Range(0, QuoteCount).SelectMany(_ => new[] { "tap SadiaSpecialQuoteSpeechBubble", "wait 4.5" })]),
+        ("a survey answer", ["tap SadiaSpeechBubble", "wait 0.5", "tap PlayerChoiceQuoteSelectionContainerButton0", "wait 1.5",
+            // and the participation question that follows: no
+            "tap SurveyParticipationSettingsContainerButton0"]),
+        ("the daily gift", ["tap DailyGift", .. Enumerable.Range(0, 6).Select(i => $"tap SubsidyBar{i}"), "tap SubsidyCollect", "wait 1.5", "tap SubsidyMoreInfoOk"]),
+        ("building 1", Build0),
+        ("building 2", ["tap BuildListButton", "tap BuildItem7", "tap BuildConfirm", "tap Slot6BuildButton", "wait 11"]),
+        ("building 3 and a stage", ["tap BuildListButton", "tap BuildItem1", "tap BuildConfirm", "tap Slot1BuildButton", "wait 11",
+            "expect StageController.stage == Survival"]),
+        ("an upgrade", ["tap CityHallButton", "tap UpgradeModeButton", "tap Slot0UpgradeButton", "tap UpgradeConfirm",
+            "expect Slot0.BuildingTile.level == 2", "tap UpgradeModeDone"]),
+        ("a technology", ["tap CityHallButton", "tap TechTreeButton", "tap ArchitectureButton", "tap TechnologyBuyButton", "tap TechnologyTreeClose",
+            "expect TechnologyTreeUpgrader.TechnologyTreeUpgrader.technologyUnlocked[3] == true"]),
+        ("a story's reward", ["wait 10", "tap SadiaSpeechBubble", "wait 3.1", "tap StoryCloseButton", "wait 5"]),
     ];
+
+    const string Marker = "log ScoreManager.hearts";
+
+    static string[] Script => [.. Actions.SelectMany(a => a.lines.Append(Marker)), "quit"];
+
+    /// <summary>The action a run was in when it was killed: the one after the last marker it printed.</summary>
+    static string ActionAt(string output)
+    {
+        int done = output.Split('\n').Count(l => l.StartsWith("ScoreManager.hearts = ", StringComparison.Ordinal));
+        return done < Actions.Length ? Actions[done].action : "the quit";
+    }
 
     static string Program => Environment.GetEnvironmentVariable("ZUNA_KILL_DLL") is { Length: > 0 } dll ? dll : ProgramRun.Dll;
 
@@ -101,16 +125,33 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         }
         var open = standing.Where(s => s.open).ToList();
 
-        // the balance: what was earned (the script's hearts and the survey's quotes heard), less what the standing
-        // buildings cost
-        int paid = standing.Sum(s => s.data.paidBuildCost);
+        // the hearts: what was earned (the burst, the survey's quotes and answer, the gift, the stage's story) and
+        // what was spent (the standing buildings, the upgrade, the technology), each as the stored city says it was done
         int balance = keys.KeyExists(KeyCatalogue.UsableHearts) ? keys.Load<int>(KeyCatalogue.UsableHearts) : 0;
-        int quotes = records.Load<SurveyAnswersData>("ImpactMeasurementsControllerAnswers")?.quotesHeard ?? 0;
-        int rewards = quotes * Sadia.SpecialQuoteReward;
-        if (standing.Count > 0 && balance != StartHearts + rewards - paid)
-            problems.Add($"balance {balance}, but {StartHearts} earned, {rewards} for {quotes} quotes and {paid} paid for {standing.Count} buildings");
-        if (standing.Count == 0 && balance - rewards != 0 && balance - rewards != StartHearts)
-            problems.Add($"balance {balance} with no building and {rewards} for {quotes} quotes");
+        int total = keys.KeyExists(KeyCatalogue.TotalHearts) ? keys.Load<int>(KeyCatalogue.TotalHearts) : 0;
+        var answers = records.Load<SurveyAnswersData>("ImpactMeasurementsControllerAnswers");
+        int quotes = answers?.quotesHeard ?? 0;
+        bool answered = answers != null && answers.playerChoiceQuoteSelection != SurveyAnswersData.Unanswered;
+        bool giftCollected = keys.KeyExists(KeyCatalogue.SubsidyOffered) && !keys.Load<bool>(KeyCatalogue.SubsidyOffered);
+        var narrator = records.Load<SadiaControllerData>("SadiaController");
+        var stageRecord = records.Load<StageControllerData>("StageController");
+        int storiesTold = stageRecord?.stage == Stage.Survival && narrator?.currentSadiaStoryMode == CurrentSadiaStoryMode.SadiaStageStoryMode
+            ? narrator.currentStoryIndex : 0;
+        var bought = keys.KeyExists(KeyCatalogue.TechnologyUnlocked) ? keys.Load<bool[]>(KeyCatalogue.TechnologyUnlocked) : [];
+        bool architecture = bought.Length > (int)TechnologyName.Architecture && bought[(int)TechnologyName.Architecture];
+        int multiplier = keys.KeyExists(KeyCatalogue.Multiplier) ? keys.Load<int>(KeyCatalogue.Multiplier) : 1;
+        if (architecture != (multiplier == 2)) problems.Add($"Architecture bought {architecture}, the producers' multiplier {multiplier}");
+        var upgraded = standing.FirstOrDefault(s => s.slot == "Slot0" && s.data.level >= 2);
+
+        bool started = balance != 0 || total != 0;
+        int earned = (started ? StartHearts : 0) + quotes * Sadia.SpecialQuoteReward + (answered ? SelectionHearts : 0)
+            + (giftCollected ? GiftHearts : 0) + storiesTold * StageStoryHearts;
+        int spent = standing.Sum(s => s.data.paidBuildCost)
+            + (upgraded.data != null ? Balance.Get("upgradeCostFactorLevel1", 2) * upgraded.data.paidBuildCost : 0)
+            + (architecture ? TechnologyTreeCatalogue.Shared.upgrades[(int)TechnologyName.Architecture].price : 0);
+        string done = $"{quotes} quotes, answer {answered}, gift {giftCollected}, {storiesTold} stories, {standing.Count} buildings, upgrade {upgraded.data != null}, technology {architecture}";
+        if (total != earned) problems.Add($"total {total}, but {earned} earned ({done})");
+        if (balance != earned - spent) problems.Add($"balance {balance}, but {earned} earned and {spent} spent ({done})");
 
         int count = keys.KeyExists(KeyCatalogue.NumberOfBuildings) ? keys.Load<int>(KeyCatalogue.NumberOfBuildings) : 1;
         if (count != 1 + open.Count) problems.Add($"NumberOfBuildings {count} for {open.Count} open buildings");
@@ -135,7 +176,7 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         }
 
         var kinds = open.Select(o => o.data.index).Distinct().OrderBy(i => i).ToList();
-        var stage = records.Load<StageControllerData>("StageController");
+        var stage = stageRecord;
         var stored = stage?.uniqueBuildings.OrderBy(i => i).ToList() ?? [];
         if (!stored.SequenceEqual(kinds)) problems.Add($"the stage counts the kinds [{string.Join(",", stored)}], the open buildings are [{string.Join(",", kinds)}]");
         var wantedStage = kinds.Count >= 3 ? Stage.Survival : (Stage?)null;
@@ -165,22 +206,24 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
     }
 
     [SkippableFact]
-    public void A_kill_at_a_disk_sync_while_buying_and_completing_buildings_never_leaves_a_torn_city()
+    public void A_kill_at_a_disk_sync_during_any_game_action_never_leaves_a_torn_city()
     {
         Skip.IfNot(OperatingSystem.IsLinux() && ProgramRun.OnPath("strace") != null, "needs Linux and strace (apt-get install strace)");
         using var tmp = new TempFolder();
-        string script = tmp.Sub("three.zs");
+        string script = tmp.Sub("actions.zs");
         File.WriteAllLines(script, Script);
 
         var (syncs, killed, exit, text) = RunOnce(tmp.Sub("count"), script, 0);
         Skip.If(syncs == 0 && text.Contains("PTRACE"), "strace may not trace here: " + text);
         Assert.False(killed, text);
-        // the whole script ran: the quote was heard and the three buildings opened
+        // the whole script ran: every action was played through
         Assert.True(exit == 0, $"the script failed ({exit}): {text}");
+        Assert.Equal("the quit", ActionAt(text));
         Assert.True(syncs > 10, $"only {syncs} syncs seen: {text}");
         Assert.Null(Inconsistency(tmp.Sub("count")));
 
         var torn = new List<string>();
+        var perAction = Actions.Select(a => a.action).Append("the quit").ToDictionary(a => a, _ => (points: 0, torn: 0));
         int points = 0;
         foreach (int n in ChosenPoints(syncs))
         {
@@ -188,9 +231,13 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
             var (_, wasKilled, _, runText) = RunOnce(dir, script, n);
             Assert.True(wasKilled, $"sync {n} of {syncs} was not reached: {runText}");
             points++;
-            if (Inconsistency(dir) is { } problem) torn.Add($"sync {n}: {problem}");
+            string action = ActionAt(runText);
+            var problem = Inconsistency(dir);
+            perAction[action] = (perAction[action].points + 1, perAction[action].torn + (problem != null ? 1 : 0));
+            if (problem != null) torn.Add($"sync {n} ({action}): {problem}");
         }
         output.WriteLine($"kill points: {points} of {syncs} syncs; torn cities: {torn.Count}");
+        foreach (var (action, (p, t)) in perAction) output.WriteLine($"  {action}: {p} kill points, {t} torn");
         foreach (var t in torn) output.WriteLine(t);
         Assert.True(torn.Count == 0, $"{torn.Count} of {points} kill points left a torn city:\n{string.Join("\n", torn)}");
     }
