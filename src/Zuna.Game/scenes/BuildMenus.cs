@@ -65,6 +65,8 @@ public static class BuildMenus
     {
         var w = UiKit.Panel(parent, name);
         w.At(new Vector2(0.5f, 0.5f), size, new Vector2(0, 24));
+        // the list of buildings is wider than a small window's screen: it shrinks to show whole
+        w.sceneObject.AddComponent<FitOnScreen>();
         return w;
     }
 

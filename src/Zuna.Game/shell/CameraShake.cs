@@ -5,7 +5,8 @@ namespace Zuna.Game.shell;
 
 /// <summary>
 /// A short shake of the camera: enabling the component (with a fresh <see cref="shakeDuration"/>) starts one, and
-/// it disables itself when the time is up, leaving the camera where it was. A player who asked for reduced motion
+/// it disables itself when the time is up, leaving the camera where it would be without the shake. The shake is
+/// laid over wherever the camera goes meanwhile, so a drag during it is kept. A player who asked for reduced motion
 /// gets no shake.
 /// </summary>
 public sealed class CameraShake : Component
@@ -14,27 +15,32 @@ public sealed class CameraShake : Component
     public float shakeDuration = 1f;
     public float shakeAmount = 0.7f;
     public float decreaseFactor = 1f;
+    /// <summary>Where the camera is without the shake: what it was when the shake began, moved as others moved it.</summary>
     public Vector3 originalPos;
+    // where the shake last put the camera: any difference since is a move of someone else's (a drag, the keys)
+    Vector3 shaken;
 
     protected override void Awake() => camTransform ??= transform;
 
     protected override void OnEnable()
     {
-        if (camTransform != null) originalPos = camTransform.localPosition;
+        if (camTransform != null) shaken = originalPos = camTransform.localPosition;
     }
 
     protected override void Update()
     {
         if (camTransform == null) return;
+        var now = camTransform.localPosition;
+        if (now != shaken) originalPos += now - shaken;
         if (shakeDuration > 0 && !MotionSettings.reduced)
         {
-            camTransform.localPosition = originalPos + InsideUnitSphere() * shakeAmount;
+            camTransform.localPosition = shaken = originalPos + InsideUnitSphere() * shakeAmount;
             shakeDuration -= Time.deltaTime * decreaseFactor;
         }
         else
         {
             shakeDuration = 0f;
-            camTransform.localPosition = originalPos;
+            camTransform.localPosition = shaken = originalPos;
             enabled = false;
         }
     }
@@ -43,7 +49,11 @@ public sealed class CameraShake : Component
     public void Shake(float seconds)
     {
         if (MotionSettings.reduced) return;
-        if (enabled && camTransform != null) camTransform.localPosition = originalPos;
+        if (enabled && camTransform != null)
+        {
+            var now = camTransform.localPosition;
+            camTransform.localPosition = originalPos + (now - shaken);
+        }
         enabled = false;
         shakeDuration = seconds;
         enabled = true;

@@ -44,11 +44,16 @@ public sealed class PanAndZoom : Component
     {
         var c = cam ?? Camera.main;
         if (c == null) return;
-        c.orthographicSize = Math.Clamp(c.orthographicSize - increment, zoomOutMin, MathF.Max(zoomOutMin, MathF.Min(zoomOUtMax, FittingSize())));
+        // at an extreme window shape the widest view that fits the land may be closer than the usual closest
+        float widest = MathF.Min(zoomOUtMax, FittingSize());
+        c.orthographicSize = Math.Clamp(c.orthographicSize - increment, MathF.Min(zoomOutMin, widest), widest);
         KeepOverLand();
     }
 
-    /// <summary>One step of at most 7 units back towards the centre, when the view is past the city's edge.</summary>
+    /// <summary>How fast a view past the city's edge glides back towards the centre, in world units a second.</summary>
+    public float recenterSpeed = 420f;
+
+    /// <summary>One frame's step back towards the centre, when the view is past the city's edge; as fast at any frame rate.</summary>
     public void Recenter()
     {
         var p = transform.position;
@@ -56,7 +61,8 @@ public sealed class PanAndZoom : Component
         var target = center?.transform.position ?? Vector3.Zero;
         var to = new Vector2(target.X - p.X, target.Y - p.Y);
         float d = to.Length();
-        var step = d <= 7f ? to : to / d * 7f;
+        float length = recenterSpeed * Time.unscaledDeltaTime;
+        var step = d <= length ? to : to / d * length;
         transform.position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
     }
 
@@ -122,20 +128,23 @@ public sealed class PanAndZoom : Component
         else transform.position = new Vector3(p.X + to.X / d * stepLength, p.Y + to.Y / d * stepLength, p.Z);
         if (cam != null)
         {
-            float ds = homeSize - cam.orthographicSize;
+            float size = MathF.Min(homeSize, FittingSize());
+            float ds = size - cam.orthographicSize;
             float sizeStep = 240f * Time.unscaledDeltaTime;
             cam.orthographicSize += Math.Clamp(ds, -sizeStep, sizeStep);
         }
-        if (d <= stepLength && (cam == null || MathF.Abs(homeSize - cam.orthographicSize) < 0.01f)) goingHome = false;
+        if (d <= stepLength && (cam == null || MathF.Abs(MathF.Min(homeSize, FittingSize()) - cam.orthographicSize) < 0.01f)) goingHome = false;
     }
 
     /// <summary>The largest view whose edges stay on the land at this window's shape.</summary>
     float FittingSize() => MathF.Min(landHalfExtent.Y, landHalfExtent.X * Screen.height / MathF.Max(1f, Screen.width));
 
-    /// <summary>Moves the view back inside the land, so nothing past its edge shows.</summary>
+    /// <summary>Moves the view back inside the land, and closer when it is wider than the land, so nothing past its edge shows.</summary>
     public void KeepOverLand()
     {
         if (cam == null) return;
+        float fit = FittingSize();
+        if (cam.orthographicSize > fit) cam.orthographicSize = fit;
         var half = cam.HalfExtent;
         var p = transform.position;
         float mx = MathF.Max(0f, landHalfExtent.X - half.X), my = MathF.Max(0f, landHalfExtent.Y - half.Y);

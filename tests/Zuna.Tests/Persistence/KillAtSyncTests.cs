@@ -201,8 +201,8 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
     static IEnumerable<int> ChosenPoints(int syncs)
     {
         if (Environment.GetEnvironmentVariable("ZUNA_KILL_POINTS") == "all") return Enumerable.Range(1, syncs);
-        // a few spread over the run: before the first purchase, in the middle of the openings, near the end
-        return new[] { syncs / 5, syncs / 2, syncs * 2 / 3, syncs * 5 / 6 }.Where(n => n >= 1).Distinct();
+        // a few spread over the run, from the first actions to the last
+        return new[] { syncs / 4, syncs * 2 / 5, syncs / 2, syncs * 3 / 5, syncs * 7 / 10, syncs * 5 / 6 }.Where(n => n >= 1).Distinct();
     }
 
     [SkippableFact]
@@ -223,7 +223,7 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         Assert.Null(Inconsistency(tmp.Sub("count")));
 
         var torn = new List<string>();
-        var perAction = Actions.Select(a => a.action).Append("the quit").ToDictionary(a => a, _ => (points: 0, torn: 0));
+        var perAction = Actions.Select(a => a.action).Append("the quit").ToDictionary(a => a, _ => (points: new List<int>(), torn: 0));
         int points = 0;
         foreach (int n in ChosenPoints(syncs))
         {
@@ -233,11 +233,13 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
             points++;
             string action = ActionAt(runText);
             var problem = Inconsistency(dir);
-            perAction[action] = (perAction[action].points + 1, perAction[action].torn + (problem != null ? 1 : 0));
+            perAction[action].points.Add(n);
+            if (problem != null) perAction[action] = (perAction[action].points, perAction[action].torn + 1);
             if (problem != null) torn.Add($"sync {n} ({action}): {problem}");
         }
         output.WriteLine($"kill points: {points} of {syncs} syncs; torn cities: {torn.Count}");
-        foreach (var (action, (p, t)) in perAction) output.WriteLine($"  {action}: {p} kill points, {t} torn");
+        foreach (var (action, (p, t)) in perAction)
+            output.WriteLine($"  {action}: {p.Count} kill points{(p.Count > 0 ? $" (syncs {string.Join(",", p)})" : "")}, {t} torn");
         foreach (var t in torn) output.WriteLine(t);
         Assert.True(torn.Count == 0, $"{torn.Count} of {points} kill points left a torn city:\n{string.Join("\n", torn)}");
     }

@@ -96,4 +96,63 @@ public sealed class CameraTests
         game.Frames(2);
         Assert.Equal(shakes, shake.enabled);
     }
+
+    [Theory]
+    [InlineData(2560, 600)]
+    [InlineData(2560, 480)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    public void The_first_view_and_the_way_home_show_only_land_at_any_window_shape(int w, int h)
+    {
+        using var game = new TestGame();
+        Screen.width = w;
+        Screen.height = h;
+        game.Frames(2);
+        var cam = Camera.main!;
+        var pz = cam.GetComponent<PanAndZoom>()!;
+        AssertOverLand(cam, pz);
+        var (code, output) = game.Script("scroll -20", "key Home", "wait 2");
+        Assert.True(code == 0, output);
+        AssertOverLand(cam, pz);
+        // the glide home ends where it can, not chasing a view too wide for the window
+        game.Script($"drag {w / 2} {h / 2} {w / 2 - 100} {h / 2} 0.2", "key Home", "wait 3");
+        var start = cam.transform.position;
+        game.Frames(30);
+        Assert.Equal(start, cam.transform.position);
+    }
+
+    [Fact]
+    public void A_drag_during_a_shake_is_kept_when_the_shake_ends()
+    {
+        using var game = new TestGame();
+        game.Frames(2);
+        var cam = game.Find("MainCamera");
+        var before = cam.transform.position;
+        cam.GetComponent<CameraShake>()!.Shake(1f);
+        int w = Screen.width, h = Screen.height;
+        var (code, output) = game.Script($"drag {w / 2} {h / 2} {w / 2 - 150} {h / 2} 0.3", "wait 1.5");
+        Assert.True(code == 0, output);
+        float ppu = Camera.main!.PixelsPerUnit;
+        // dragging the ground to the left moves the view to the right, by what the finger moved
+        Assert.InRange(cam.transform.position.X - before.X, 150 / ppu - 2, 150 / ppu + 2);
+        Assert.Equal(before.Y, cam.transform.position.Y, 1);
+    }
+
+    [Fact]
+    public void The_glide_back_from_past_the_edge_is_as_fast_at_any_frame_rate()
+    {
+        using var game = new TestGame();
+        game.Frames(2);
+        var cam = game.Find("MainCamera");
+        float Glide(float frame, int frames)
+        {
+            cam.transform.position = new Vector3(240, 0, -10);
+            for (int i = 0; i < frames; i++) game.host.Step(frame);
+            return 240 - cam.transform.position.X;
+        }
+        float at60 = Glide(1 / 60f, 6), at30 = Glide(1 / 30f, 3), at144 = Glide(1 / 144f, 14);
+        Assert.True(at60 > 10, $"moved {at60}");
+        Assert.Equal(at60, at30, 1);
+        Assert.InRange(at144, at60 * 0.95f, at60 * 1.05f);
+    }
 }
