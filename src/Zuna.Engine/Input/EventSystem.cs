@@ -356,8 +356,16 @@ public sealed class EventSystem
         return best ?? centre;
     }
 
-    /// <summary>Whether a touch at the object's centre lands on it (nothing else, a window say, covers it).</summary>
-    public bool CanTouch(SceneObject target) => ScreenCenterOf(target) is { } centre && Reaches(centre, target);
+    /// <summary>Whether the interface (a window, a bar) covers the object's centre, so a touch there would not reach
+    /// it. Objects of the world in front of it (another pile, a passer-by) do not count.</summary>
+    public bool CoveredByInterface(SceneObject target)
+    {
+        if (ScreenCenterOf(target) is not { } centre) return false;
+        var hit = Raycast(centre, out bool overUi);
+        for (var o = hit; o != null; o = o.parent)
+            if (o == target) return false;
+        return overUi;
+    }
 
     bool Reaches(Vector2 p, SceneObject target)
     {

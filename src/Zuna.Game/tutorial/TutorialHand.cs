@@ -21,7 +21,7 @@ public sealed class TutorialHand : Component
     public SceneObject? up, down;
     /// <summary>The ring that spreads where the finger lands.</summary>
     public SceneObject? ring;
-    /// <summary>Whether the hand is drawn: only while a touch can reach its target (no window covers it).</summary>
+    /// <summary>Whether the hand is drawn: only while its target can be reached (no window covers it).</summary>
     public bool Visible { get; private set; } = true;
     /// <summary>Targets lower than this share of the screen get the hand from above, clear of the screen's edge.</summary>
     public float flipBelow = 0.62f;
@@ -35,7 +35,7 @@ public sealed class TutorialHand : Component
         var screen = EventSystem.ScreenCenterOf(on);
         if (screen == null) return;
         // a window over the target (the gift, the achievements, a story): the hand would point through it
-        bool visible = on.activeInHierarchy && (EngineHost.CurrentOrNull?.events.CanTouch(on) ?? true);
+        bool visible = on.activeInHierarchy && !(EngineHost.CurrentOrNull?.events.CoveredByInterface(on) ?? false);
         if (visible != Visible)
         {
             Visible = visible;

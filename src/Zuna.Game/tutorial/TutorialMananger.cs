@@ -124,10 +124,11 @@ public sealed class TutorialMananger : Component
         if (data != null) isShowTutorial = data.isShowTutorialManager;
     }
 
-    /// <summary>Shows the box of words at the top of the screen with this text.</summary>
-    public void ShowBox(string term)
+    /// <summary>Shows the box of words at the top of the screen with this text, this far down from the top.</summary>
+    public void ShowBox(string term, float fromTop = 6)
     {
         if (tutorialBox == null || tutorialBox.isDestroyed) return;
+        if (tutorialBox.rectTransform is { } rt && rt.anchoredPosition.Y != fromTop) rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, fromTop);
         var text = tutorialBox.GetComponentInChildren<Zuna.Engine.Localisation.LocalisedText>(includeInactive: true);
         if (text != null && text.term != term) text.SetTerm(term);
         if (!tutorialBox.activeSelf) tutorialBox.SetActive(true);

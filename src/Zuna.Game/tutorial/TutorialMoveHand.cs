@@ -16,6 +16,8 @@ public sealed class TutorialMoveHand : Tutorial
     public int heartsToCollect = 100;
     public int currentHearts;
     public Routine? theCoroutine;
+    /// <summary>Where the box of words sits during the sweep: below the bar with the hearts.</summary>
+    const float BoxBelowBar = 72f;
     /// <summary>How long the hand rests on each place.</summary>
     public float handWait = 4.0f;
 
@@ -33,7 +35,9 @@ public sealed class TutorialMoveHand : Tutorial
             theCoroutine = StartCoroutine(MoveHand(handWait));
             currentHearts = score.hearts;
         }
-        manager.ShowBox("tutorial.sweep");
+        // below the bar, so the hearts are seen coming in; not over a window the player opened meanwhile
+        if (Zuna.Game.shell.ModalPanel.AnyOpen) manager.HideBox();
+        else manager.ShowBox("tutorial.sweep", BoxBelowBar);
         if (score.hearts < currentHearts + heartsToCollect && !TutorialCalls.AnyBuilding()) return;
         HideHand();
         manager.HideBox();

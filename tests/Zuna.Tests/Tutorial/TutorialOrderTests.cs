@@ -1,3 +1,4 @@
+using Zuna.Engine.Ui;
 using Zuna.Game.persistence;
 using Zuna.Game.story;
 using Zuna.Tests.Story;
@@ -111,6 +112,14 @@ public sealed class TutorialOrderTests : IDisposable
         game.Script("lang Arabic");
         Assert.Equal(Zuna.Engine.Localisation.Localization.Get("tutorial.sweep", "Arabic"), words.text);
         game.Script("lang English");
+        // below the bar (the hearts stay in sight), and not over a window opened meanwhile
+        Assert.True(UiLayout.ScreenRect(game.Find("TutorialBox").rectTransform!).y > UiLayout.ScreenRect(game.Find("HeartsText").rectTransform!).y + 20);
+        game.Tap("AchievementsButton");
+        game.Frames(2);
+        Assert.False(game.Shown("TutorialBox"));
+        game.Script("key Escape");
+        game.Frames(2);
+        Assert.True(game.Shown("TutorialBox"));
 
         int before = game.Hearts();
         game.Tap("BuildListButton");
