@@ -78,7 +78,7 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
     /// and the backups at quit are other files. The save is opened on a worker thread while the texts load; that
     /// thread is not traced, so its syncs (before the script starts) are not kill points here.
     /// </summary>
-    static (int syncs, bool killed, int exit, string errors) RunOnce(string dataDir, string script, int killAt)
+    static (int syncs, bool killed, int exit, string errors) RunOnce(string dataDir, string script, int killAt, bool newPlayer = false)
     {
         string trace = dataDir + ".trace";
         var psi = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -94,7 +94,8 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
             psi.ArgumentList.Add("-e");
             psi.ArgumentList.Add($"inject=fsync,fdatasync:signal=SIGKILL:when={killAt}");
         }
-        foreach (var a in new[] { Dotnet, Program, "--headless", "--returning-player", "--seed", Seed, "--script", script, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { Dotnet, Program, "--headless", "--seed", Seed, "--script", script, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        if (!newPlayer) psi.ArgumentList.Add("--returning-player");
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -240,6 +241,58 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         output.WriteLine($"kill points: {points} of {syncs} syncs; torn cities: {torn.Count}");
         foreach (var (action, (p, t)) in perAction)
             output.WriteLine($"  {action}: {p.Count} kill points{(p.Count > 0 ? $" (syncs {string.Join(",", p)})" : "")}, {t} torn");
+        foreach (var t in torn) output.WriteLine(t);
+        Assert.True(torn.Count == 0, $"{torn.Count} of {points} kill points left a torn city:\n{string.Join("\n", torn)}");
+    }
+
+    const int TutorialStoryHearts = 500, TutorialStories = 3;
+
+    /// <summary>A new player's first stories: the consent panel, then three of Sadia's intro stories, each paid.</summary>
+    static string[] TutorialScript =>
+    [
+        "wait 1", "tap PrivacyAccept", "wait 0.5",
+        .. Enumerable.Range(0, TutorialStories).SelectMany(_ => new[] { "tap SadiaSpeechBubble", "wait 3.2", "tap StoryCloseButton", "wait 0.5", Marker }),
+        "wait 2", "quit",
+    ];
+
+    /// <summary>The tutorial's stories paid, as stored, against the hearts stored: 500 each, never a story paid twice or lost.</summary>
+    internal static string? TutorialInconsistency(string dataDir)
+    {
+        if (!File.Exists(Path.Combine(dataDir, SaveDatabase.FileName))) return null;
+        using var database = SaveDatabase.Open(dataDir, new RecordingLog());
+        var keys = database.Keys;
+        int paid = keys.KeyExists(KeyCatalogue.TutorialStoriesPaid) ? keys.Load<int>(KeyCatalogue.TutorialStoriesPaid) : 0;
+        int balance = keys.KeyExists(KeyCatalogue.UsableHearts) ? keys.Load<int>(KeyCatalogue.UsableHearts) : 0;
+        int total = keys.KeyExists(KeyCatalogue.TotalHearts) ? keys.Load<int>(KeyCatalogue.TotalHearts) : 0;
+        if (balance == paid * TutorialStoryHearts && total == balance) return null;
+        return $"{paid} tutorial stories paid, balance {balance}, total {total}";
+    }
+
+    [SkippableFact]
+    public void A_kill_at_a_disk_sync_while_the_tutorial_tells_and_pays_its_stories_never_pays_one_twice_or_loses_it()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && ProgramRun.OnPath("strace") != null, "needs Linux and strace (apt-get install strace)");
+        using var tmp = new TempFolder();
+        string script = tmp.Sub("tutorial.zs");
+        File.WriteAllLines(script, TutorialScript);
+        var (syncs, killed, exit, text) = RunOnce(tmp.Sub("count"), script, 0, newPlayer: true);
+        Skip.If(syncs == 0 && text.Contains("PTRACE"), "strace may not trace here: " + text);
+        Assert.False(killed, text);
+        Assert.True(exit == 0, $"the script failed ({exit}): {text}");
+        Assert.Null(TutorialInconsistency(tmp.Sub("count")));
+        Assert.Contains($"ScoreManager.hearts = {TutorialStories * TutorialStoryHearts}", text);
+
+        var torn = new List<string>();
+        int points = 0;
+        foreach (int n in ChosenPoints(syncs))
+        {
+            string dir = tmp.Sub("kill" + n);
+            var (_, wasKilled, _, runText) = RunOnce(dir, script, n, newPlayer: true);
+            Assert.True(wasKilled, $"sync {n} of {syncs} was not reached: {runText}");
+            points++;
+            if (TutorialInconsistency(dir) is { } problem) torn.Add($"sync {n}: {problem}");
+        }
+        output.WriteLine($"the tutorial's stories: {points} of {syncs} syncs tried; torn cities: {torn.Count}");
         foreach (var t in torn) output.WriteLine(t);
         Assert.True(torn.Count == 0, $"{torn.Count} of {points} kill points left a torn city:\n{string.Join("\n", torn)}");
     }
