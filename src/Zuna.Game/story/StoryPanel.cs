@@ -76,6 +76,7 @@ public sealed class StoryPanel : Component
     public void SetSadiaData(string story, int setHeartsAmount)
     {
         SetSadiaDataTutorial(story, setHeartsAmount);
+        prepared = false;
         panel?.SetActive(true);
     }
 
@@ -86,7 +87,11 @@ public sealed class StoryPanel : Component
         if (sadiaPortrait != null) ActivatePortrait(sadiaPortrait);
         StartCountdown();
         heartsAmount = setHeartsAmount;
+        prepared = true;
     }
+
+    // filled and not opened yet: only then does OpenPrepared open it (never a story already closed and paid)
+    bool prepared;
 
     /// <summary>Runs inside the closing action of the story that set it, once its reward is paid.</summary>
     Action? whenPaid;
@@ -105,6 +110,8 @@ public sealed class StoryPanel : Component
     /// <summary>Opens a window filled beforehand (the tutorial's story); its three seconds start now, when it is seen.</summary>
     public void OpenPrepared()
     {
+        if (!prepared) return;
+        prepared = false;
         sadiaPortrait?.SetActive(true);
         panel?.SetActive(true);
         StartCountdown();
@@ -183,6 +190,7 @@ public sealed class StoryPanel : Component
     {
         surveyStep = null;
         whenPaid = null;
+        prepared = false;
         titleText?.sceneObject.SetActive(false);
         impactMeasurmentContainer?.SetActive(false);
         ShowText(story);
@@ -234,6 +242,7 @@ public sealed class StoryPanel : Component
     {
         var step = surveyStep;
         surveyStep = null;
+        prepared = false;
         CancelInvoke(nameof(CountToClose));
         // the reward is stored with whatever the story changed, not a few seconds later
         using var action = GameAction.Begin();

@@ -229,5 +229,14 @@ public sealed class NarratorTests : IDisposable
         Assert.True(game.StoryOpen());
         Assert.True(game.Shown("SadiaPortrait"));
         Assert.False(game.Shown("SadiaSpeechBubble"));
+        // closed and paid, it is not opened (nor paid) a second time by a later tap
+        game.Seconds(3.1f);
+        game.Tap("StoryCloseButton");
+        int hearts = game.Hearts();
+        game.Sadia().ShowSpeechBubble();
+        game.Frames(1);
+        game.Tap("SadiaSpeechBubble");
+        Assert.False(game.StoryOpen());
+        Assert.Equal(hearts, game.Hearts());
     }
 }
