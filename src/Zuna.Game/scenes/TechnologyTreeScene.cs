@@ -76,7 +76,8 @@ public static class TechnologyTreeScene
         title.bestFit = true;
         title.minFontSize = 16;
         title.verticalAlignment = VerticalAlign.Middle;
-        title.Rect().Place(new Vector2(0, 0), new Vector2(200, 60), new Vector2(108, 10));
+        // short of the corner where the padlock and the check mark sit
+        title.Rect().Place(new Vector2(0, 0), new Vector2(176, 60), new Vector2(108, 10));
         var priceRow = UiKit.Node(content, n + "PriceRow");
         priceRow.rectTransform!.Place(new Vector2(0, 1), new Vector2(200, 34), new Vector2(108, -10));
         var heart = UiKit.Image(priceRow, n + "PriceHeart", "heart");
