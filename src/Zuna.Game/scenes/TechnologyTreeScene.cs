@@ -82,7 +82,7 @@ public static class TechnologyTreeScene
         priceRow.rectTransform!.Place(new Vector2(0, 1), new Vector2(200, 34), new Vector2(108, -10));
         var heart = UiKit.Image(priceRow, n + "PriceHeart", "heart");
         heart.Rect().Place(new Vector2(0, 0.5f), new Vector2(28, 28), Vector2.Zero);
-        var price = UiKit.Text(priceRow, n + "Price", entry.price.ToString(CultureInfo.InvariantCulture), 21, bold: true);
+        var price = UiKit.Text(priceRow, n + "Price", DisplayFormat.Whole(entry.price), 21, bold: true);
         price.color = UiKit.Heart;
         price.wrap = false;
         price.alignment = TextAlign.Left;
@@ -190,13 +190,7 @@ public static class TechnologyTreeScene
         return shade.sceneObject;
     }
 
-    static void Close(SceneObject window, string name, Action close)
-    {
-        var b = UiKit.Button(window, name, "ui/close");
-        b.At(new Vector2(1, 0), new Vector2(46, 46), new Vector2(-14, 14));
-        b.Rect().pivot = new Vector2(1, 0);
-        b.onClick.AddListener(close);
-    }
+    static void Close(SceneObject window, string name, Action close) => UiKit.CloseButton(window, name, close);
 
     /// <summary>"Not enough hearts", with a little shake; its parent carries the animation the panel fires.</summary>
     static TextLabel NotEnough(SceneObject parent, string name, Vector2 offset)

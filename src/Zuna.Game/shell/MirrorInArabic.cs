@@ -50,6 +50,8 @@ public sealed class MirrorInArabic : Component
     {
         foreach (var child in o.Children)
         {
+            // a close button keeps its corner by itself
+            if (child.GetComponent<CloseCorner>() != null) continue;
             // a part with a mirror of its own still takes its mirrored place here; what is inside it is its own
             if (child.rectTransform is { } rt) turned.Add(rt);
             if (!deep || child.GetComponent<MirrorInArabic>() != null) continue;
