@@ -101,6 +101,8 @@ public static class TechnologyTreeScene
             padlock.Rect().Place(new Vector2(1, 0), new Vector2(40, 40), new Vector2(8, -8));
             upgrader.locks[(int)tech] = padlock.sceneObject;
         }
+        // the padlock and the check mark keep to the corner away from the icon
+        b.sceneObject.AddComponent<MirrorInArabic>();
         var item = b.sceneObject.AddComponent<TechnologyTreeUpgradeItem>();
         item.upgradeChoice = tech;
         item.panel = desc;
