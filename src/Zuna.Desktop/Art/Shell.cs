@@ -13,8 +13,11 @@ internal static class Shell
         reg.Icon("icon/pause", 64, 64, (c, w, h) => { Ui.RoundButton(c, 32, 31, 28, Palette.Ochre); PauseGlyph(c, 32, 30); });
         reg.Icon("icon/play", 64, 64, (c, w, h) => { Ui.RoundButton(c, 32, 31, 28, Palette.Leaf); PlayGlyph(c, 32, 30); });
         reg.Icon("icon/quit", 64, 64, (c, w, h) => { Ui.RoundButton(c, 32, 31, 28, Palette.Terracotta); DoorGlyph(c, 32, 30); });
-        reg.Icon("ui/switch_on", 72, 40, (c, w, h) => Switch(c, w, h, true));
-        reg.Icon("ui/switch_off", 72, 40, (c, w, h) => Switch(c, w, h, false));
+        reg.Icon("ui/switch_on", 72, 40, (c, w, h) => Switch(c, w, h, true, false));
+        reg.Icon("ui/switch_off", 72, 40, (c, w, h) => Switch(c, w, h, false, false));
+        // read right to left, a switch is off with its knob on the right
+        reg.Icon("ui/switch_on_rtl", 72, 40, (c, w, h) => Switch(c, w, h, true, true));
+        reg.Icon("ui/switch_off_rtl", 72, 40, (c, w, h) => Switch(c, w, h, false, true));
         reg.Icon("fx/vane", 48, 56, (c, w, h) => Vane(c, w, h));
         reg.Icon("fx/sparkle", 64, 64, (c, w, h) => Sparkle(c, w, h));
     }
@@ -90,12 +93,12 @@ internal static class Shell
         Draw.Fill(c, head, Palette.White);
     }
 
-    private static void Switch(SKCanvas c, int w, int h, bool on)
+    private static void Switch(SKCanvas c, int w, int h, bool on, bool rightToLeft)
     {
         using var track = Draw.RRect(3, 5, w - 6, h - 10, (h - 10) / 2f);
         Draw.FillV(c, track, on ? Palette.Lighter(Palette.Leaf, 0.1f) : Palette.CreamDark, on ? Palette.Leaf : Palette.Darker(Palette.CreamDark, 0.12f));
         Draw.Stroke(c, track, Palette.Outline, 2.5f);
-        float kx = on ? w - h / 2f - 1 : h / 2f + 1;
+        float kx = on != rightToLeft ? w - h / 2f - 1 : h / 2f + 1;
         Draw.Shadow(c, kx, h / 2f + 3, h / 2f - 6, h / 2f - 8, 60, 2);
         using var knob = Draw.Circle(kx, h / 2f, h / 2f - 5);
         Draw.FillV(c, knob, Palette.CreamLight, Palette.Cream);

@@ -33,15 +33,42 @@ public static class Localization
 
     public static bool isRightToLeft => current == Arabic;
 
+    /// <summary>
+    /// Whom the texts speak to. Arabic marks the listener's gender: until the player has said it, every text uses
+    /// a form that suits anyone (where the language allows none, the usual one); afterwards, for a woman, a
+    /// term's own wording for her takes its place where it has one. Changing it refreshes the texts as a change of
+    /// language does.
+    /// </summary>
+    public static Addressee addressee
+    {
+        get => listener;
+        set
+        {
+            if (listener == value) return;
+            listener = value;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    static Addressee listener = Addressee.Anyone;
+    static readonly Dictionary<string, string> toWoman = new(StringComparer.Ordinal);
+
     public static void Clear()
     {
         table.Clear();
+        toWoman.Clear();
         reported.Clear();
     }
 
     public static void Add(string term, string english, string arabic)
     {
         table[term] = new Dictionary<string, string> { [English] = english, [Arabic] = arabic };
+    }
+
+    /// <summary>The Arabic wording of a term for a woman, where it differs from the one for anyone.</summary>
+    public static void AddToWoman(string term, string arabic)
+    {
+        if (arabic.Length > 0) toWoman[term] = arabic;
     }
 
     public static bool Has(string term) => table.ContainsKey(term);
@@ -51,6 +78,7 @@ public static class Localization
 
     public static string Get(string term, string language)
     {
+        if (language == Arabic && listener == Addressee.Woman && toWoman.TryGetValue(term, out var hers)) return hers;
         if (table.TryGetValue(term, out var byLang) && byLang.TryGetValue(language, out var s) && s.Length > 0) return s;
         lock (reported)
             if (reported.Add(term + "|" + language)) Log.Warning($"Missing term {term} in {language}");

@@ -5,6 +5,7 @@ using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
 using Zuna.Game.persistence;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.building;
 
@@ -34,7 +35,7 @@ public sealed class DescriptionMenu : Component
         if (titleText != null) SetTerm(titleText, entry.title.term);
         if (descriptionText != null) SetTerm(descriptionText, entry.description.term);
         if (houseImage != null && entry.levelSprites.Count > 0) houseImage.sprite = entry.levelSprites[0];
-        if (costText != null) costText.text = buildCost.ToString(CultureInfo.InvariantCulture);
+        if (costText != null) costText.text = DisplayFormat.Whole(buildCost);
         notEnoughText?.sceneObject.parent?.SetActive(false);
         panel?.SetActive(true);
     }

@@ -3,6 +3,7 @@ using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.building;
 
@@ -39,7 +40,7 @@ public sealed class StatusMenu : Component
             foreach (var old in content.Children.ToArray()) old.Destroy();
         CreateListItem();
         scoreManager ??= ScoreManager.Instance;
-        if (scoreText != null && scoreManager != null) scoreText.text = scoreManager.GetScore().ToString(CultureInfo.InvariantCulture);
+        if (scoreText != null && scoreManager != null) scoreText.text = DisplayFormat.Whole(scoreManager.GetScore());
         emptyHint?.SetActive(houses.Count == 0);
         content?.GetComponentInParent<ScrollList>()?.ResetScroll(houses.Count * rowHeight);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zuna.Engine.Core;
 using Zuna.Engine.Ui;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.building;
 
@@ -38,7 +39,7 @@ public sealed class StatusMenuItem : Component
     public void SetHouseProduction(int p)
     {
         houseProduction = p;
-        if (houseProductionText != null) houseProductionText.text = p.ToString(CultureInfo.InvariantCulture);
+        if (houseProductionText != null) houseProductionText.text = DisplayFormat.Whole(p);
     }
 
     public string GetHousetitle() => houseTitle;

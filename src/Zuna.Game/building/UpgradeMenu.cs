@@ -5,6 +5,7 @@ using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.building;
 
@@ -44,9 +45,9 @@ public sealed class UpgradeMenu : Component
         var costs = costAndIncomeManager ??= CostAndIncomeManager.Instance;
         if (costs == null) return;
         addedBonus = costs.CalculateUpgradeBonusProduction(slot);
-        if (addedBonusText != null) addedBonusText.text = "+" + addedBonus.ToString(CultureInfo.InvariantCulture);
+        if (addedBonusText != null) addedBonusText.text = "+" + DisplayFormat.Whole(addedBonus);
         upgradeCost = costs.CalculateUpgradeCost(slot.paidBuildCost, L);
-        if (costText != null) costText.text = upgradeCost.ToString(CultureInfo.InvariantCulture);
+        if (costText != null) costText.text = DisplayFormat.Whole(upgradeCost);
         Stars(currentLevelImages, L);
         Stars(newLevelImages, L + 1);
         notEnoughText?.sceneObject.parent?.SetActive(false);

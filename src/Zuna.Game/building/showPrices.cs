@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zuna.Engine.Core;
 using Zuna.Engine.Ui;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.building;
 
@@ -16,6 +17,6 @@ public sealed class showPrices : Component
         costText = GetComponent<TextLabel>();
         if (descriptionMenu == null || costText == null) return;
         // the panel's own price stays what the panel shows: a label coming into view must not change it
-        costText.text = descriptionMenu.PriceOf(houseNumber).ToString(CultureInfo.InvariantCulture);
+        costText.text = DisplayFormat.Whole(descriptionMenu.PriceOf(houseNumber));
     }
 }

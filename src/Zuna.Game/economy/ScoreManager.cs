@@ -35,6 +35,13 @@ public sealed class ScoreManager : Component
 
     static KeyValueStore Keys => GameStores.Keys;
 
+    // the short form has words of its own in Arabic
+    protected override void OnEnable() => Zuna.Engine.Localisation.Localization.LanguageChanged += ShowInLanguage;
+
+    protected override void OnDisable() => Zuna.Engine.Localisation.Localization.LanguageChanged -= ShowInLanguage;
+
+    void ShowInLanguage() => UpdateText(hearts);
+
     protected override void Start()
     {
         hearts = Keys.KeyExists(USABLEHEARTSKEY) ? Keys.Load<int>(USABLEHEARTSKEY) : 0;
@@ -130,13 +137,9 @@ public sealed class ScoreManager : Component
         if (text != null) text.text = FormateText(num);
     }
 
-    /// <summary>0, 9,999, 10K, 12.3K, 100K, 1,234K, 10KK, 12.3KK: thousands fold into K from ten thousand on.</summary>
-    public static string FormateText(int num)
-    {
-        if (num >= 100000) return FormateText(num / 1000) + "K";
-        if (num < 10000) return num.ToString("#,0", CultureInfo.InvariantCulture);
-        return (num / 1000.0).ToString("0.#", CultureInfo.InvariantCulture) + "K";
-    }
+    /// <summary>0, 9,999, 10K, 12.3K, 100K, 1,234K, 10KK, 12.3KK: thousands fold into K from ten thousand on (in
+    /// Arabic into the word for thousands; one format for the whole game).</summary>
+    public static string FormateText(int num) => DisplayFormat.Short(num);
 
     /// <summary>Erases every record and key, then reloads the scene: the game starts over as on the first day.</summary>
     /// <summary>Nothing pending may write the old balance over a save that is about to be replaced.</summary>

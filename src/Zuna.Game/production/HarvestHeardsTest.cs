@@ -4,6 +4,7 @@ using Zuna.Engine.Input;
 using Zuna.Engine.Tweening;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.production;
 
@@ -55,7 +56,7 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
             label.transform.position = transform.position;
             label.transform.localRotation = transform.rotation - (label.transform.parent?.rotation ?? 0f);
             var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
-            if (text != null) text.text = heartsAmount.ToString(CultureInfo.InvariantCulture);
+            if (text != null) text.text = DisplayFormat.Whole(heartsAmount);
             // label templates are built hidden (pools show theirs when they hand them out)
             label.SetActive(true);
         }

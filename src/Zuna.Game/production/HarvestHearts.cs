@@ -193,8 +193,8 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
 
     static string AmountText(int amount) =>
         amount >= 0 && amount < amountTexts.Length
-            ? amountTexts[amount] ??= amount.ToString(CultureInfo.InvariantCulture)
-            : amount.ToString(CultureInfo.InvariantCulture);
+            ? amountTexts[amount] ??= DisplayFormat.Whole(amount)
+            : DisplayFormat.Whole(amount);
 
     /// <summary>The heart of this harvest flies to the hearts counter from over the building.</summary>
     void SendHeartFlying(SceneObject flyer)

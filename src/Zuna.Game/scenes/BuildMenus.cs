@@ -70,14 +70,7 @@ public static class BuildMenus
         return w;
     }
 
-    static Button Close(SceneObject window, string name, Action close)
-    {
-        var b = UiKit.Button(window, name, "ui/close");
-        b.At(new Vector2(1, 0), new Vector2(46, 46), new Vector2(-14, 14));
-        b.Rect().pivot = new Vector2(1, 0);
-        b.onClick.AddListener(close);
-        return b;
-    }
+    static Button Close(SceneObject window, string name, Action close) => UiKit.CloseButton(window, name, close);
 
     static Button TextButton(SceneObject parent, string name, string term, Vector2 anchor, Vector2 size, Vector2 offset, bool light = false)
     {

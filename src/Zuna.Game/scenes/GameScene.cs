@@ -143,10 +143,7 @@ public static class GameScene
         var switches = UiKit.Node(rows.sceneObject, "SoundSwitches");
         switches.rectTransform!.sizeDelta = new Vector2(300, 96);
         SoundScene.BuildSwitches(switches, 0);
-        var close = UiKit.Button(window.sceneObject, "SettingsClose", "ui/close");
-        close.At(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-12, 12));
-        close.Rect().pivot = new Vector2(1, 0);
-        close.onClick.AddListener(settings.Close);
+        UiKit.CloseButton(window.sceneObject, "SettingsClose", settings.Close);
 
         var confirmShade = UiKit.Image(canvas.sceneObject, "ResetConfirm", null, new Color(0.2f, 0.12f, 0.08f, 0.35f));
         confirmShade.raycastTarget = true;

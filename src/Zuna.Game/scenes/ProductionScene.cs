@@ -224,6 +224,9 @@ public static class ProductionScene
         text.alignment = TextAlign.Left;
         text.wrap = false;
         text.Rect().Stretch(80, 0, 0, 0);
+        // the heart before the amount, in the reading order
+        text.sceneObject.AddComponent<Zuna.Game.story.ReadingAlign>();
+        content.AddComponent<MirrorInArabic>();
         var anim = o.AddComponent<AnimationController>();
         anim.State("Idle");
         anim.State(amountCollectedController.ShowState, new AnimationClip("amount_show", 1.3f)

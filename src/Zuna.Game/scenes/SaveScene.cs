@@ -73,10 +73,7 @@ public static class SaveScene
         var title = UiKit.Label(window, "RestoreTitle", "saves.restore.title", 28, bold: true);
         title.alignment = TextAlign.Center;
         title.Rect().Place(new Vector2(0.5f, 0), new Vector2(420, 50), new Vector2(0, 22), new Vector2(0.5f, 0));
-        var close = UiKit.Button(window, "RestoreClose", "ui/close");
-        close.At(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-12, 12));
-        close.Rect().pivot = new Vector2(1, 0);
-        close.onClick.AddListener(restore.Close);
+        UiKit.CloseButton(window, "RestoreClose", restore.Close);
         for (int i = 0; i < Rows; i++)
         {
             var item = UiKit.Button(window, "RestoreItem" + i, "ui/button_light", "saves.restore.item", 20);

@@ -79,10 +79,7 @@ public static class ServicesScene
         title.wrap = false;
         title.bestFit = true;
         title.Rect().Place(new Vector2(0.5f, 0), new Vector2(size.X - 200, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
-        var x = UiKit.Button(w.sceneObject, name + "Close", "ui/close");
-        x.At(new Vector2(1, 0), new Vector2(46, 46), new Vector2(-14, 14));
-        x.Rect().pivot = new Vector2(1, 0);
-        x.onClick.AddListener(close);
+        UiKit.CloseButton(w.sceneObject, name + "Close", close);
         return w.sceneObject;
     }
 
@@ -164,6 +161,7 @@ public static class ServicesScene
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0;
         fill.Rect().Stretch(3, 3, 3, 3);
+        fill.sceneObject.AddComponent<FillInReadingOrder>();
         var percent = UiKit.Text(o, name + "Percent", "0%", 18, bold: true);
         percent.alignment = TextAlign.Center;
         percent.wrap = false;
@@ -206,6 +204,8 @@ public static class ServicesScene
         screen.best.wrap = false;
         screen.best.color = UiKit.Heart;
         screen.best.Rect().Stretch(60, 0, 0, 0);
+        // the heart before the number, in the reading order
+        bestRow.AddComponent<MirrorInArabic>();
         screen.bestDate = Line("LeaderboardBestDate", null, 184, 19, false);
         Line("LeaderboardNowCaption", "leaderboard.now", 238, 21, true, UiKit.Muted);
         screen.totalNow = Line("LeaderboardNow", null, 272, 28, true);

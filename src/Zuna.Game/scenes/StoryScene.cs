@@ -139,6 +139,9 @@ public static class StoryScene
         amount.Rect().Stretch(30, 0, 0, 0);
         amount.alignment = TextAlign.Left;
         amount.color = UiKit.Heart;
+        // the heart before the amount, in the reading order
+        amount.sceneObject.AddComponent<ReadingAlign>();
+        reward.AddComponent<MirrorInArabic>();
         return o;
     }
 

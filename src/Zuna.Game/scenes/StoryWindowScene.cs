@@ -126,6 +126,8 @@ public static class StoryWindowScene
         amount.alignment = TextAlign.Center;
         amount.wrap = false;
         amount.color = UiKit.Heart;
+        // the heart before the amount, in the reading order
+        tag.sceneObject.AddComponent<MirrorInArabic>();
         return (tag.sceneObject, amount);
     }
 
@@ -185,6 +187,9 @@ public static class StoryWindowScene
         label.wrap = false;
         label.color = UiKit.Heart;
         label.shadow = true;
+        // the heart before the amount, in the reading order
+        label.sceneObject.AddComponent<ReadingAlign>();
+        o.AddComponent<MirrorInArabic>();
         o.AddComponent<FloatingAmount>();
         var anim = o.AddComponent<AnimationController>();
         anim.State("Rise", new AnimationClip("amountRise", 1.3f)

@@ -83,7 +83,7 @@ public static class SubsidyScene
         collectLabel.Rect().Place(new Vector2(0, 0.5f), new Vector2(150, 44), new Vector2(6, 0));
         var collectHeart = UiKit.Image(collectRow, "SubsidyCollectHeart", "heart");
         collectHeart.Rect().Place(new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(-66, 0));
-        var collectAmount = UiKit.Text(collectRow, "SubsidyCollectAmount", manager.storyHeartsAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, bold: true);
+        var collectAmount = UiKit.Text(collectRow, "SubsidyCollectAmount", DisplayFormat.Whole(manager.storyHeartsAmount), 24, bold: true);
         collectAmount.color = UiKit.Cream;
         collectAmount.wrap = false;
         collectAmount.alignment = TextAlign.Left;
@@ -199,6 +199,7 @@ public static class SubsidyScene
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 1;
         fill.Rect().Stretch(4, 4, 4, 4);
+        fill.sceneObject.AddComponent<FillInReadingOrder>();
         var slider = o.sceneObject.AddComponent<Slider>();
         slider.interactable = false;
         slider.fillImage = fill;
@@ -252,6 +253,9 @@ public static class SubsidyScene
         label.wrap = false;
         label.color = UiKit.Heart;
         label.shadow = true;
+        // the heart before the amount, in the reading order
+        label.sceneObject.AddComponent<ReadingAlign>();
+        riser.AddComponent<MirrorInArabic>();
         o.AddComponent<FloatingAmount>();
         var anim = o.AddComponent<AnimationController>();
         anim.State("Rise", new AnimationClip("subsidyAmountRise", 1.4f)

@@ -76,12 +76,13 @@ public static class TechnologyTreeScene
         title.bestFit = true;
         title.minFontSize = 16;
         title.verticalAlignment = VerticalAlign.Middle;
-        title.Rect().Place(new Vector2(0, 0), new Vector2(200, 60), new Vector2(108, 10));
+        // short of the corner where the padlock and the check mark sit
+        title.Rect().Place(new Vector2(0, 0), new Vector2(176, 60), new Vector2(108, 10));
         var priceRow = UiKit.Node(content, n + "PriceRow");
         priceRow.rectTransform!.Place(new Vector2(0, 1), new Vector2(200, 34), new Vector2(108, -10));
         var heart = UiKit.Image(priceRow, n + "PriceHeart", "heart");
         heart.Rect().Place(new Vector2(0, 0.5f), new Vector2(28, 28), Vector2.Zero);
-        var price = UiKit.Text(priceRow, n + "Price", entry.price.ToString(CultureInfo.InvariantCulture), 21, bold: true);
+        var price = UiKit.Text(priceRow, n + "Price", DisplayFormat.Whole(entry.price), 21, bold: true);
         price.color = UiKit.Heart;
         price.wrap = false;
         price.alignment = TextAlign.Left;
@@ -100,6 +101,8 @@ public static class TechnologyTreeScene
             padlock.Rect().Place(new Vector2(1, 0), new Vector2(40, 40), new Vector2(8, -8));
             upgrader.locks[(int)tech] = padlock.sceneObject;
         }
+        // the padlock and the check mark keep to the corner away from the icon
+        b.sceneObject.AddComponent<MirrorInArabic>();
         var item = b.sceneObject.AddComponent<TechnologyTreeUpgradeItem>();
         item.upgradeChoice = tech;
         item.panel = desc;
@@ -189,13 +192,7 @@ public static class TechnologyTreeScene
         return shade.sceneObject;
     }
 
-    static void Close(SceneObject window, string name, Action close)
-    {
-        var b = UiKit.Button(window, name, "ui/close");
-        b.At(new Vector2(1, 0), new Vector2(46, 46), new Vector2(-14, 14));
-        b.Rect().pivot = new Vector2(1, 0);
-        b.onClick.AddListener(close);
-    }
+    static void Close(SceneObject window, string name, Action close) => UiKit.CloseButton(window, name, close);
 
     /// <summary>"Not enough hearts", with a little shake; its parent carries the animation the panel fires.</summary>
     static TextLabel NotEnough(SceneObject parent, string name, Vector2 offset)

@@ -101,6 +101,16 @@ public static class UiKit
         return t;
     }
 
+    /// <summary>A window's close button, in the corner every window keeps it (top right; top left in Arabic).</summary>
+    public static Button CloseButton(SceneObject window, string name, Action close)
+    {
+        var b = Button(window, name, "ui/close");
+        b.Rect().sizeDelta = new Vector2(46, 46);
+        b.sceneObject.AddComponent<Zuna.Game.shell.CloseCorner>();
+        b.onClick.AddListener(close);
+        return b;
+    }
+
     public static RectTransform Rect(this Component c) => c.rectTransform!;
 
     public static T At<T>(this T c, Vector2 anchor, Vector2 size, Vector2 offset = default) where T : Component

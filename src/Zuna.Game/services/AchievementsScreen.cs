@@ -2,6 +2,8 @@ using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 
+using Zuna.Game.shell;
+
 namespace Zuna.Game.services;
 
 /// <summary>
@@ -60,7 +62,7 @@ public sealed class AchievementsScreen : Component
             r.fill.fillAmount = (float)(p / 100);
             r.icon.color = at != null ? Color.white : Waiting;
             r.tick?.SetActive(at != null);
-            r.date.text = at is { } d ? Localization.Format("achievements.reachedOn", ServicesText.Date(d))
+            r.date.text = at is { } d ? Localization.Format("achievements.reachedOn", DisplayFormat.Date(d))
                 : p > 0 ? Localization.Get("achievements.onTheWay") : Localization.Get("achievements.notYet");
             if (at != null) reached++;
         }

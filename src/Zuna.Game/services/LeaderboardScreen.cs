@@ -3,6 +3,8 @@ using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
 
+using Zuna.Game.shell;
+
 namespace Zuna.Game.services;
 
 /// <summary>
@@ -36,14 +38,14 @@ public sealed class LeaderboardScreen : Component
         LocalPlatformStore.LeaderboardState? board = null;
         store?.leaderboards.TryGetValue(GameServicesIds.leaderboard_total_hearts, out board);
         long now = ScoreManager.Instance?.totalHearts ?? 0;
-        if (totalNow != null) totalNow.text = ServicesText.Number(now);
-        if (best != null) best.text = ServicesText.Number(Math.Max(board?.best ?? 0, 0));
+        if (totalNow != null) totalNow.text = DisplayFormat.Whole(now);
+        if (best != null) best.text = DisplayFormat.Whole(Math.Max(board?.best ?? 0, 0));
         if (bestDate != null)
-            bestDate.text = board?.bestAt is { } b ? Localization.Format("leaderboard.bestOn", ServicesText.Date(b)) : Localization.Get("leaderboard.noScore");
+            bestDate.text = board?.bestAt is { } b ? Localization.Format("leaderboard.bestOn", DisplayFormat.Date(b)) : Localization.Get("leaderboard.noScore");
         if (lastPosted != null)
-            lastPosted.text = board?.lastAt is { } l ? Localization.Format("leaderboard.lastPosted", ServicesText.Number(board.last), ServicesText.Date(l)) : "";
+            lastPosted.text = board?.lastAt is { } l ? Localization.Format("leaderboard.lastPosted", DisplayFormat.Counted(board.last, "count.hearts"), DisplayFormat.Date(l)) : "";
         if (since != null)
-            since.text = store != null ? Localization.Format("leaderboard.since", ServicesText.Date(store.created)) : Localization.Get("leaderboard.offline");
+            since.text = store != null ? Localization.Format("leaderboard.since", DisplayFormat.Date(store.created)) : Localization.Get("leaderboard.offline");
     }
 
     public void Open() => (panel ?? sceneObject).SetActive(true);

@@ -10,7 +10,7 @@ namespace Zuna.Game.shell;
 /// pictures follow the reading order (the first choice on the right in Arabic). With <see cref="deep"/> the whole
 /// layout under it turns, down to a label beside its icon, and texts set to one side move to the other side.
 /// A row laid out by its own component (<see cref="ButtonRow"/>, <see cref="SettingsRows"/>) and a part with a
-/// mirror of its own are left to them.
+/// mirror of its own are moved to their mirrored place, and what is inside them is left to them.
 /// </summary>
 public sealed class MirrorInArabic : Component
 {
@@ -50,9 +50,11 @@ public sealed class MirrorInArabic : Component
     {
         foreach (var child in o.Children)
         {
-            if (child.GetComponent<MirrorInArabic>() != null) continue;
+            // a close button keeps its corner by itself
+            if (child.GetComponent<CloseCorner>() != null) continue;
+            // a part with a mirror of its own still takes its mirrored place here; what is inside it is its own
             if (child.rectTransform is { } rt) turned.Add(rt);
-            if (!deep) continue;
+            if (!deep || child.GetComponent<MirrorInArabic>() != null) continue;
             if (child.GetComponent<TextLabel>() is { alignment: TextAlign.Left or TextAlign.Right } label) turnedTexts.Add(label);
             if (child.GetComponent<ButtonRow>() != null || child.GetComponent<SettingsRows>() != null) continue;
             Collect(child);

@@ -38,7 +38,7 @@ public sealed class RestorePanel : Component
             var label = items[i].sceneObject.Find("Label")?.GetComponent<LocalisedText>();
             if (label == null) continue;
             label.term = copy.buildings == 1 ? "saves.restore.itemOne" : "saves.restore.item";
-            label.arguments = () => new object[] { When(copy), copy.buildings.ToString(CultureInfo.InvariantCulture) };
+            label.arguments = () => new object[] { When(copy), DisplayFormat.Whole(copy.buildings) };
             label.Refresh();
         }
         emptyText?.sceneObject.SetActive(copies.Count == 0);
@@ -51,10 +51,8 @@ public sealed class RestorePanel : Component
         panel?.SetActive(true);
     }
 
-    // one left-to-right piece that never breaks: in an Arabic sentence the date and the time stay as written
-    static string When(SaveBackup copy) =>
-        "\u200E" + copy.taken.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + "\u00A0" +
-        copy.taken.ToString("HH:mm", CultureInfo.InvariantCulture) + "\u200E";
+    // a copy's name holds the local time it was taken
+    static string When(SaveBackup copy) => DisplayFormat.DateAndTime(DateTime.SpecifyKind(copy.taken, DateTimeKind.Local));
 
     public void Close()
     {

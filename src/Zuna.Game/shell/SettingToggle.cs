@@ -1,4 +1,5 @@
 using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 
 namespace Zuna.Game.shell;
@@ -19,10 +20,15 @@ public sealed class SettingToggle : Component
     protected override void OnEnable()
     {
         PlayerSettings.changed += Show;
+        Localization.LanguageChanged += Show;
         Show();
     }
 
-    protected override void OnDisable() => PlayerSettings.changed -= Show;
+    protected override void OnDisable()
+    {
+        PlayerSettings.changed -= Show;
+        Localization.LanguageChanged -= Show;
+    }
 
     public void Toggle()
     {
@@ -34,6 +40,6 @@ public sealed class SettingToggle : Component
 
     void Show()
     {
-        if (knob != null) knob.sprite = Sprites.Get(isOn ? "ui/switch_on" : "ui/switch_off");
+        if (knob != null) knob.sprite = Sprites.Get((isOn ? "ui/switch_on" : "ui/switch_off") + (Localization.isRightToLeft ? "_rtl" : ""));
     }
 }

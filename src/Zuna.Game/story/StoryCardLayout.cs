@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zuna.Engine.Core;
 using Zuna.Engine.Ui;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.story;
 
@@ -17,6 +18,7 @@ public sealed class StoryCardLayout : Component
     public RectTransform? textArea;
     public SceneObject? rewardTag;
     public TextLabel? rewardText;
+    int shownAmount = -1;
     public float portraitRoom = 290, margin = 44, titleRoom = 56, bottomRoom = 86;
 
     protected override void LateUpdate()
@@ -44,17 +46,31 @@ public sealed class StoryCardLayout : Component
             portraitFrame.pivot = new Vector2(rtl ? 1 : 0, 0.5f);
             portraitFrame.anchoredPosition = new Vector2(rtl ? -36 : 36, -10);
         }
+        // Continue, and the countdown under it, close the reading: at its end, bottom right, or bottom left in Arabic
+        BottomCorner(story.closeButton?.rectTransform, 36, rtl);
+        BottomCorner(story.closeCounterText?.rectTransform, 114, rtl);
         if (rewardTag != null)
         {
             bool pays = story.heartsAmount > 0;
             rewardTag.SetActive(pays);
             if (rewardTag.rectTransform is { } rt)
             {
-                rt.anchorMin = rt.anchorMax = survey ? new Vector2(rtl ? 0 : 1, 0) : new Vector2(1, 1);
-                rt.pivot = survey ? new Vector2(rtl ? 0 : 1, 0) : new Vector2(1, 1);
-                rt.anchoredPosition = survey ? new Vector2(rtl ? 36 : -36, 28) : new Vector2(-272, -30);
+                rt.anchorMin = rt.anchorMax = survey ? new Vector2(rtl ? 0 : 1, 0) : new Vector2(rtl ? 0 : 1, 1);
+                rt.pivot = rt.anchorMin;
+                rt.anchoredPosition = survey ? new Vector2(rtl ? 36 : -36, 28) : new Vector2(rtl ? 272 : -272, -30);
             }
-            if (pays && rewardText != null) rewardText.text = story.heartsAmount.ToString(CultureInfo.InvariantCulture);
+            if (pays && rewardText != null && shownAmount != story.heartsAmount)
+            {
+                shownAmount = story.heartsAmount;
+                rewardText.text = DisplayFormat.Whole(shownAmount);
+            }
         }
+    }
+
+    static void BottomCorner(RectTransform? rt, float inset, bool rtl)
+    {
+        if (rt == null) return;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(rtl ? 0 : 1, 1);
+        rt.anchoredPosition = new Vector2(rtl ? inset : -inset, -24);
     }
 }

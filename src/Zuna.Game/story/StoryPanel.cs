@@ -10,6 +10,7 @@ using Zuna.Game.citizens;
 using Zuna.Game.economy;
 using Zuna.Game.platform;
 using Zuna.Game.survey;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.story;
 
@@ -293,7 +294,7 @@ public sealed class StoryPanel : Component
             if (label.rectTransform != null && rectTransform != null)
                 label.rectTransform.anchoredPosition = rectTransform.anchoredPosition;
             var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
-            if (text != null) text.text = amount.ToString(CultureInfo.InvariantCulture);
+            if (text != null) text.text = DisplayFormat.Whole(amount);
             label.transform.localScale += new Vector3(0.5f, 0.5f, 0);
         }
         if (heartsFountain != null)

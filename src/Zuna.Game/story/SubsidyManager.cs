@@ -289,7 +289,7 @@ public sealed class SubsidyManager : Component
             label.rectTransform.anchoredPosition = parentAnchor.rectTransform.anchoredPosition;
         }
         var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
-        if (text != null) text.text = storyHeartsAmount.ToString(CultureInfo.InvariantCulture);
+        if (text != null) text.text = DisplayFormat.Whole(storyHeartsAmount);
         label.transform.localScale += new Vector3(0.5f, 0.5f, 0);
     }
 

@@ -5,6 +5,7 @@ using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.story;
 
@@ -33,7 +34,7 @@ public sealed class TechnologyTreeDescPanel : Component
         if (icon != null && entry.upgradesSprite != null) icon.sprite = entry.upgradesSprite;
         SetTerm(title, entry.title.term);
         SetTerm(desc, entry.description.term);
-        if (priceText != null) priceText.text = price.ToString(CultureInfo.InvariantCulture);
+        if (priceText != null) priceText.text = DisplayFormat.Whole(price);
         RefreshState();
     }
 

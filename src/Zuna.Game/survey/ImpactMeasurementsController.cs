@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
 using Zuna.Engine.Util;
 using Zuna.Game.persistence;
 using Zuna.Game.platform;
@@ -66,6 +67,7 @@ public sealed class ImpactMeasurementsController : Component
             SaveImpactMeasurementsController();
         }
         ReportGroup();
+        SpeakTo(answers.playerGender);
         startImpactMeasurementCounter = startImpactMeasurementTime;
     }
 
@@ -397,10 +399,20 @@ public sealed class ImpactMeasurementsController : Component
         using var action = GameAction.Begin();
         answers.playerGender = choice;
         Record(((PlayerGender)choice).ToString(), 0);
+        SpeakTo(choice);
         NextStage();
         Close();
         Continue();
     }
+
+    /// <summary>The texts speak to the player as the player said; "rather not say" or no answer keeps the wording
+    /// that suits anyone.</summary>
+    static void SpeakTo(int gender) => Localization.addressee = gender switch
+    {
+        (int)PlayerGender.Female => Addressee.Woman,
+        (int)PlayerGender.Male => Addressee.Man,
+        _ => Addressee.Anyone,
+    };
 
     /// <summary>The story window closed on a survey step (its close button: the thanks).</summary>
     public void StepClosed(ImpactMeasurementMode step)

@@ -104,7 +104,7 @@ public sealed class CouncilAndStatusTests
             Assert.Equal(new[] { true, true, true }, wonder.stars.Select(s => s!.activeSelf));
             Assert.Equal(new[] { false, false }, wonder.emptystars.Select(s => s!.activeSelf));
             Assert.Equal("building/coastWonder/3", wonder.houseImage!.sprite!.key);
-            Assert.Equal(game.Score().hearts.ToString(), game.Find("StatusScore").GetComponent<TextLabel>()!.text);
+            Assert.Equal(game.Score().hearts.ToString("#,0", System.Globalization.CultureInfo.InvariantCulture), game.Find("StatusScore").GetComponent<TextLabel>()!.text);
             game.Tap("StatusClose");
         }
     }

@@ -12,7 +12,7 @@ namespace Zuna.Tests.Shell;
 /// the game's fonts at the size it is drawn at, and reported when its text is cut (wider or taller than its box),
 /// leaves the panel or button it sits on, or overlaps another label, a picture or an icon of its window.
 /// </summary>
-internal static class LayoutAudit
+internal static partial class LayoutAudit
 {
     static TextRasterizer? raster;
     static TextRasterizer Raster => raster ??= new TextRasterizer(new FontSet(TextFixture.FindFontFolder()));

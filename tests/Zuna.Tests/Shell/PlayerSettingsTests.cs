@@ -21,7 +21,8 @@ public sealed class PlayerSettingsTests
                 "tap FullscreenToggle", "tap MusicToggle", "tap LanguageButton");
             Assert.True(code == 0, output);
             Assert.Equal(60, game.host.targetFrameRate);
-            Assert.Equal("ui/switch_on", game.Find("ReducedMotionToggle/Row/Switch").GetComponent<Zuna.Engine.Ui.ImageWidget>()!.sprite?.key);
+            // the language was switched last: the switch is drawn for Arabic
+            Assert.Equal("ui/switch_on_rtl", game.Find("ReducedMotionToggle/Row/Switch").GetComponent<Zuna.Engine.Ui.ImageWidget>()!.sprite?.key);
             (code, output) = game.Script("tap ResetButton", "tap ResetYes", "wait 1");
             Assert.True(code == 0, output);
         }
