@@ -44,7 +44,8 @@ public sealed class UpgradeMenu : Component
         var costs = costAndIncomeManager ??= CostAndIncomeManager.Instance;
         if (costs == null) return;
         addedBonus = costs.CalculateUpgradeBonusProduction(slot);
-        if (addedBonusText != null) addedBonusText.text = "+" + addedBonus.ToString(CultureInfo.InvariantCulture);
+        // the panel shows what the upgrade adds to a harvest, not the new total
+        if (addedBonusText != null) addedBonusText.text = "+" + Gain(slot).ToString(CultureInfo.InvariantCulture);
         upgradeCost = costs.CalculateUpgradeCost(slot.paidBuildCost, L);
         if (costText != null) costText.text = upgradeCost.ToString(CultureInfo.InvariantCulture);
         Stars(currentLevelImages, L);
@@ -52,6 +53,9 @@ public sealed class UpgradeMenu : Component
         notEnoughText?.sceneObject.parent?.SetActive(false);
         panel?.SetActive(true);
     }
+
+    /// <summary>How many more hearts a harvest brings once the upgrade shown is bought.</summary>
+    public int Gain(BuildingTile slot) => Math.Max(0, addedBonus - slot.currentProduction);
 
     /// <summary>The title reads in the language's order: "Upgrade School", "المدرسة ترقية"... as each language says it.</summary>
     void ShowTitle()
