@@ -65,6 +65,28 @@ public static class CityGoals
         return (int)MathF.Floor(share) + 1;
     }
 
+    /// <summary>
+    /// Which build buttons the list shows open once it is looked at: those open already (they stay open), and per
+    /// region as many of the nearly affordable ones, in catalogue order, as the region's allowance lets through.
+    /// </summary>
+    public static bool[] Unlocked(IReadOnlyList<bool> openAlready, IReadOnlyList<int> allowance, IReadOnlyList<int> listPrices, int hearts)
+    {
+        var open = new bool[BuildingsCatalogue.Count];
+        for (int i = 0; i < open.Length; i++) open[i] = openAlready[i];
+        float share = Balance.Get("buildingShownPercentage", 0.1f);
+        for (int r = 1; r <= 3; r++)
+        {
+            int left = allowance[r - 1];
+            if (left <= 0) continue;
+            for (int i = 7 * (r - 1); i < 7 * r; i++)
+            {
+                if (hearts > share * listPrices[i]) { open[i] = true; left--; }
+                if (left == 0) break;
+            }
+        }
+        return open;
+    }
+
     /// <summary>Why a locked building is locked: too few hearts yet, or its region must grow first.</summary>
     public static Goal LockReason(City c, int index)
     {

@@ -75,6 +75,10 @@ public sealed class GoalsBar : Component
             listPrices[i] = costs?.SetCost(i) ?? BuildingsCatalogue.Shared.buildings[i].price;
             prices[i] = menu?.PriceOf(i) ?? listPrices[i];
         }
+        int hearts = ScoreManager.Instance?.GetHearts() ?? 0;
+        var allowance = new int[3];
+        for (int r = 1; r <= 3; r++) allowance[r - 1] = available?.GetNumberOfHouse(r) ?? 0;
+        unlocked = CityGoals.Unlocked(unlocked, allowance, listPrices, hearts);
         var achievements = Achievements.Instance;
         return new CityGoals.City
         {
@@ -84,7 +88,7 @@ public sealed class GoalsBar : Component
             unlocked = unlocked,
             prices = prices,
             listPrices = listPrices,
-            hearts = ScoreManager.Instance?.GetHearts() ?? 0,
+            hearts = hearts,
             storyWaiting = SadiaController.Instance?.sadiaScript is { isShowSpeechBubble: true },
             ended = ended,
             achievementsCount = GameServicesIds.Achievements.Length,
