@@ -297,7 +297,8 @@ public static class BuildMenus
         locked.rectTransform!.Stretch();
         var ghost = UiKit.Image(locked, "BuildItem" + index + "Ghost", entry.levelSprites[0].key, new Color(0.35f, 0.27f, 0.22f, 0.35f));
         ghost.preserveAspect = true;
-        ghost.At(new Vector2(0.5f, 0), new Vector2(104, 92), new Vector2(0, 16));
+        // the shadow sits between the reason above it and the padlock below
+        ghost.At(new Vector2(0.5f, 0), new Vector2(96, 68), new Vector2(0, 50));
         ghost.Rect().pivot = new Vector2(0.5f, 0);
         var padlock = UiKit.Image(locked, "BuildItem" + index + "Lock", "ui/lock");
         padlock.At(new Vector2(0.5f, 1), new Vector2(38, 38), new Vector2(0, -20));

@@ -35,8 +35,8 @@ public static class CityMapLayout
         new("Slot17", new(168, 4), Regions.Mountain),
         // one lot for every kind of building: a city that builds each kind once never runs out of room, and the
         // story's last chapter (18 kinds) leaves three lots for what is still to come
-        new("Slot18", new(-36, 58), Regions.Desert),
-        new("Slot19", new(36, 58), Regions.Mountain),
+        new("Slot18", new(-36, 50), Regions.Desert),
+        new("Slot19", new(36, 50), Regions.Mountain),
         new("Slot20", new(0, -56), Regions.Coast),
     };
 

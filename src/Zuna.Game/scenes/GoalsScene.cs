@@ -40,15 +40,17 @@ public static class GoalsScene
         var goalPanel = UiKit.Panel(context.hud.sceneObject, "NextGoalPanel");
         goalPanel.raycastTarget = false;
         goalPanel.color = new Color(1f, 0.97f, 0.9f, 0.94f);
-        // just under the bar, over the city
-        goalPanel.At(new Vector2(0.5f, 0), new Vector2(760, 44), new Vector2(0, 70));
-        goalPanel.Rect().pivot = new Vector2(0.5f, 0);
+        // over the sea, where the mode bars go (they say what to do while they are up): clear of the lots
+        goalPanel.At(new Vector2(0, 1), new Vector2(860, 50), new Vector2(16, -20));
+        goalPanel.Rect().pivot = new Vector2(0, 1);
         var goal = UiKit.Text(goalPanel.sceneObject, "NextGoalText", "", 18, bold: true);
         goal.alignment = TextAlign.Center;
         goal.wrap = false;
         goal.bestFit = true;
         goal.minFontSize = 14;
         goal.Rect().Stretch(16, 2, 16, 2);
+        // in Arabic it stands in the bottom right-hand corner, as the mode bars do
+        goalPanel.sceneObject.AddComponent<MirrorInArabic>();
         goalPanel.sceneObject.SetActive(false);
 
         var goals = new SceneObject("GoalsBar", context.managers).AddComponent<GoalsBar>();

@@ -64,8 +64,9 @@ public sealed class GoalsBar : Component
         var slots = manager?.slots ?? Array.Empty<BuildingTile>();
         var stage = StageController.Instance;
         var available = slots.Select(s => s.availableHouses).FirstOrDefault(a => a != null);
-        var menu = manager?.descriptionMenu;
         var costs = CostAndIncomeManager.Instance;
+        // the discount as the build panel reads it, without storing the default as the panel does
+        double discount = Keys.KeyExists(KeyCatalogue.DiscountMultiplier) ? Keys.Load<double>(KeyCatalogue.DiscountMultiplier) : 0.0;
         var unlocked = new bool[BuildingsCatalogue.Count];
         var prices = new int[BuildingsCatalogue.Count];
         var listPrices = new int[BuildingsCatalogue.Count];
@@ -73,7 +74,7 @@ public sealed class GoalsBar : Component
         {
             unlocked[i] = available?.buttons[i] is { interactable: true };
             listPrices[i] = costs?.SetCost(i) ?? BuildingsCatalogue.Shared.buildings[i].price;
-            prices[i] = menu?.PriceOf(i) ?? listPrices[i];
+            prices[i] = listPrices[i] - (int)(discount * listPrices[i]);
         }
         int hearts = ScoreManager.Instance?.GetHearts() ?? 0;
         var allowance = new int[3];
@@ -103,7 +104,10 @@ public sealed class GoalsBar : Component
         Set(chapterName, Localization.Get(CityGoals.ChapterTerm(city.stage, ended)));
         Set(chapterProgress, ProgressText(city, stage));
         bool tutorial = StoryCalls.isShowTutorial?.Invoke() ?? false;
-        var next = tutorial ? null : CityGoals.Next(city);
+        var manager = BuildingManager.Instance;
+        bool modeOn = manager is { buildModeOn: true } or { upgradeModeOn: true } or { demolishModeOn: true };
+        // while a mode is on its own bar says what to do, in the same place
+        var next = tutorial || modeOn ? null : CityGoals.Next(city);
         nextGoalPanel?.SetActive(next != null);
         if (next is { } g) Set(nextGoalText, CityGoals.Text(g));
         if (!tutorial) WakeForWonder(city);

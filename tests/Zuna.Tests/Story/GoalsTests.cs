@@ -37,24 +37,26 @@ public class GoalsTests
 
     static (int, int)[] Lots(int count, int index, int level = 1) => Enumerable.Repeat((index, level), count).ToArray();
 
-    public static TheoryData<string, CityGoals.City, string> NextGoals => new()
+    // the cities are made when the test runs: the catalogue (and its pictures' sizes) must not load before the game does
+    public static TheoryData<string, Func<CityGoals.City>, string> NextGoals => new()
     {
-        { "a house within reach", City(150, open: new[] { 0 }), "Next: build the Adobe House" },
-        { "a house not yet paid for", City(40, open: new[] { 0 }), "Next: 60 more hearts for the Adobe House. Clear rubble and harvest." },
-        { "nothing open, few hearts", City(5), "Next: gather 11 hearts to open the Adobe House" },
-        { "the region must grow", City(500, lots: new[] { (0, 1), (7, 1), (14, 1) }.Concat(Lots(18, 0, 0)).ToArray(), kinds: new[] { 0, 7, 14 }, open: new[] { 0, 7, 14 }), "Next: build more in the Desert to open its next building" },
-        { "every lot taken by one kind", City(100000, lots: Lots(21, 0), kinds: new[] { 0 }, open: new[] { 0, 1 }), "Every lot has a building. Demolish one you have twice to make room for a new kind." },
-        { "after the story, kinds left", City(0, lots: Lots(19, 1), kinds: Enumerable.Range(0, 19).ToArray(), ended: true), "Next: build every kind of building: 19 of 21" },
-        { "every kind, not all grown", City(0, lots: Lots(18, 1, 3).Concat(Lots(1, 2, 2)).Concat(Lots(1, 6)).ToArray(), kinds: Enumerable.Range(0, 21).ToArray(), ended: true), "Next: bring every building to level 3: 18 of 19" },
-        { "all grown, achievements left", City(0, lots: Lots(20, 1, 3).Concat(Lots(1, 6)).ToArray(), kinds: Enumerable.Range(0, 21).ToArray(), ended: true), "Next: reach every achievement: 0 of 15" },
+        { "a house within reach", () => City(150, open: new[] { 0 }), "Next: build the Adobe House" },
+        { "a house not yet paid for", () => City(40, open: new[] { 0 }), "Next: 60 more hearts for the Adobe House. Clear rubble and harvest." },
+        { "nothing open, few hearts", () => City(5), "Next: gather 11 hearts to open the Adobe House" },
+        { "the region must grow", () => City(500, lots: new[] { (0, 1), (7, 1), (14, 1) }.Concat(Lots(18, 0, 0)).ToArray(), kinds: new[] { 0, 7, 14 }, open: new[] { 0, 7, 14 }), "Next: build more in the Desert to open its next building" },
+        { "every lot taken by one kind", () => City(100000, lots: Lots(21, 0), kinds: new[] { 0 }, open: new[] { 0, 1 }), "Every lot has a building. Demolish one you have twice to make room for a new kind." },
+        { "after the story, kinds left", () => City(0, lots: Lots(19, 1), kinds: Enumerable.Range(0, 19).ToArray(), ended: true), "Next: build every kind of building: 19 of 21" },
+        { "every kind, not all grown", () => City(0, lots: Lots(18, 1, 3).Concat(Lots(1, 2, 2)).Concat(Lots(1, 6)).ToArray(), kinds: Enumerable.Range(0, 21).ToArray(), ended: true), "Next: bring every building to level 3: 18 of 19" },
+        { "all grown, achievements left", () => City(0, lots: Lots(20, 1, 3).Concat(Lots(1, 6)).ToArray(), kinds: Enumerable.Range(0, 21).ToArray(), ended: true), "Next: reach every achievement: 0 of 15" },
     };
 
     [Theory]
     [MemberData(nameof(NextGoals))]
-    public void The_next_goal_follows_the_city(string _, CityGoals.City city, string expected)
+    public void The_next_goal_follows_the_city(string _, Func<CityGoals.City> city, string expected)
     {
+        if (!Localization.Has("goals.next.full")) Zuna.Game.platform.LocalisationLoader.LoadAll();
         Localization.CurrentLanguage = Localization.English;
-        Assert.Equal(expected, Words(CityGoals.Next(city)));
+        Assert.Equal(expected, Words(CityGoals.Next(city())));
     }
 
     [Theory]
