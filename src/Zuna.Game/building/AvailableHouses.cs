@@ -71,7 +71,12 @@ public sealed class AvailableHouses : Component, IAvailableHouses
             if (label == null || buttons[i] is not { interactable: false }) continue;
             int need = Zuna.Game.story.CityGoals.HeartsToUnlock(costs[i]);
             var lt = label.GetComponent<Zuna.Engine.Localisation.LocalisedText>() ?? label.sceneObject.AddComponent<Zuna.Engine.Localisation.LocalisedText>();
-            if (heartsAvalaible < need)
+            // a region whose allowance is spent opens nothing more, however many hearts there are: say that first
+            int r = BuildingsCatalogue.RegionNumber(i), first = 7 * (r - 1);
+            int open = 0;
+            for (int k = first; k < first + 7; k++) if (buttons[k] is { interactable: true }) open++;
+            bool regionFull = open >= GetNumberOfHouse(r);
+            if (heartsAvalaible < need && !regionFull)
             {
                 lt.arguments = () => new object[] { need };
                 lt.SetTerm("goals.locked.hearts");

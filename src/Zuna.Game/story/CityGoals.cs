@@ -36,6 +36,8 @@ public static class CityGoals
         /// <summary>Per catalogue index: its undiscounted price (the unlock walk looks at that one).</summary>
         public IReadOnlyList<int> listPrices = Array.Empty<int>();
         public int hearts;
+        /// <summary>Per region (Desert, Coast, Mountain): how many of its buttons the unlock walk may open.</summary>
+        public IReadOnlyList<int> allowance = new[] { 7, 7, 7 };
         public bool storyWaiting;
         public bool ended;
         public int achievementsReached, achievementsCount;
@@ -91,8 +93,17 @@ public static class CityGoals
     public static Goal LockReason(City c, int index)
     {
         int need = HeartsToUnlock(c.listPrices[index]);
-        if (c.hearts < need) return Goal.Of("goals.locked.hearts", need);
+        if (c.hearts < need && !RegionFull(c, index)) return Goal.Of("goals.locked.hearts", need);
         return Goal.Of("goals.locked.region", new TermArg(RegionTerm(index)));
+    }
+
+    /// <summary>The region of this building has opened as many buttons as its allowance lets: only growing it opens more.</summary>
+    public static bool RegionFull(City c, int index)
+    {
+        int r = BuildingsCatalogue.RegionNumber(index), first = 7 * (r - 1);
+        int open = 0;
+        for (int k = first; k < first + 7; k++) if (c.unlocked[k]) open++;
+        return open >= c.allowance[r - 1];
     }
 
     public static string RegionTerm(int index) => BuildingsCatalogue.RegionNumber(index) switch
@@ -116,8 +127,9 @@ public static class CityGoals
             if (c.hearts >= c.prices[i]) return Goal.Of("goals.next.build", TitleTerm(i));
             return Goal.Of("goals.next.save", c.prices[i] - c.hearts, TitleTerm(i));
         }
-        var byHearts = missing.Where(i => c.hearts < HeartsToUnlock(c.listPrices[i])).OrderBy(i => c.listPrices[i]).ToList();
-        var byRegion = missing.Where(i => c.hearts >= HeartsToUnlock(c.listPrices[i])).OrderBy(i => c.listPrices[i]).ToList();
+        // after the unlock walk a locked building of a region with room left is waiting only for hearts
+        var byRegion = missing.Where(i => RegionFull(c, i)).OrderBy(i => c.listPrices[i]).ToList();
+        var byHearts = missing.Except(byRegion).OrderBy(i => c.listPrices[i]).ToList();
         // a region that has to grow first is the nearer goal when one is waiting; otherwise the hearts are
         if (byRegion.Count > 0) return Goal.Of("goals.next.unlockRegion", new TermArg(RegionTerm(byRegion[0])));
         int j = byHearts[0];

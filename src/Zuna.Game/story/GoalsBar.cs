@@ -90,6 +90,7 @@ public sealed class GoalsBar : Component
             prices = prices,
             listPrices = listPrices,
             hearts = hearts,
+            allowance = allowance,
             storyWaiting = SadiaController.Instance?.sadiaScript is { isShowSpeechBubble: true },
             ended = ended,
             achievementsCount = GameServicesIds.Achievements.Length,

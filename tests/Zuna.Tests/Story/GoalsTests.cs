@@ -14,7 +14,7 @@ public class GoalsTests
     const int Kinds = BuildingsCatalogue.Count;
 
     /// <summary>A picture of a city: the given lots, the given kinds built, the given buttons open, at list prices.</summary>
-    static CityGoals.City City(int hearts, (int index, int level)[]? lots = null, int[]? kinds = null, int[]? open = null, bool ended = false)
+    static CityGoals.City City(int hearts, (int index, int level)[]? lots = null, int[]? kinds = null, int[]? open = null, bool ended = false, int allowance = 7)
     {
         var prices = BuildingsCatalogue.Shared.buildings.Select(b => b.price).ToArray();
         var unlocked = new bool[Kinds];
@@ -29,6 +29,7 @@ public class GoalsTests
             listPrices = prices,
             hearts = hearts,
             ended = ended,
+            allowance = new[] { allowance, allowance, allowance },
             achievementsCount = 15,
         };
     }
@@ -43,7 +44,8 @@ public class GoalsTests
         { "a house within reach", () => City(150, open: new[] { 0 }), "Next: build the Adobe House" },
         { "a house not yet paid for", () => City(40, open: new[] { 0 }), "Next: 60 more hearts for the Adobe House. Clear rubble and harvest." },
         { "nothing open, few hearts", () => City(5), "Next: gather 11 hearts to open the Adobe House" },
-        { "the region must grow", () => City(500, lots: new[] { (0, 1), (7, 1), (14, 1) }.Concat(Lots(18, 0, 0)).ToArray(), kinds: new[] { 0, 7, 14 }, open: new[] { 0, 7, 14 }), "Next: build more in the Desert to open its next building" },
+        { "the region must grow", () => City(500, lots: new[] { (0, 1), (7, 1), (14, 1) }.Concat(Lots(18, 0, 0)).ToArray(), kinds: new[] { 0, 7, 14 }, open: new[] { 0, 7, 14 }, allowance: 1), "Next: build more in the Desert to open its next building" },
+        { "the region must grow, whatever the hearts", () => City(20, lots: new[] { (0, 1), (7, 1), (14, 1) }.Concat(Lots(18, 0, 0)).ToArray(), kinds: new[] { 0, 7, 14 }, open: new[] { 0, 7, 14 }, allowance: 1), "Next: build more in the Desert to open its next building" },
         { "every lot taken by one kind", () => City(100000, lots: Lots(21, 0), kinds: new[] { 0 }, open: new[] { 0, 1 }), "Every lot has a building. Demolish one you have twice to make room for a new kind." },
         { "after the story, kinds left", () => City(0, lots: Lots(19, 1), kinds: Enumerable.Range(0, 19).ToArray(), ended: true), "Next: build every kind of building: 19 of 21" },
         { "every kind, not all grown", () => City(0, lots: Lots(18, 1, 3).Concat(Lots(1, 2, 2)).Concat(Lots(1, 6)).ToArray(), kinds: Enumerable.Range(0, 21).ToArray(), ended: true), "Next: bring every building to level 3: 18 of 19" },
@@ -133,7 +135,7 @@ public class GoalsTests
 
     [Theory]
     [InlineData(1, "Build more in the Desert first")]
-    [InlineData(4, "Needs 151 hearts")]
+    [InlineData(4, "Build more in the Desert first")]
     [InlineData(9, "Build more in the Coast first")]
     public void A_locked_building_says_why(int index, string reason)
     {
