@@ -158,6 +158,11 @@ public static class CityGoals
     public static bool WonderWithinReach(City c) =>
         FreeLots(c) > 0 && new[] { 6, 13, 20 }.Any(i => !c.kindsBuilt.Contains(i) && c.unlocked[i]);
 
+    /// <summary>The story that invites a wonder waits while a wonder is still to come and none can be built yet
+    /// (with every wonder built once already, there is nothing to wait for).</summary>
+    public static bool WonderStoryWaits(City c) =>
+        new[] { 6, 13, 20 }.Any(i => !c.kindsBuilt.Contains(i)) && !WonderWithinReach(c);
+
     static TermArg TitleTerm(int index) => new(BuildingsCatalogue.Shared.buildings[index].title.term);
 
     /// <summary>The goal's words in the current language.</summary>

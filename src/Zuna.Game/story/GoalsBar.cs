@@ -35,7 +35,7 @@ public sealed class GoalsBar : Component
     {
         ended = Keys.KeyExists(KeyCatalogue.EndingShown) && Keys.Load<bool>(KeyCatalogue.EndingShown);
         CountPlayDay(DateTime.Now);
-        StoryCalls.storyWaits = term => term == wonderStoryTerm && !CityGoals.WonderWithinReach(Read());
+        StoryCalls.storyWaits = term => term == wonderStoryTerm && CityGoals.WonderStoryWaits(Read());
         InvokeRepeating(nameof(Refresh), 0.1f, refreshPeriod);
     }
 
@@ -139,7 +139,7 @@ public sealed class GoalsBar : Component
         if (sadia.currentSadiaStoryMode != CurrentSadiaStoryMode.SadiaStageStoryMode) return;
         var list = sadia.ExpandingStories;
         if (sadia.currentStoryIndex >= list.Count || list[sadia.currentStoryIndex].term != wonderStoryTerm) return;
-        if (!CityGoals.WonderWithinReach(city)) return;
+        if (CityGoals.WonderStoryWaits(city)) return;
         sadia.showingStory = true;
         sadia.SaveSadiaController();
     }

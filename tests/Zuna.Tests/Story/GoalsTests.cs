@@ -81,6 +81,9 @@ public class GoalsTests
         Assert.False(CityGoals.WonderWithinReach(City(0, open: new[] { 12 })));
         var built = City(0, kinds: new[] { 13 }, open: new[] { 13 });
         Assert.False(CityGoals.WonderWithinReach(built));
+        // with every wonder built once, the story that invites one has nothing to wait for
+        Assert.True(CityGoals.WonderStoryWaits(built));
+        Assert.False(CityGoals.WonderStoryWaits(City(0, kinds: new[] { 6, 13, 20 })));
     }
 
     static BuildingTile Place(TestGame g, int slot, int index)
