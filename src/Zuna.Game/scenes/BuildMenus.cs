@@ -309,7 +309,7 @@ public static class BuildMenus
         reason.minFontSize = 14;
         reason.lineSpacing = 1.0f;
         reason.color = UiKit.Ink;
-        reason.Rect().Place(new Vector2(0.5f, 0), new Vector2(136, 44), new Vector2(0, 4), new Vector2(0.5f, 0));
+        reason.Rect().Place(new Vector2(0.5f, 0), new Vector2(144, 44), new Vector2(0, 4), new Vector2(0.5f, 0));
         locked.AddComponent<LockedLook>().button = b;
         return b;
     }
