@@ -57,6 +57,37 @@ public sealed class AvailableHouses : Component, IAvailableHouses
                 if (lockPoint == 0) break;
             }
         }
+        ShowLockReasons();
+    }
+
+    /// <summary>Under each padlock: why it is there (hearts still to gather, or the region must grow first).</summary>
+    public TextLabel?[] lockReasons = new TextLabel?[BuildingsCatalogue.Count];
+
+    void ShowLockReasons()
+    {
+        for (int i = 0; i < lockReasons.Length && i < buttons.Length; i++)
+        {
+            var label = lockReasons[i];
+            if (label == null || buttons[i] is not { interactable: false }) continue;
+            int need = Zuna.Game.story.CityGoals.HeartsToUnlock(costs[i]);
+            var lt = label.GetComponent<Zuna.Engine.Localisation.LocalisedText>() ?? label.sceneObject.AddComponent<Zuna.Engine.Localisation.LocalisedText>();
+            // a region whose allowance is spent opens nothing more, however many hearts there are: say that first
+            int r = BuildingsCatalogue.RegionNumber(i), first = 7 * (r - 1);
+            int open = 0;
+            for (int k = first; k < first + 7; k++) if (buttons[k] is { interactable: true }) open++;
+            bool regionFull = open >= GetNumberOfHouse(r);
+            if (heartsAvalaible < need && !regionFull)
+            {
+                lt.arguments = () => new object[] { need };
+                lt.SetTerm("goals.locked.hearts");
+            }
+            else
+            {
+                string region = Zuna.Game.story.CityGoals.RegionTerm(i);
+                lt.arguments = () => new object[] { Zuna.Engine.Localisation.Localization.Get(region) };
+                lt.SetTerm("goals.locked.region");
+            }
+        }
     }
 
     static void Unlock(Button? b)

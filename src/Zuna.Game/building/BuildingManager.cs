@@ -63,6 +63,9 @@ public sealed class BuildingManager : Component
         slot.upgrdeButton?.GetComponent<Button>()?.onClick.AddListener(slot.UpgradeButtonPressed);
     }
 
+    /// <summary>The words of the build-mode bar.</summary>
+    public Zuna.Engine.Localisation.LocalisedText? buildHint;
+
     /// <summary>Which mode is on: one at a time, so a choice made in one never acts inside another.</summary>
     public bool buildModeOn, upgradeModeOn, demolishModeOn;
 
@@ -79,8 +82,11 @@ public sealed class BuildingManager : Component
         LeaveModes();
         buildModeOn = true;
         cancelButton?.SetActive(true);
+        bool free = false;
         foreach (var s in slots)
-            if (s.level == 0) s.buildButton?.SetActive(true);
+            if (s.level == 0) { s.buildButton?.SetActive(true); free = true; }
+        // with every lot taken the bar says what to do instead of asking for a tap on nothing
+        buildHint?.SetTerm(free ? "mode.build.hint" : "mode.build.full");
     }
 
     public void UntoggleBuildMode()

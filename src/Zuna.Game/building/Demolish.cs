@@ -9,6 +9,15 @@ public sealed class Demolish : Component
 {
     public BuildingTile? slot;
     public SceneObject? lotBottom;
+    /// <summary>Asks first when set: the tap of the control names the building before it comes down.</summary>
+    public DemolishConfirm? confirm;
+
+    /// <summary>The control's tap: ask, then demolish on the answer (at once when there is nobody to ask).</summary>
+    public void Tapped()
+    {
+        if (confirm != null) confirm.Ask(this);
+        else DemolishBuilding();
+    }
 
     public void DemolishBuilding()
     {

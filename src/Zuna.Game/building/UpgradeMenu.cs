@@ -45,7 +45,8 @@ public sealed class UpgradeMenu : Component
         var costs = costAndIncomeManager ??= CostAndIncomeManager.Instance;
         if (costs == null) return;
         addedBonus = costs.CalculateUpgradeBonusProduction(slot);
-        if (addedBonusText != null) addedBonusText.text = "+" + DisplayFormat.Whole(addedBonus);
+        // the panel shows what the upgrade adds to a harvest, not the new total
+        if (addedBonusText != null) addedBonusText.text = "+" + DisplayFormat.Whole(Gain(slot));
         upgradeCost = costs.CalculateUpgradeCost(slot.paidBuildCost, L);
         if (costText != null) costText.text = DisplayFormat.Whole(upgradeCost);
         Stars(currentLevelImages, L);
@@ -53,6 +54,9 @@ public sealed class UpgradeMenu : Component
         notEnoughText?.sceneObject.parent?.SetActive(false);
         panel?.SetActive(true);
     }
+
+    /// <summary>How many more hearts a harvest brings once the upgrade shown is bought.</summary>
+    public int Gain(BuildingTile slot) => Math.Max(0, addedBonus - slot.currentProduction);
 
     /// <summary>The title reads in the language's order: "Upgrade School", "المدرسة ترقية"... as each language says it.</summary>
     void ShowTitle()

@@ -51,6 +51,11 @@ public static class KeyCatalogue
     public const string TutorialStoriesPaid = "TutorialStoriesPaid";
     public const string MusicMuted = "MusicMuted";
     public const string SoundMuted = "SoundMuted";
+    /// <summary>Sadia's closing story and the city's summary have been shown (the story is over; the epilogue goes on).</summary>
+    public const string EndingShown = "EndingShown";
+    /// <summary>On how many calendar days the city was played, and the last of them (days since 0001-01-01).</summary>
+    public const string PlayDays = "PlayDays";
+    public const string LastPlayDay = "LastPlayDay";
 
     public const string BuiltHistorySuffix = "builtHistory";
     /// <summary>A slot name + this: the slot's construction was started and has not opened yet.</summary>
@@ -90,6 +95,9 @@ public static class KeyCatalogue
         new(TutorialStoriesPaid, KeyValueType.Int32, 0),
         new(MusicMuted, KeyValueType.Boolean, false),
         new(SoundMuted, KeyValueType.Boolean, false),
+        new(EndingShown, KeyValueType.Boolean, false),
+        new(PlayDays, KeyValueType.Int32, 0),
+        new(LastPlayDay, KeyValueType.Int64, 0L),
     }.ToDictionary(e => e.Key, StringComparer.Ordinal);
 
     static readonly HashSet<string> kindNames = new(Enum.GetNames<BuildingTechnicalName>(), StringComparer.Ordinal);

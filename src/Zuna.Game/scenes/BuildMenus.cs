@@ -39,6 +39,9 @@ public static class BuildMenus
         var upgrade = UpgradePanel(root, manager, costs);
         manager.upgradeMenu = upgrade;
         var status = StatusList(root, housesBuilt, context);
+        var confirmDemolish = DemolishConfirmPanel(root);
+        foreach (var slot in manager.slots)
+            if (slot.sceneObject.Children.Count > 7 && slot.sceneObject.Children[7].GetComponent<Demolish>() is { } d) d.confirm = confirmDemolish;
 
         toolbar.build.onClick.AddListener(controller.ChangeState);
         toolbar.cityHall.onClick.AddListener(() => cityHall.SetActive(true));
@@ -164,6 +167,7 @@ public static class BuildMenus
             return bar.sceneObject;
         }
         manager.cancelButton = Bar("BuildModeBar", "mode.build.hint", "CancelBuildButton", "mode.cancel", manager.UntoggleBuildMode);
+        manager.buildHint = manager.cancelButton.FindDeep("BuildModeBarHint")?.GetComponent<Zuna.Engine.Localisation.LocalisedText>();
         manager.upgradeModeBar = Bar("UpgradeModeBar", "mode.upgrade.hint", "UpgradeModeDone", "mode.done", manager.UntoggleUpgradeMode);
         manager.demolishModeBar = Bar("DemolishModeBar", "mode.demolish.hint", "DemolishModeDone", "mode.done", manager.UnToggleDemolishMode);
     }
@@ -238,6 +242,7 @@ public static class BuildMenus
                 var b = BuildItem(w, index, catalogue.buildings[index], description, new Vector2(112 + k * (cell + 8), y));
                 b.onClick.AddListener(() => controller.SetData(index));
                 available.buttons[index] = b;
+                available.lockReasons[index] = b.sceneObject.FindDeep("BuildItem" + index + "Reason")?.GetComponent<TextLabel>();
             }
         }
         // in Arabic the regions' column is on the right and each row starts there
@@ -287,10 +292,19 @@ public static class BuildMenus
         locked.rectTransform!.Stretch();
         var ghost = UiKit.Image(locked, "BuildItem" + index + "Ghost", entry.levelSprites[0].key, new Color(0.35f, 0.27f, 0.22f, 0.35f));
         ghost.preserveAspect = true;
-        ghost.At(new Vector2(0.5f, 0), new Vector2(104, 92), new Vector2(0, 16));
+        // the shadow sits between the reason above it and the padlock below
+        ghost.At(new Vector2(0.5f, 0), new Vector2(96, 68), new Vector2(0, 50));
         ghost.Rect().pivot = new Vector2(0.5f, 0);
         var padlock = UiKit.Image(locked, "BuildItem" + index + "Lock", "ui/lock");
         padlock.At(new Vector2(0.5f, 1), new Vector2(38, 38), new Vector2(0, -20));
+        // why it is locked, in words: hearts still to gather, or the region must grow first
+        var reason = UiKit.Text(locked, "BuildItem" + index + "Reason", "", 16, bold: true);
+        reason.alignment = TextAlign.Center;
+        reason.bestFit = true;
+        reason.minFontSize = 14;
+        reason.lineSpacing = 1.0f;
+        reason.color = UiKit.Ink;
+        reason.Rect().Place(new Vector2(0.5f, 0), new Vector2(144, 44), new Vector2(0, 4), new Vector2(0.5f, 0));
         locked.AddComponent<LockedLook>().button = b;
         return b;
     }
@@ -335,6 +349,35 @@ public static class BuildMenus
         m.emptyHint = hint.sceneObject;
         w.AddComponent<MirrorInArabic>().deep = true;
         return menu;
+    }
+
+    // ---- asking before a building comes down --------------------------------------------------------------
+
+    static DemolishConfirm DemolishConfirmPanel(SceneObject root)
+    {
+        var panel = Modal(root, "DemolishConfirm");
+        var c = panel.AddComponent<DemolishConfirm>();
+        c.panel = panel;
+        panel.GetComponent<ModalPanel>()!.onBack = c.Cancel;
+        var window = Window(panel, "DemolishConfirmWindow", new Vector2(640, 330));
+        var w = window.sceneObject;
+        c.questionText = UiKit.Text(w, "DemolishConfirmQuestion", "", 28, bold: true);
+        c.questionText.alignment = TextAlign.Center;
+        c.questionText.wrap = false;
+        c.questionText.bestFit = true;
+        c.questionText.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 48), new Vector2(0, 22), new Vector2(0.5f, 0));
+        c.lossText = UiKit.Text(w, "DemolishConfirmLoss", "", 20);
+        c.lossText.alignment = TextAlign.Center;
+        c.lossText.bestFit = true;
+        c.lossText.minFontSize = 16;
+        c.lossText.Rect().Place(new Vector2(0.5f, 0), new Vector2(570, 150), new Vector2(0, 78), new Vector2(0.5f, 0));
+        var keep = TextButton(w, "DemolishConfirmNo", "demolish.confirm.no", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(-130, -50));
+        keep.onClick.AddListener(c.Cancel);
+        var yes = TextButton(w, "DemolishConfirmYes", "demolish.confirm.yes", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(130, -50), light: true);
+        yes.onClick.AddListener(c.Confirm);
+        Close(w, "DemolishConfirmClose", c.Cancel);
+        w.AddComponent<MirrorInArabic>().deep = true;
+        return c;
     }
 
     // ---- upgrade panel -------------------------------------------------------------------------------------

@@ -33,6 +33,11 @@ public static class CityMapLayout
         new("Slot15", new(76, 4), Regions.Mountain),
         new("Slot16", new(122, 8), Regions.Mountain),
         new("Slot17", new(168, 4), Regions.Mountain),
+        // one lot for every kind of building: a city that builds each kind once never runs out of room, and the
+        // story's last chapter (18 kinds) leaves three lots for what is still to come
+        new("Slot18", new(-36, 50), Regions.Desert),
+        new("Slot19", new(36, 50), Regions.Mountain),
+        new("Slot20", new(0, -56), Regions.Coast),
     };
 
     /// <summary>The bottom centre of the city hall.</summary>
@@ -77,18 +82,18 @@ public static class CityMapLayout
         new("deco/palm", new(-192, 70)), new("deco/palm", new(-184, 76), 0.9f, true), new("deco/palm", new(-146, 78), 0.8f),
         new("deco/palm", new(-98, 76), 0.85f, true), new("deco/palm", new(-56, 70), 0.9f), new("deco/palm", new(-190, 22), 0.8f),
         new("deco/palm", new(-56, 16), 0.8f, true), new("deco/well", new(-145, 44), 0.8f), new("deco/bush", new(-100, 42)),
-        new("deco/rock", new(-186, -8), 0.8f), new("deco/palm", new(-30, 62), 0.7f),
+        new("deco/rock", new(-186, -8), 0.8f), new("deco/palm", new(-12, 72), 0.7f),
         // pines, rocks and springs on the slopes
         new("deco/pine", new(190, 70)), new("deco/pine", new(182, 78), 0.85f), new("deco/pine", new(145, 78), 0.9f),
         new("deco/pine", new(100, 76), 0.8f), new("deco/pine", new(56, 70), 0.85f), new("deco/pine", new(190, 22), 0.8f),
         new("deco/pine", new(56, 16), 0.8f), new("deco/rock", new(145, 44), 0.9f), new("deco/bush", new(100, 42)),
-        new("deco/rock", new(186, -8), 0.8f), new("deco/pine", new(30, 62), 0.7f),
+        new("deco/rock", new(186, -8), 0.8f), new("deco/pine", new(12, 72), 0.7f),
         // olives round the square
         new("deco/olive", new(-34, 8), 0.6f), new("deco/olive", new(34, 8), 0.6f, true),
         new("deco/bush", new(-22, -8), 0.8f), new("deco/bush", new(22, -8), 0.8f),
         // boats in the harbour
         new("deco/boat", new(-150, -88), 0.9f), new("deco/boat", new(-60, -92), 0.8f, true), new("deco/boat", new(20, -86), 0.9f),
         new("deco/boat", new(110, -90), 0.85f, true), new("deco/boat", new(178, -86), 0.8f),
-        new("deco/bush", new(-10, -58), 0.8f), new("deco/palm", new(10, -60), 0.7f, true),
+        new("deco/bush", new(-24, -46), 0.8f), new("deco/palm", new(24, -48), 0.7f, true),
     };
 }

@@ -275,7 +275,7 @@ public static class CityScene
         var demolish = WorldButton(slot, n + "DemolishButton", "icon/demolish", new Vector2(0, 11), 44);
         var d = demolish.sceneObject.AddComponent<Demolish>();
         d.slot = tile;
-        demolish.onClick.AddListener(d.DemolishBuilding);
+        demolish.onClick.AddListener(d.Tapped);
         demolish.sceneObject.SetActive(false);
 
         // 8: where the slot's sounds play

@@ -52,6 +52,7 @@ public static class GameScene
         ShellScene.Build(context);
         ProgressionScene.Build(context);
         SaveScene.Build(context);
+        GoalsScene.Build(context);
         // after every part above: it gives words to the icon-only buttons they made
         HintsScene.Build(context);
         SubsystemLinks.Connect(context);

@@ -130,7 +130,12 @@ public sealed class SadiaController : Component
         var list = StoriesOf(stage);
         if (list != null)
         {
-            if (currentStoryIndex < list.Count)
+            if (currentStoryIndex < list.Count && StoryCalls.storyWaits?.Invoke(list[currentStoryIndex].term) == true)
+            {
+                // she is quiet until the city can do what the story asks; the goals bar wakes her then
+                showingStory = false;
+            }
+            else if (currentStoryIndex < list.Count)
             {
                 // the index moves on when the bubble is tapped, so an untapped story stays the one pending
                 if (sadiaScript != null && !sadiaScript.isShowSpeechBubble)

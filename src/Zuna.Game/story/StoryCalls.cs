@@ -10,6 +10,12 @@ namespace Zuna.Game.story;
 /// </summary>
 public static class StoryCalls
 {
+    /// <summary>
+    /// Whether a stage story has to wait for the city (the one that invites a wonder waits until one can be built).
+    /// Unset: no story waits.
+    /// </summary>
+    public static Func<string, bool>? storyWaits;
+
     /// <summary>The citizens start their story list again: <c>IdpController.Instance.currentStoryIndex = 0</c>.</summary>
     public static Action? resetCitizenStoryIndex;
 
@@ -73,6 +79,7 @@ public static class StoryCalls
     /// <summary>Forgets every hook (a new scene is being composed).</summary>
     public static void Clear()
     {
+        storyWaits = null;
         resetCitizenStoryIndex = null;
         saveCitizenStoryIndex = null;
         hideCitizenSpeechBubbles = null;

@@ -120,7 +120,28 @@ public sealed class ModesAndPanelsTests
         game.BuildAndOpen("Slot0", 0);
         game.Slot("Slot0").UpgradeButtonPressed();
         Assert.Equal(title, game.Find("UpgradeTitle").GetComponent<TextLabel>()!.text);
-        Assert.Equal("+8", game.Find("UpgradeProduction").GetComponent<TextLabel>()!.text);
+    }
+
+    [Fact]
+    public void The_upgrade_panel_shows_what_each_upgrade_adds_to_a_harvest()
+    {
+        using var game = CityFixture.Open();
+        game.BuildAndOpen("Slot0", 0);
+        var slot = game.Slot("Slot0");
+        var shown = new List<string>();
+        foreach (int step in new[] { 1, 2 })
+        {
+            int before = slot.currentProduction;
+            slot.UpgradeButtonPressed();
+            var menu = game.Find("UpgradePanel").GetComponent<UpgradeMenu>()!;
+            shown.Add(game.Find("UpgradeProduction").GetComponent<TextLabel>()!.text);
+            Assert.Equal("+" + (menu.addedBonus - before), shown[^1]);
+            game.Score().AddHearts(menu.upgradeCost);
+            game.Tap("UpgradeConfirm");
+            Assert.Equal(step + 1, slot.level);
+        }
+        // the adobe house makes 7, then 8 (7 x 1.2), then 10 (7 x 1.5): the panel shows the gains, not the totals
+        Assert.Equal(new[] { "+1", "+2" }, shown);
     }
 
     [Theory]
@@ -147,7 +168,15 @@ public sealed class ModesAndPanelsTests
         game.Tap("DemolishModeButton");
         Assert.True(game.Find("Slot4DemolishButton").activeSelf);
         Assert.False(game.Find("Slot0DemolishButton").activeSelf);
+        // it asks first, naming the building and what goes with it; keeping it changes nothing
         game.Tap("Slot4DemolishButton");
+        Assert.Equal("Demolish the Adobe House?", game.Find("DemolishConfirmQuestion").GetComponent<TextLabel>()!.text);
+        Assert.StartsWith("Its level (1 of 3) and the 7 hearts it brings each harvest are lost", game.Find("DemolishConfirmLoss").GetComponent<TextLabel>()!.text);
+        game.Tap("DemolishConfirmNo");
+        Assert.Equal(1, game.Slot("Slot4").level);
+        Assert.False(game.Find("DemolishConfirm").activeSelf);
+        game.Tap("Slot4DemolishButton");
+        game.Tap("DemolishConfirmYes");
         Assert.Equal(0, game.Slot("Slot4").level);
         game.Tap("DemolishModeDone");
         Assert.Equal(0, ModalPanel.OpenCount);

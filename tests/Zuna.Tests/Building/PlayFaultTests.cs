@@ -33,6 +33,7 @@ public sealed class PlayFaultTests
         Assert.True(Shown(g, "Slot0HeartButton"));
         g.Manager().ToggleDemolishMode();
         g.Tap("Slot0DemolishButton");
+        g.Tap("DemolishConfirmYes");
         g.Frames(2);
         Assert.False(Shown(g, "Slot0HeartButton"));
         Assert.False(Shown(g, "Slot0HeartsBar"));
@@ -135,6 +136,7 @@ public sealed class PlayFaultTests
         g.Tap("DemolishModeButton");
         Assert.False(Shown(g, "UpgradeModeBar"));
         g.Tap("Slot0DemolishButton");
+        g.Tap("DemolishConfirmYes");
         Assert.False(Shown(g, "Slot0UpgradeButton"));
         Assert.All(g.Slot("Slot0").levelIcons, i => Assert.False(i!.activeSelf));
         // a left-over upgrade button of an empty lot opens nothing and throws nothing

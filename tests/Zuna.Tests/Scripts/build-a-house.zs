@@ -23,6 +23,8 @@ tap UpgradeModeDone
 tap CityHallButton
 tap DemolishModeButton
 tap Slot0DemolishButton
+expect DemolishConfirmQuestion.TextLabel.text == "Demolish the Adobe House?"
+tap DemolishConfirmYes
 expect Slot0.BuildingTile.level == 0
 tap DemolishModeDone
 tap BuildListButton

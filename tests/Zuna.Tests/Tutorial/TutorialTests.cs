@@ -200,7 +200,8 @@ public sealed class TutorialTests : IDisposable
         game.Tap("PrivacyAccept");
         game.Frames(8);   // a step a frame: the walk-in and the four stories already paid
         Assert.Equal(5, game.Order());
-        var pile = game.CenterOf(game.Hand()!.target!.name);
+        // the hand sits on the pile's centre (a tap there may land a little aside when a passer-by covers it)
+        var pile = Zuna.Engine.Input.EventSystem.ScreenCenterOf(game.Find(game.Hand()!.target!.name))!.Value;
         Assert.True((game.Hand()!.ScreenPoint - pile).Length() < 2);
         game.Sadia().ShowSpeechBubble();
         game.Frames(1);
