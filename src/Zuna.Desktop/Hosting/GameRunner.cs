@@ -30,6 +30,14 @@ public static class GameRunner
             return CommandLine.UsageError;
         }
 
+        // the folder is this copy's before its log is started: a copy refused here rotates nothing of the running one
+        try { DataFolderLock.Hold(o.dataDir); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine("zuna: " + e.Message);
+            return DataFolderException.ExitCode;
+        }
+        using var heldLock = new ReleaseOnExit();
         using var logs = LogRouting.Open(LogRouting.FolderFor(o.dataDir), Console.Error, o.verbose);
         Log.Sink = logs.Write;
         // the player's settings come first: the window opens at their size and place
@@ -200,6 +208,12 @@ public static class GameRunner
         "subsidy/bar" => 16,
         _ => 0,
     };
+}
+
+/// <summary>Lets go of the folder's lock if the save never took it over (a start that failed early).</summary>
+sealed class ReleaseOnExit : IDisposable
+{
+    public void Dispose() => DataFolderLock.ReleaseHeld();
 }
 
 /// <summary>Ctrl+C and SIGTERM ask the game to close, so its quit handlers run and nothing is lost.</summary>

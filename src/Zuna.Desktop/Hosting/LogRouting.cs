@@ -22,8 +22,16 @@ public sealed class LogRouting : IDisposable
     readonly bool verbose;
     readonly long rotateBytes;
     StreamWriter? file;
+    // the stream under the writer, unbuffered: dropping a writer that failed closes it without writing again
+    FileStream? stream;
     long written;
     long lastFlush;
+    // while the file cannot be written (a full disk): when it is tried again
+    long retryAt;
+    bool failing;
+
+    /// <summary>Seconds between two tries to write the log again after it failed.</summary>
+    public const double RetrySeconds = 30;
 
     /// <summary>The log file; none when the platform folder could not be written (the console still works).</summary>
     public string? path { get; }
@@ -58,7 +66,11 @@ public sealed class LogRouting : IDisposable
     void StartFile(bool rotate)
     {
         if (rotate) Rotate(path!);
-        file = new StreamWriter(new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 16 * 1024));
+        // the log is the game's own: a link or a pipe planted in its place is removed, never written through
+        if (Zuna.Game.platform.LocalFiles.KindOf(path!) is Zuna.Game.platform.FileKind.Link or Zuna.Game.platform.FileKind.Special)
+            File.Delete(path!);
+        stream = new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        file = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 16 * 1024);
         written = 0;
     }
 
@@ -72,11 +84,36 @@ public sealed class LogRouting : IDisposable
         if (File.Exists(path)) File.Move(path, $"{path}.1");
     }
 
+    /// <summary>
+    /// The file cannot be written (a full disk, a folder taken away): the writer is dropped without writing its
+    /// buffer again (that would only fail again), the console says so once, and the file is tried again later.
+    /// </summary>
     void FileFailed(Exception e)
     {
-        file?.Dispose();
         file = null;
-        console.WriteLine($"[warning] log: {path} cannot be written ({e.Message}); the log goes to the console only");
+        try { stream?.Dispose(); }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        stream = null;
+        retryAt = Stopwatch.GetTimestamp() + (long)(RetrySeconds * Stopwatch.Frequency);
+        if (failing) return;
+        failing = true;
+        console.WriteLine($"[warning] log: {path} cannot be written ({e.Message}); the log goes to the console only and is tried again every {RetrySeconds:0} s");
+    }
+
+    /// <summary>After a failure, opens the file again when the time has come; a line says it works again.</summary>
+    void RetryIfDue()
+    {
+        if (path == null || Stopwatch.GetTimestamp() < retryAt) return;
+        try
+        {
+            StartFile(rotate: false);
+            failing = false;
+            WriteToFile(new LogLine(LogLevel.Warning, "log: the file can be written again; lines of the time between are only on the console"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            FileFailed(e);
+        }
     }
 
     static string Prefix(LogLevel level) => level switch
@@ -90,6 +127,7 @@ public sealed class LogRouting : IDisposable
     {
         lock (gate)
         {
+            if (file == null && failing) RetryIfDue();
             if (file != null) WriteToFile(line);
             if (verbose || line.level != LogLevel.Info)
             {
@@ -123,10 +161,11 @@ public sealed class LogRouting : IDisposable
             {
                 file.Dispose();
                 file = null;
+                stream = null;
                 StartFile(rotate: true);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             FileFailed(e);
         }
@@ -137,7 +176,7 @@ public sealed class LogRouting : IDisposable
         lock (gate)
         {
             try { file?.Flush(); }
-            catch (IOException e) { FileFailed(e); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { FileFailed(e); }
         }
     }
 
@@ -146,8 +185,11 @@ public sealed class LogRouting : IDisposable
         lock (gate)
         {
             try { file?.Dispose(); }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+            try { stream?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             file = null;
+            stream = null;
         }
     }
 }

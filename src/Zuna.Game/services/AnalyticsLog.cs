@@ -84,6 +84,7 @@ public sealed class AnalyticsLog
     FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (Zuna.Game.platform.LocalFiles.Refusal(path) is { } why) throw new IOException(why);
         var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         size = file.Length;
         return file;

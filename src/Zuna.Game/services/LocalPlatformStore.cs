@@ -14,6 +14,8 @@ namespace Zuna.Game.services;
 public sealed class LocalPlatformStore
 {
     public const string FileName = "game-services.json";
+    /// <summary>The largest profile read; the game's own is a few kilobytes.</summary>
+    public const long MostBytes = 4L << 20;
 
     public sealed class AchievementState
     {
@@ -80,12 +82,15 @@ public sealed class LocalPlatformStore
         var file = Path.Combine(folder, FileName);
         // a leftover of a write that a kill cut short; the file it was meant to replace is whole
         var torn = file + ".new";
-        if (File.Exists(torn)) File.Delete(torn);
+        Zuna.Game.platform.LocalFiles.RemoveLeftover(torn);
         Contents? read = null;
-        if (File.Exists(file))
+        if (Zuna.Game.platform.LocalFiles.KindOf(file) != Zuna.Game.platform.FileKind.Missing)
         {
-            var bytes = File.ReadAllBytes(file);
-            read = Decode(bytes);
+            // a link, a pipe or a file far larger than a profile is not read: it is moved aside like a damaged one
+            byte[]? bytes = null;
+            try { bytes = Zuna.Game.platform.LocalFiles.ReadSmall(file, MostBytes); }
+            catch (IOException e) { Log.Warning($"game services: {e.Message}"); }
+            read = bytes == null ? null : Decode(bytes);
             if (read == null)
             {
                 var aside = file + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
