@@ -31,23 +31,26 @@ public sealed class LogRouting : IDisposable
     bool failing;
 
     /// <summary>Seconds between two tries to write the log again after it failed.</summary>
-    public const double RetrySeconds = 30;
+    public const double DefaultRetrySeconds = 30;
+    readonly double retrySeconds;
 
     /// <summary>The log file; none when the platform folder could not be written (the console still works).</summary>
     public string? path { get; }
 
-    LogRouting(string? path, TextWriter console, bool verbose, long rotateBytes)
+    LogRouting(string? path, TextWriter console, bool verbose, long rotateBytes, double retrySeconds)
     {
+        this.retrySeconds = retrySeconds;
         this.path = path;
         this.console = console;
         this.verbose = verbose;
         this.rotateBytes = rotateBytes;
     }
 
-    public static LogRouting Open(string platformFolder, TextWriter console, bool verbose, long rotateBytes = DefaultRotateBytes)
+    public static LogRouting Open(string platformFolder, TextWriter console, bool verbose, long rotateBytes = DefaultRotateBytes,
+        double retrySeconds = DefaultRetrySeconds)
     {
         var path = Path.Combine(platformFolder, FileName);
-        var routing = new LogRouting(path, console, verbose, rotateBytes);
+        var routing = new LogRouting(path, console, verbose, rotateBytes, retrySeconds);
         try
         {
             Directory.CreateDirectory(platformFolder);
@@ -94,10 +97,10 @@ public sealed class LogRouting : IDisposable
         try { stream?.Dispose(); }
         catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
         stream = null;
-        retryAt = Stopwatch.GetTimestamp() + (long)(RetrySeconds * Stopwatch.Frequency);
+        retryAt = Stopwatch.GetTimestamp() + (long)(retrySeconds * Stopwatch.Frequency);
         if (failing) return;
         failing = true;
-        console.WriteLine($"[warning] log: {path} cannot be written ({e.Message}); the log goes to the console only and is tried again every {RetrySeconds:0} s");
+        console.WriteLine($"[warning] log: {path} cannot be written ({e.Message}); the log goes to the console only and is tried again every {retrySeconds:0} s");
     }
 
     /// <summary>After a failure, opens the file again when the time has come; a line says it works again.</summary>
@@ -107,8 +110,9 @@ public sealed class LogRouting : IDisposable
         try
         {
             StartFile(rotate: false);
+            WriteLine(new LogLine(LogLevel.Warning, "log: the file can be written again; lines of the time between are only on the console"));
+            file!.Flush();
             failing = false;
-            WriteToFile(new LogLine(LogLevel.Warning, "log: the file can be written again; lines of the time between are only on the console"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -141,6 +145,17 @@ public sealed class LogRouting : IDisposable
     {
         try
         {
+            WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            FileFailed(e);
+        }
+    }
+
+    void WriteLine(LogLine line)
+    {
+        {
             Span<char> stamp = stackalloc char[40];
             DateTime.UtcNow.TryFormat(stamp, out int n, "O", CultureInfo.InvariantCulture);
             file!.Write(stamp[..n]);
@@ -164,10 +179,6 @@ public sealed class LogRouting : IDisposable
                 stream = null;
                 StartFile(rotate: true);
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            FileFailed(e);
         }
     }
 
