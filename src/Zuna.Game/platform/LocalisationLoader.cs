@@ -14,6 +14,7 @@ public static class LocalisationLoader
         folder ??= ContentFolder.File("localisation");
         Localization.Clear();
         int rows = 0;
+        if (LocalFiles.KindOf(folder) != FileKind.Directory) throw new ContentException(folder, 0, "the localisation folder is missing");
         foreach (var file in Directory.GetFiles(folder, "*.csv").OrderBy(f => f, StringComparer.Ordinal))
             rows += LoadFile(file);
         return rows;
@@ -21,6 +22,24 @@ public static class LocalisationLoader
 
     public static int LoadFile(string file)
     {
+        try { return Read(file); }
+        catch (BadDataException e)
+        {
+            var row = e.RawRecord.Split('\n')[0].Trim();
+            if (row.Length > 40) row = row[..40] + "...";
+            throw new ContentException(file, e.Context?.Parser?.RawRow ?? 0, $"a quote is left open or out of place in the row \"{row}\"", e);
+        }
+        catch (CsvHelperException e)
+        {
+            int line = e.Context?.Parser?.RawRow ?? 0;
+            var what = e.Message.Split('\n')[0].Trim().TrimEnd('.');
+            throw new ContentException(file, line, what, e);
+        }
+    }
+
+    static int Read(string file)
+    {
+        ContentFile.ReadText(file);
         var config = new CsvConfiguration(CultureInfo.InvariantCulture) { TrimOptions = TrimOptions.None, MissingFieldFound = null };
         using var reader = new StreamReader(file, System.Text.Encoding.UTF8);
         using var csv = new CsvReader(reader, config);
@@ -31,6 +50,15 @@ public static class LocalisationLoader
         {
             var term = csv.GetField("Term")?.Trim();
             if (string.IsNullOrEmpty(term)) continue;
+            // no text of the game holds a line break: one that does is a quote left open, which swallows the
+            // rows after it
+            for (int i = 0; i < csv.Parser.Count; i++)
+                if (csv.Parser[i].Contains('\n'))
+                {
+                    var raw = csv.Parser.RawRecord;
+                    int start = csv.Parser.RawRow - raw.TrimEnd('\n', '\r').Count(c => c == '\n');
+                    throw new ContentException(file, start, $"a quote opened in the row of {term} is never closed");
+                }
             if (Localization.Has(term)) Log.Warning($"Term {term} appears twice; {Path.GetFileName(file)} wins");
             Localization.Add(term, csv.GetField("English") ?? "", csv.GetField("Arabic") ?? "");
             rows++;
