@@ -528,6 +528,10 @@ public sealed class SaveDatabase : IDisposable
     // ---- damage inside one row: kept aside, reported once ----------------------------------------------
 
     readonly List<string> newlySetAside = new();
+    readonly HashSet<(string store, string name)> reported = new();
+
+    /// <summary>True the first time a damaged row is met in this run: its warning is written once, not at every read.</summary>
+    internal bool FirstReport(string store, string name) => reported.Add((store, name));
 
     public bool HasNewlySetAside => newlySetAside.Count > 0;
 
