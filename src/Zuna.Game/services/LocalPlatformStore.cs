@@ -57,6 +57,10 @@ public sealed class LocalPlatformStore
     readonly BackgroundWriter? writer;
     Contents data;
     bool writeWarned;
+    volatile string? problem;
+
+    /// <summary>Why the file could not be written last time; null while writing works (read on the game thread).</summary>
+    public string? writeProblem => problem;
 
     LocalPlatformStore(string? path, Contents data)
     {
@@ -182,12 +186,14 @@ public sealed class LocalPlatformStore
         {
             SafeFile.Replace(path!, bytes);
             writeWarned = false;
+            problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // kept in memory; the next change writes everything again
-            if (!writeWarned) Log.Warning($"game services: {path} could not be written ({e.Message})");
+            if (!writeWarned) Log.Warning($"game services: {path} could not be written ({e.Message}); it is written whole at the next change");
             writeWarned = true;
+            problem = e.Message;
         }
     }
 
