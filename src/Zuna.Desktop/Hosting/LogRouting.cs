@@ -22,7 +22,8 @@ public sealed class LogRouting : IDisposable
     readonly bool verbose;
     readonly long rotateBytes;
     StreamWriter? file;
-    // the stream under the writer, unbuffered: dropping a writer that failed closes it without writing again
+    // the stream under the writer: a writer that failed is dropped and only its stream closed (which lets go of
+    // the file even when its last flush fails again)
     FileStream? stream;
     long written;
     long lastFlush;
@@ -72,8 +73,8 @@ public sealed class LogRouting : IDisposable
         // the log is the game's own: a link or a pipe planted in its place is removed, never written through
         if (Zuna.Game.platform.LocalFiles.KindOf(path!) is Zuna.Game.platform.FileKind.Link or Zuna.Game.platform.FileKind.Special)
             File.Delete(path!);
-        stream = new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
-        file = new StreamWriter(stream, new System.Text.UTF8Encoding(false), 16 * 1024);
+        stream = new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 16 * 1024);
+        file = new StreamWriter(stream);
         written = 0;
     }
 

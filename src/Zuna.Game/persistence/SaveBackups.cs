@@ -21,6 +21,29 @@ public static class SaveBackups
 
     const string Stamp = "yyyyMMdd-HHmmss";
 
+    /// <summary>
+    /// Removes what a kill or a full disk left half made in the data folder: a copy that was never finished (and
+    /// its journal) and the folder's write probe. Called with the folder's lock held, so nothing else is making them.
+    /// </summary>
+    public static void CleanLeftovers(string folder, IStoreLog log)
+    {
+        try
+        {
+            var leftovers = Directory.GetFiles(folder, Prefix + "*.partial")
+                .Concat(Directory.GetFiles(folder, Prefix + "*.partial-journal"))
+                .Concat(Directory.GetFiles(folder, ".write-test"));
+            foreach (var path in leftovers)
+            {
+                Zuna.Game.platform.LocalFiles.RemoveLeftover(path);
+                log.Info($"A leftover of an unfinished write, {Path.GetFileName(path)}, was removed.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Leftovers of unfinished writes could not be removed ({e.Message}).");
+        }
+    }
+
     /// <summary>The copies in the folder, newest first.</summary>
     public static IReadOnlyList<SaveBackup> List(string folder, RecordCodecRegistry? codecs = null)
     {

@@ -84,10 +84,14 @@ public sealed class SaveDatabase : IDisposable
             string path = Path.Combine(dataFolder, FileName);
             RefuseNotPlainFile(dataFolder, path);
             RefuseReadOnlyFile(dataFolder, path);
+            SaveBackups.CleanLeftovers(dataFolder, log);
             string? movedAside = null;
             SqliteConnection connection;
             try
             {
+                // an empty file where a save was (cut short by a full disk) is a lost save, not a new game: it is
+                // moved aside and the player told, like any damaged save
+                if (IsEmptyLeftover(path)) throw new DamagedSaveException("the file is empty");
                 connection = Connect(path, log);
             }
             catch (DamagedSaveException damaged)
@@ -224,6 +228,9 @@ public sealed class SaveDatabase : IDisposable
             if (Zuna.Game.platform.LocalFiles.Refusal(name) is { } why)
                 throw new DataFolderException(folder, $"The save {name} cannot be used ({why}); move it away and start again.");
     }
+
+    static bool IsEmptyLeftover(string path) =>
+        File.Exists(path) && new FileInfo(path).Length == 0 && !(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0);
 
     /// <summary>
     /// A save file marked read-only is refused before it is opened: the game could not keep anything in it (and

@@ -62,7 +62,10 @@ public sealed class HostileFilesTests
             log.Write(new LogLine(LogLevel.Warning, "before"));
             disk.Fill();
             // before the mend the first failing flush threw out of Write (and the writer it disposed threw again)
+            int fds = Directory.GetFiles("/proc/self/fd").Length;
             for (int i = 0; i < 2000; i++) log.Write(new LogLine(i % 10 == 0 ? LogLevel.Warning : LogLevel.Info, new string('x', 200)));
+            // each try opens the file again and lets go of it when it fails
+            Assert.InRange(Directory.GetFiles("/proc/self/fd").Length, 0, fds + 20);
             Assert.Single(console.ToString().Split('\n'), l => l.Contains("cannot be written"));
             disk.Free();
             log.Write(new LogLine(LogLevel.Warning, "after"));
@@ -278,5 +281,56 @@ public sealed class HostileFilesTests
         Assert.Contains("already running", stderr);
         Assert.False(File.Exists(Path.Combine(platform, LogRouting.FileName + ".1")));
         Assert.Equal("the running game's log\n", File.ReadAllText(Path.Combine(platform, LogRouting.FileName)));
+    }
+}
+
+public sealed class LeftoverFilesTests
+{
+    [Fact]
+    public void An_empty_save_is_moved_aside_and_told_and_half_made_files_are_cleaned()
+    {
+        using var tmp = new TempFolder();
+        var dir = tmp.Sub("d");
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, SaveDatabase.FileName), []);
+        var leftovers = new[] { ".write-test", SaveBackups.Prefix + "20261201-000000.partial", SaveBackups.Prefix + "20261201-000000.partial-journal" };
+        foreach (var l in leftovers) File.WriteAllText(Path.Combine(dir, l), "half");
+        var log = new RecordingLog();
+        using (var database = SaveDatabase.Open(dir, log))
+        {
+            Assert.True(database.SaveWasDamaged);
+            Assert.Contains(log.Warnings, w => w.Contains("empty"));
+        }
+        foreach (var l in leftovers) Assert.False(File.Exists(Path.Combine(dir, l)), l);
+    }
+
+    [Fact]
+    public void A_settings_file_far_larger_than_the_game_writes_is_not_read()
+    {
+        using var tmp = new TempFolder();
+        var file = Path.Combine(tmp.path, PlayerSettings.FileName);
+        using (var f = new FileStream(file, FileMode.Create))
+        {
+            f.Write("{\"reducedMotion\": true, \"language\": \""u8);
+            f.Write(new byte[8 << 20].Select(_ => (byte)'a').ToArray());
+            f.Write("\"}"u8);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        PlayerSettings.Load(tmp.path);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 20, "the file was read whole");
+        Assert.False(PlayerSettings.current.reducedMotion);
+        Assert.Contains(Log.Lines, l => l.text.Contains(PlayerSettings.FileName) && l.text.Contains("far more"));
+        PlayerSettings.Load(null);
+    }
+
+    [Fact]
+    public void A_damaged_key_is_warned_about_once_however_often_it_is_read()
+    {
+        using var tmp = new TempFolder();
+        var log = new RecordingLog();
+        using var database = SaveDatabase.Open(tmp.Sub("d"), log);
+        database.Keys.Save(KeyCatalogue.Multiplier, -5);
+        for (int i = 0; i < 5; i++) Assert.Equal(1, database.Keys.Load<int>(KeyCatalogue.Multiplier));
+        Assert.Single(log.Warnings, w => w.Contains("Multiplier"));
     }
 }
