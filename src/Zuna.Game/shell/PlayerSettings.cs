@@ -45,6 +45,8 @@ public static class PlayerSettings
     /// <summary>The largest file read: the game writes a few hundred bytes, so anything near this is not its own.</summary>
     public const long MostBytes = 64 * 1024;
 
+    static string? warnedFor;
+
     public static PlayerSettingsData current { get; private set; } = new();
     /// <summary>The file in use; none keeps the settings in memory only.</summary>
     public static string? path { get; private set; }
@@ -64,7 +66,10 @@ public static class PlayerSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            Log.Warning($"settings: {path} cannot be read ({e.Message}); the defaults are used");
+            // the program and the game both read the file at start: the same damaged file is told of once
+            var seen = $"{path}|{e.Message}";
+            if (seen != warnedFor) Log.Warning($"settings: {path} cannot be read ({e.Message}); the defaults are used");
+            warnedFor = seen;
             current = new PlayerSettingsData();
         }
     }

@@ -334,3 +334,18 @@ public sealed class LeftoverFilesTests
         Assert.Single(log.Warnings, w => w.Contains("Multiplier"));
     }
 }
+
+public sealed class SettingsWarningTests
+{
+    [Fact]
+    public void A_damaged_settings_file_read_twice_at_start_is_warned_about_once()
+    {
+        using var tmp = new TempFolder();
+        File.WriteAllText(Path.Combine(tmp.path, PlayerSettings.FileName), "{ damaged");
+        Log.Clear();
+        PlayerSettings.Load(tmp.path);
+        PlayerSettings.Load(tmp.path);
+        Assert.Single(Log.Lines, l => l.text.Contains(tmp.path) && l.text.Contains("cannot be read"));
+        PlayerSettings.Load(null);
+    }
+}
