@@ -342,7 +342,6 @@ public sealed class SettingsWarningTests
     {
         using var tmp = new TempFolder();
         File.WriteAllText(Path.Combine(tmp.path, PlayerSettings.FileName), "{ damaged");
-        Log.Clear();
         PlayerSettings.Load(tmp.path);
         PlayerSettings.Load(tmp.path);
         Assert.Single(Log.Lines, l => l.text.Contains(tmp.path) && l.text.Contains("cannot be read"));
