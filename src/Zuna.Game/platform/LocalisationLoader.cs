@@ -45,6 +45,9 @@ public static class LocalisationLoader
         using var csv = new CsvReader(reader, config);
         csv.Read();
         csv.ReadHeader();
+        string[] columns = ["Term", "English", "Arabic"];
+        if (csv.HeaderRecord is not { } header || columns.Any(c => !header.Contains(c)))
+            throw new ContentException(file, 1, "the first line must name the columns Term, English and Arabic");
         int rows = 0;
         while (csv.Read())
         {

@@ -54,6 +54,9 @@ public sealed class DamagedContentTests
         var e = Assert.Throws<ContentException>(() => LocalisationLoader.LoadFile(file));
         Assert.Equal(3, e.Line);
         Assert.True(e.Message.Contains("a.two") && e.Message.Contains("quote"), e.Message);
+        // a table whose first line is not the columns' names
+        File.WriteAllText(file, "\u0001garbage\na.one,\"One\",\"واحد\"\n");
+        Assert.Equal(1, Assert.Throws<ContentException>(() => LocalisationLoader.LoadFile(file)).Line);
         Zuna.Engine.Localisation.Localization.Clear();
         LocalisationLoader.LoadAll();
     }
