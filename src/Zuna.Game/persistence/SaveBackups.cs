@@ -164,6 +164,7 @@ public static class SaveBackups
             // made here, anew: a link planted under the name is removed, not written through (SQLite then opens
             // the plain empty file made here)
             Zuna.Game.platform.LocalFiles.CreateNew(partial).Dispose();
+            Zuna.Game.platform.LocalFiles.RemoveLeftover(partial + "-journal");
             using (var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = partial, Pooling = false }.ToString()))
             {
                 target.Open();

@@ -111,6 +111,10 @@ public sealed class HostileFilesTests
         Assert.Contains("link", refused.Message);
         File.Delete(Path.Combine(dir, DataFolderLock.FileName));
 
+        // the folder's write probe
+        File.CreateSymbolicLink(Path.Combine(dir, ".write-test"), outside);
+        Assert.Null(DataFolders.Prepare(dir));
+
         // the temporary names of the settings and the profile, and the next backup's partial copy
         File.CreateSymbolicLink(Path.Combine(platform, PlayerSettings.FileName + ".new"), outside);
         PlayerSettings.Load(platform);
@@ -123,6 +127,7 @@ public sealed class HostileFilesTests
             database.Records.Save(new BuildingData("Slot0", 0, 1, 7, 100), "Slot0");
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss");
             File.CreateSymbolicLink(Path.Combine(dir, SaveBackups.Prefix + stamp + ".partial"), outside);
+            File.CreateSymbolicLink(Path.Combine(dir, SaveBackups.Prefix + stamp + ".partial-journal"), outside);
             var copy = SaveBackups.Take(database, DateTime.ParseExact(stamp, "yyyyMMdd-HHmmss", null));
             Assert.NotNull(copy);
             Assert.Equal(FileKind.Regular, LocalFiles.KindOf(copy!));
