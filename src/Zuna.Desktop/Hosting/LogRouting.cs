@@ -156,30 +156,28 @@ public sealed class LogRouting : IDisposable
 
     void WriteLine(LogLine line)
     {
+        Span<char> stamp = stackalloc char[40];
+        DateTime.UtcNow.TryFormat(stamp, out int n, "O", CultureInfo.InvariantCulture);
+        file!.Write(stamp[..n]);
+        file.Write(' ');
+        var prefix = Prefix(line.level);
+        file.Write(prefix);
+        file.Write(line.text);
+        file.Write('\n');
+        written += n + 2 + prefix.Length + line.text.Length;
+        // warnings and errors are on the disk at once; the rest within a second
+        long now = Stopwatch.GetTimestamp();
+        if (line.level != LogLevel.Info || Stopwatch.GetElapsedTime(lastFlush, now).TotalSeconds >= 1)
         {
-            Span<char> stamp = stackalloc char[40];
-            DateTime.UtcNow.TryFormat(stamp, out int n, "O", CultureInfo.InvariantCulture);
-            file!.Write(stamp[..n]);
-            file.Write(' ');
-            var prefix = Prefix(line.level);
-            file.Write(prefix);
-            file.Write(line.text);
-            file.Write('\n');
-            written += n + 2 + prefix.Length + line.text.Length;
-            // warnings and errors are on the disk at once; the rest within a second
-            long now = Stopwatch.GetTimestamp();
-            if (line.level != LogLevel.Info || Stopwatch.GetElapsedTime(lastFlush, now).TotalSeconds >= 1)
-            {
-                file.Flush();
-                lastFlush = now;
-            }
-            if (written >= rotateBytes)
-            {
-                file.Dispose();
-                file = null;
-                stream = null;
-                StartFile(rotate: true);
-            }
+            file.Flush();
+            lastFlush = now;
+        }
+        if (written >= rotateBytes)
+        {
+            file.Dispose();
+            file = null;
+            stream = null;
+            StartFile(rotate: true);
         }
     }
 
