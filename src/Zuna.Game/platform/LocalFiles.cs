@@ -74,7 +74,6 @@ public static class LocalFiles
     // statx has one layout on every Linux architecture (stat does not): the file type is in stx_mode, at byte 28.
     const int AtFdCwd = -100, AtSymlinkNoFollow = 0x100, StatxType = 0x1, StatxModeOffset = 28;
     const int TypeMask = 0xF000, TypeFile = 0x8000, TypeDirectory = 0x4000, TypeLink = 0xA000;
-    const int NoEntry = 2, NotADirectory = 20;
 
     [DllImport("libc", SetLastError = true, EntryPoint = "statx")]
     static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
@@ -88,12 +87,9 @@ public static class LocalFiles
             var buffer = new byte[256];
             try
             {
-                if (Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) != 0)
-                {
-                    int errno = Marshal.GetLastPInvokeError();
-                    if (errno is NoEntry or NotADirectory) return FileKind.Missing;
-                    throw new IOException($"{path} cannot be looked at (error {errno})");
-                }
+                // nothing there, or a folder that cannot be searched: the open that follows meets the same and
+                // reports it in its own words
+                if (Statx(AtFdCwd, path, AtSymlinkNoFollow, StatxType, buffer) != 0) return FileKind.Missing;
                 int type = BitConverter.ToUInt16(buffer, StatxModeOffset) & TypeMask;
                 return type switch
                 {
