@@ -86,7 +86,9 @@ public sealed class LocalPlatformStore
         var file = Path.Combine(folder, FileName);
         // a leftover of a write that a kill cut short; the file it was meant to replace is whole
         var torn = file + ".new";
-        Zuna.Game.platform.LocalFiles.RemoveLeftover(torn);
+        // (a folder under that name is left: the writes then fail and the player is told)
+        try { Zuna.Game.platform.LocalFiles.RemoveLeftover(torn); }
+        catch (IOException) { }
         Contents? read = null;
         if (Zuna.Game.platform.LocalFiles.KindOf(file) != Zuna.Game.platform.FileKind.Missing)
         {

@@ -53,6 +53,7 @@ public sealed class ProfileWatch : Component
         if (told || GameServices.client?.profile?.writeProblem is not { } problem) return;
         told = true;
         Log.Warning($"game services: the player is told the profile cannot be written ({problem})");
-        toast?.Show(Zuna.Engine.Localisation.Localization.Get("services.profileNotSaved"));
+        toast?.Show(Zuna.Engine.Localisation.Localization.Get("services.profileNotSaved"),
+            Zuna.Engine.Localisation.Localization.Get("services.profileNotSavedDetail"));
     }
 }
