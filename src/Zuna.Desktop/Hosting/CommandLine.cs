@@ -13,7 +13,13 @@ public static class CommandLine
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the saved game (default: $XDG_DATA_HOME/Zuna)", HelpName = "DIR" };
         var lang = new Option<string?>("--lang") { Description = "Language: English or Arabic", HelpName = "English|Arabic" };
         lang.AcceptOnlyFromAmong("English", "Arabic");
-        var seed = new Option<int?>("--seed") { Description = "Seed for every random draw, to replay a run", HelpName = "N" };
+        // read as text too: the typed option would report "abc" with the name of a .NET type
+        var seed = new Option<string?>("--seed") { Description = "Seed for every random draw, to replay a run", HelpName = "N" };
+        seed.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && ParseSeed(v) == null) r.AddError($"--seed wants a whole number from {int.MinValue} to {int.MaxValue}, not \"{v}\"");
+        });
         var headless = new Option<bool>("--headless") { Description = "Run without a window, in fixed 1/60 s steps, as fast as possible" };
         var fixedStep = new Option<bool>("--fixed-step") { Description = "Every frame advances exactly 1/60 s, with no frame cap" };
         var returning = new Option<bool>("--returning-player") { Description = "Start as a player who answered the consent panel and finished the tutorial (for scripts)" };
@@ -47,7 +53,7 @@ public static class CommandLine
                 dataDir = pr.GetValue(dataDir) ?? DataFolders.Default(),
                 language = pr.GetValue(lang) ?? "English",
                 languageGiven = pr.GetValue(lang) != null,
-                seed = pr.GetValue(seed),
+                seed = pr.GetValue(seed) is { } s ? ParseSeed(s) : null,
                 headless = pr.GetValue(headless),
                 fixedStep = pr.GetValue(fixedStep),
                 returningPlayer = pr.GetValue(returning),
@@ -59,6 +65,12 @@ public static class CommandLine
                 fromSplash = pr.GetValue(fromSplash),
                 verbose = pr.GetValue(verbose),
             };
+            if (options.script != null && Directory.Exists(options.script))
+            {
+                Console.Error.WriteLine($"zuna: the script {options.script} is a folder; give the script file in it");
+                code = UsageError;
+                return;
+            }
             if (options.script != null && !File.Exists(options.script))
             {
                 Console.Error.WriteLine($"zuna: the script {options.script} does not exist");
@@ -83,6 +95,9 @@ public static class CommandLine
 
     public static int? ParseCount(string s) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= MaxMonkeyEvents ? n : null;
+
+    public static int? ParseSeed(string s) =>
+        int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null;
 
     public static (int w, int h)? ParseSize(string s)
     {

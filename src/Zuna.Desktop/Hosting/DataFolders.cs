@@ -13,7 +13,8 @@ public static class DataFolders
         {
             Directory.CreateDirectory(dir);
             var probe = Path.Combine(dir, ".write-test");
-            File.WriteAllText(probe, "ok");
+            // made anew: a link planted under the probe's name is removed, not written through
+            using (var f = Zuna.Game.platform.LocalFiles.CreateNew(probe)) f.Write("ok"u8);
             File.Delete(probe);
             return null;
         }

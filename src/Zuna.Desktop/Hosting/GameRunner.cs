@@ -24,12 +24,26 @@ public static class GameRunner
 
     public static int Run(LaunchOptions o)
     {
+        // raylib cannot open a window without a display server, and then crashes instead of saying so
+        if (!o.headless && NoDisplay())
+        {
+            Console.Error.WriteLine("zuna: no display: run under a desktop session or with --headless");
+            return CommandLine.UsageError;
+        }
         if (DataFolders.Prepare(o.dataDir) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return CommandLine.UsageError;
         }
 
+        // the folder is this copy's before its log is started: a copy refused here rotates nothing of the running one
+        try { DataFolderLock.Hold(o.dataDir); }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine("zuna: " + e.Message);
+            return DataFolderException.ExitCode;
+        }
+        using var heldLock = new ReleaseOnExit();
         using var logs = LogRouting.Open(LogRouting.FolderFor(o.dataDir), Console.Error, o.verbose);
         Log.Sink = logs.Write;
         // the player's settings come first: the window opens at their size and place
@@ -81,6 +95,11 @@ public static class GameRunner
                 Console.Error.WriteLine("zuna: " + e.Message);
                 return DataFolderException.ExitCode;
             }
+            catch (Zuna.Game.platform.ContentException e)
+            {
+                Console.Error.WriteLine("zuna: " + e.Message);
+                return Zuna.Game.platform.ContentException.ExitCode;
+            }
             // A quit signal during start-up: nothing has started, so nothing may save; the save stays as it was.
             if (host.quitRequested) return 0;
             StartupTimes.Watch(host);
@@ -116,8 +135,18 @@ public static class GameRunner
         return code;
     }
 
+    /// <summary>On Linux and the BSDs a window needs an X or Wayland display; neither is named here.</summary>
+    public static bool NoDisplay() =>
+        (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) &&
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     static void SetUp(EngineHost host, GameOptions game, LaunchOptions o)
     {
+        // the content files first: a damaged one stops the start with its line, before anything is built
+        _ = Zuna.Game.building.BuildingsCatalogue.Shared;
+        _ = Zuna.Game.story.TechnologyTreeCatalogue.Shared;
+        Zuna.Game.story.CityEventContent.Load();
         ZunaGame.Install(host, game);
         if (o.returningPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
         ZunaGame.Start(host);
@@ -200,6 +229,12 @@ public static class GameRunner
         "subsidy/bar" => 16,
         _ => 0,
     };
+}
+
+/// <summary>Lets go of the folder's lock if the save never took it over (a start that failed early).</summary>
+sealed class ReleaseOnExit : IDisposable
+{
+    public void Dispose() => DataFolderLock.ReleaseHeld();
 }
 
 /// <summary>Ctrl+C and SIGTERM ask the game to close, so its quit handlers run and nothing is lost.</summary>

@@ -22,24 +22,36 @@ public sealed class LogRouting : IDisposable
     readonly bool verbose;
     readonly long rotateBytes;
     StreamWriter? file;
+    // the stream under the writer: a writer that failed is dropped and only its stream closed (which lets go of
+    // the file even when its last flush fails again)
+    FileStream? stream;
     long written;
     long lastFlush;
+    // while the file cannot be written (a full disk): when it is tried again
+    long retryAt;
+    bool failing;
+
+    /// <summary>Seconds between two tries to write the log again after it failed.</summary>
+    public const double DefaultRetrySeconds = 30;
+    readonly double retrySeconds;
 
     /// <summary>The log file; none when the platform folder could not be written (the console still works).</summary>
     public string? path { get; }
 
-    LogRouting(string? path, TextWriter console, bool verbose, long rotateBytes)
+    LogRouting(string? path, TextWriter console, bool verbose, long rotateBytes, double retrySeconds)
     {
+        this.retrySeconds = retrySeconds;
         this.path = path;
         this.console = console;
         this.verbose = verbose;
         this.rotateBytes = rotateBytes;
     }
 
-    public static LogRouting Open(string platformFolder, TextWriter console, bool verbose, long rotateBytes = DefaultRotateBytes)
+    public static LogRouting Open(string platformFolder, TextWriter console, bool verbose, long rotateBytes = DefaultRotateBytes,
+        double retrySeconds = DefaultRetrySeconds)
     {
         var path = Path.Combine(platformFolder, FileName);
-        var routing = new LogRouting(path, console, verbose, rotateBytes);
+        var routing = new LogRouting(path, console, verbose, rotateBytes, retrySeconds);
         try
         {
             Directory.CreateDirectory(platformFolder);
@@ -58,7 +70,11 @@ public sealed class LogRouting : IDisposable
     void StartFile(bool rotate)
     {
         if (rotate) Rotate(path!);
-        file = new StreamWriter(new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 16 * 1024));
+        // the log is the game's own: a link or a pipe planted in its place is removed, never written through
+        if (Zuna.Game.platform.LocalFiles.KindOf(path!) is Zuna.Game.platform.FileKind.Link or Zuna.Game.platform.FileKind.Special)
+            File.Delete(path!);
+        stream = new FileStream(path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 16 * 1024);
+        file = new StreamWriter(stream);
         written = 0;
     }
 
@@ -72,11 +88,37 @@ public sealed class LogRouting : IDisposable
         if (File.Exists(path)) File.Move(path, $"{path}.1");
     }
 
+    /// <summary>
+    /// The file cannot be written (a full disk, a folder taken away): the writer is dropped without writing its
+    /// buffer again (that would only fail again), the console says so once, and the file is tried again later.
+    /// </summary>
     void FileFailed(Exception e)
     {
-        file?.Dispose();
         file = null;
-        console.WriteLine($"[warning] log: {path} cannot be written ({e.Message}); the log goes to the console only");
+        try { stream?.Dispose(); }
+        catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        stream = null;
+        retryAt = Stopwatch.GetTimestamp() + (long)(retrySeconds * Stopwatch.Frequency);
+        if (failing) return;
+        failing = true;
+        console.WriteLine($"[warning] log: {path} cannot be written ({e.Message}); the log goes to the console only and is tried again every {retrySeconds:0} s");
+    }
+
+    /// <summary>After a failure, opens the file again when the time has come; a line says it works again.</summary>
+    void RetryIfDue()
+    {
+        if (path == null || Stopwatch.GetTimestamp() < retryAt) return;
+        try
+        {
+            StartFile(rotate: false);
+            WriteLine(new LogLine(LogLevel.Warning, "log: the file can be written again; lines of the time between are only on the console"));
+            file!.Flush();
+            failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            FileFailed(e);
+        }
     }
 
     static string Prefix(LogLevel level) => level switch
@@ -90,6 +132,7 @@ public sealed class LogRouting : IDisposable
     {
         lock (gate)
         {
+            if (file == null && failing) RetryIfDue();
             if (file != null) WriteToFile(line);
             if (verbose || line.level != LogLevel.Info)
             {
@@ -103,32 +146,38 @@ public sealed class LogRouting : IDisposable
     {
         try
         {
-            Span<char> stamp = stackalloc char[40];
-            DateTime.UtcNow.TryFormat(stamp, out int n, "O", CultureInfo.InvariantCulture);
-            file!.Write(stamp[..n]);
-            file.Write(' ');
-            var prefix = Prefix(line.level);
-            file.Write(prefix);
-            file.Write(line.text);
-            file.Write('\n');
-            written += n + 2 + prefix.Length + line.text.Length;
-            // warnings and errors are on the disk at once; the rest within a second
-            long now = Stopwatch.GetTimestamp();
-            if (line.level != LogLevel.Info || Stopwatch.GetElapsedTime(lastFlush, now).TotalSeconds >= 1)
-            {
-                file.Flush();
-                lastFlush = now;
-            }
-            if (written >= rotateBytes)
-            {
-                file.Dispose();
-                file = null;
-                StartFile(rotate: true);
-            }
+            WriteLine(line);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             FileFailed(e);
+        }
+    }
+
+    void WriteLine(LogLine line)
+    {
+        Span<char> stamp = stackalloc char[40];
+        DateTime.UtcNow.TryFormat(stamp, out int n, "O", CultureInfo.InvariantCulture);
+        file!.Write(stamp[..n]);
+        file.Write(' ');
+        var prefix = Prefix(line.level);
+        file.Write(prefix);
+        file.Write(line.text);
+        file.Write('\n');
+        written += n + 2 + prefix.Length + line.text.Length;
+        // warnings and errors are on the disk at once; the rest within a second
+        long now = Stopwatch.GetTimestamp();
+        if (line.level != LogLevel.Info || Stopwatch.GetElapsedTime(lastFlush, now).TotalSeconds >= 1)
+        {
+            file.Flush();
+            lastFlush = now;
+        }
+        if (written >= rotateBytes)
+        {
+            file.Dispose();
+            file = null;
+            stream = null;
+            StartFile(rotate: true);
         }
     }
 
@@ -137,7 +186,7 @@ public sealed class LogRouting : IDisposable
         lock (gate)
         {
             try { file?.Flush(); }
-            catch (IOException e) { FileFailed(e); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { FileFailed(e); }
         }
     }
 
@@ -146,8 +195,11 @@ public sealed class LogRouting : IDisposable
         lock (gate)
         {
             try { file?.Dispose(); }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+            try { stream?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             file = null;
+            stream = null;
         }
     }
 }

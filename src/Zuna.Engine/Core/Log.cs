@@ -19,6 +19,18 @@ public static class Log
     public static Action<LogLine>? Sink { get; set; }
 
     public static void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>
+    /// Whether the debug lines are kept (the walkers' turns, many a second in a full city, which would otherwise
+    /// fill the log files with little else): off unless ZUNA_DEBUG_LOG=1 is in the environment.
+    /// </summary>
+    public static bool debug = Environment.GetEnvironmentVariable("ZUNA_DEBUG_LOG") == "1";
+
+    /// <summary>A line for whoever debugs the game, dropped unless <see cref="debug"/> is on; kept as an information line.</summary>
+    public static void Debug(string text)
+    {
+        if (debug) Write(LogLevel.Info, text);
+    }
     public static void Warning(string text) => Write(LogLevel.Warning, text);
     public static void Error(string text) => Write(LogLevel.Error, text);
 

@@ -24,10 +24,12 @@ public sealed class BuildingsCatalogue
 
     public static bool IsWonder(int index) => index is 6 or 13 or 20;
 
-    public static BuildingsCatalogue Load(string file)
+    public static BuildingsCatalogue Load(string file) =>
+        ContentFile.Checked(file, () => Build(ContentFile.ReadJson<RawCatalogue>(file, Options), file));
+
+    static BuildingsCatalogue Build(RawCatalogue raw, string file)
     {
-        var raw = JsonSerializer.Deserialize<RawCatalogue>(File.ReadAllText(file), Options)
-                  ?? throw new InvalidDataException($"{file} holds no catalogue");
+        if (raw.buildings == null) throw new InvalidDataException("it lists no buildings");
         var catalogue = new BuildingsCatalogue();
         foreach (var r in raw.buildings)
         {

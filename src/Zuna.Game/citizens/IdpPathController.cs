@@ -27,7 +27,7 @@ public sealed class IdpPathController : Component
         idpScript = GetComponent<Idp>();
         spline ??= GetComponent<PathMover>();
         currentPath = spline?.pathContainer;
-        if (spline != null) Log.Info("======== Path Events         -> " + spline.waypointReached);
+        if (spline != null) Log.Debug("======== Path Events         -> " + spline.waypointReached);
     }
 
     public WaypointPath? GetRandomConnectionPathAndSetPathDirection(int waypoint, PathWaypointsData pd)
@@ -43,10 +43,13 @@ public sealed class IdpPathController : Component
     public void CheckNewPath()
     {
         if (spline == null) return;
-        Log.Info("======== Checking for new path!!!");
-        Log.Info(WalkerLogLines.StartWaypoint(spline.startPoint));
-        Log.Info(WalkerLogLines.CurrentWaypoint(spline.currentPoint));
-        Log.Info(WalkerLogLines.Direction(_pathDirection));
+        if (Log.debug)
+        {
+            Log.Debug("======== Checking for new path!!!");
+            Log.Debug(WalkerLogLines.StartWaypoint(spline.startPoint));
+            Log.Debug(WalkerLogLines.CurrentWaypoint(spline.currentPoint));
+            Log.Debug(WalkerLogLines.Direction(_pathDirection));
+        }
         var d = _pathDirection;
         int p = spline.currentPoint;
         bool eastOrSouth = d == PathDirection.east || d == PathDirection.south;
@@ -72,7 +75,7 @@ public sealed class IdpPathController : Component
 
     PathDirection ChooseAt(int end, PathDirection d, int p)
     {
-        Log.Info(WalkerLogLines.Choice(d, p));
+        Log.Debug(WalkerLogLines.Choice(d, p));
         if (pathData != null) newPath = GetRandomConnectionPathAndSetPathDirection(end, pathData);
         return _pathDirection;
     }

@@ -18,10 +18,51 @@ public sealed class DataFolderLock : IDisposable
 
     public string Path { get; }
 
+    static DataFolderLock? held;
+    static readonly object heldGate = new();
+
+    /// <summary>
+    /// Takes the folder's lock before anything else of the game touches the folder (the program does, before it
+    /// starts its log), and keeps it for the save, which takes it over when it opens. A second copy refused here
+    /// has changed nothing of the running one.
+    /// </summary>
+    public static void Hold(string folder)
+    {
+        var taken = Acquire(folder);
+        lock (heldGate)
+        {
+            held?.Dispose();
+            held = taken;
+        }
+    }
+
+    /// <summary>Lets go of a lock taken by <see cref="Hold"/> that the save never took over.</summary>
+    public static void ReleaseHeld()
+    {
+        lock (heldGate)
+        {
+            held?.Dispose();
+            held = null;
+        }
+    }
+
     /// <summary>Takes the folder's lock, or throws <see cref="DataFolderInUseException"/> when another game holds it.</summary>
     public static DataFolderLock Acquire(string folder)
     {
-        string path = System.IO.Path.Combine(folder, FileName);
+        string path = System.IO.Path.GetFullPath(System.IO.Path.Combine(folder, FileName));
+        lock (heldGate)
+        {
+            if (held != null && held.Path == path)
+            {
+                var mine = held;
+                held = null;
+                return mine;
+            }
+        }
+        // a link planted as the lock would have the process id written through it, and a named pipe would hold
+        // the open: neither is opened
+        if (Zuna.Game.platform.LocalFiles.Refusal(path) is { } notOurs)
+            throw new DataFolderException(folder, $"The lock file {path} cannot be used ({notOurs}); remove it and start again.");
         FileStream stream;
         try
         {

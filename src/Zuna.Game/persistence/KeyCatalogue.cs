@@ -124,6 +124,37 @@ public static class KeyCatalogue
         return null;
     }
 
+    /// <summary>
+    /// Why a stored value is not one the game itself can write (a discount above what a technology gives, a
+    /// multiplier no technology sets, a negative count of hearts or buildings); null when it fits. A value that
+    /// does not fit is set aside like one that does not decode, and the default is used.
+    /// </summary>
+    public static string? Misfit(string key, object value)
+    {
+        switch (key, value)
+        {
+            // the technologies give a discount of a half or a tenth; none is 0
+            case (DiscountMultiplier, double d) when !double.IsFinite(d) || d < 0 || d > MostDiscount:
+                return $"a discount of {d} is not one the game gives (0 to {MostDiscount})";
+            // the technologies set the harvest multiplier to 2 or 4; 1 is none
+            case (Multiplier, int m) when m < 1 || m > MostMultiplier:
+                return $"a harvest multiplier of {m} is not one the game sets (1 to {MostMultiplier})";
+            case (UsableHearts or Hearts or TotalHearts or NumberOfBuildings or NumberOfBuildings1 or NumberOfBuildings2
+                or NumberOfBuildings3 or NegativeEventsInARow or SpeechBubbles or TutorialStoriesPaid, int n) when n < 0:
+                return $"{n} is below 0, which this count never is";
+            case (Enddate, long t) when t < 0:
+                return $"{t} is not a time";
+            case (_, int n) when n < 0 && key.EndsWith(AmountSuffix, StringComparison.Ordinal):
+                return $"{n} buildings is below 0";
+        }
+        return null;
+    }
+
+    /// <summary>The largest build discount a technology gives (a half).</summary>
+    public const double MostDiscount = 0.5;
+    /// <summary>The largest harvest multiplier a technology sets.</summary>
+    public const int MostMultiplier = 4;
+
     /// <summary>The value type that a C# type stands for, or null when the key store cannot hold it.</summary>
     public static KeyValueType? TypeOf(Type type)
     {

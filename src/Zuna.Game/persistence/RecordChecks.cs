@@ -13,8 +13,12 @@ internal static class RecordChecks
     {
         switch (record)
         {
-            case BuildingData b when b.index < 0 || b.index >= Enum.GetValues<BuildingTechnicalName>().Length || b.level < 0:
+            case BuildingData b when b.index < 0 || b.index >= Enum.GetValues<BuildingTechnicalName>().Length || b.level < 0 || b.level > MostLevel:
                 throw new InvalidDataException($"building index {b.index} or level {b.level} is out of range");
+            case BuildingData b when b.production < 0 || b.paidBuildCost < 0:
+                throw new InvalidDataException($"a production of {b.production} or a price of {b.paidBuildCost} is below 0");
+            case TimeElapsedData t when !float.IsFinite(t.time_elapsed) || t.time_elapsed < 0:
+                throw new InvalidDataException($"a play time of {t.time_elapsed} seconds is not a time");
             case StageControllerData s when !Known(s.stage):
                 throw new InvalidDataException($"stage {(int)s.stage} is out of range");
             case IdpData i when !Known(i.storyStage):
@@ -23,6 +27,9 @@ internal static class RecordChecks
                 throw new InvalidDataException("a council region is out of range");
         }
     }
+
+    /// <summary>A building's highest level: built, then upgraded twice.</summary>
+    public const int MostLevel = 3;
 
     // 0 is the "no stage yet" of a record's parameterless constructor
     static bool Known(Stage stage) => stage == 0 || Enum.IsDefined(stage);

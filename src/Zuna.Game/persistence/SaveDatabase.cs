@@ -82,12 +82,17 @@ public sealed class SaveDatabase : IDisposable
         try
         {
             string path = Path.Combine(dataFolder, FileName);
+            RefuseNotPlainFile(dataFolder, path);
             RefuseReadOnlyFile(dataFolder, path);
+            SaveBackups.CleanLeftovers(dataFolder, log);
             string? movedAside = null;
             SqliteConnection connection;
             try
             {
-                connection = Connect(path);
+                // an empty file where a save was (cut short by a full disk) is a lost save, not a new game: it is
+                // moved aside and the player told, like any damaged save
+                if (IsEmptyLeftover(path)) throw new DamagedSaveException("the file is empty");
+                connection = Connect(path, log);
             }
             catch (DamagedSaveException damaged)
             {
@@ -100,7 +105,7 @@ public sealed class SaveDatabase : IDisposable
                     throw new DataFolderException(dataFolder, $"The damaged save {path} cannot be moved aside ({e.Message}).", e);
                 }
                 log.Warning($"The saved game {path} could not be read ({damaged.Message}); it was kept as {movedAside} and a new game starts.");
-                connection = Connect(path);
+                connection = Connect(path, log);
             }
             return new SaveDatabase(dataFolder, folderLock, connection, log, codecs, movedAside);
         }
@@ -122,7 +127,7 @@ public sealed class SaveDatabase : IDisposable
     /// half-written page. synchronous=FULL syncs the log at every commit: a save that has returned survives a power
     /// cut too, not only a crash; the game saves a few times a second at most, so the sync costs nothing felt.
     /// </summary>
-    static SqliteConnection Connect(string path)
+    static SqliteConnection Connect(string path, IStoreLog log)
     {
         var builder = new SqliteConnectionStringBuilder
         {
@@ -138,6 +143,8 @@ public sealed class SaveDatabase : IDisposable
         try
         {
             connection.Open();
+            // nothing stored in the file may call a function with side effects on the game's behalf
+            Execute(connection, "PRAGMA trusted_schema=OFF");
             // before anything writes: another program's database is not ours to change, not even its log mode
             RequireOurs(connection);
             string mode = Scalar(connection, "PRAGMA journal_mode=WAL")?.ToString() ?? "";
@@ -149,6 +156,7 @@ public sealed class SaveDatabase : IDisposable
             Execute(connection, $"PRAGMA busy_timeout={BusyMilliseconds}");
             string check = Scalar(connection, "PRAGMA quick_check")?.ToString() ?? "";
             if (check != "ok") throw new DamagedSaveException($"integrity check: {check}");
+            DropForeign(connection, path, log);
             Execute(connection,
                 "CREATE TABLE IF NOT EXISTS records (id TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, bytes BLOB NOT NULL)");
             Execute(connection,
@@ -211,6 +219,20 @@ public sealed class SaveDatabase : IDisposable
     }
 
     /// <summary>
+    /// The save and its two companions are plain files in the data folder: a link (even one pointing nowhere)
+    /// would carry the save somewhere else, and a named pipe would hold the start for ever. Refused with a line.
+    /// </summary>
+    static void RefuseNotPlainFile(string folder, string path)
+    {
+        foreach (var name in new[] { path, path + "-wal", path + "-shm", path + "-journal" })
+            if (Zuna.Game.platform.LocalFiles.Refusal(name) is { } why)
+                throw new DataFolderException(folder, $"The save {name} cannot be used ({why}); move it away and start again.");
+    }
+
+    static bool IsEmptyLeftover(string path) =>
+        File.Exists(path) && new FileInfo(path).Length == 0 && !(File.Exists(path + "-wal") && new FileInfo(path + "-wal").Length > 0);
+
+    /// <summary>
     /// A save file marked read-only is refused before it is opened: the game could not keep anything in it (and
     /// one running with the rights to write it anyway must not overrule the mark).
     /// </summary>
@@ -247,6 +269,48 @@ public sealed class SaveDatabase : IDisposable
             }
             string why = rc is SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED ? "another program holds it" : message;
             throw new DataFolderException(folder, $"The save {path} cannot be written ({why}).");
+        }
+    }
+
+    /// <summary>The save's own tables; nothing else belongs in it.</summary>
+    public static readonly string[] OwnTables = ["keyvalues", "records", "setaside"];
+
+    /// <summary>
+    /// What a database holds besides the save's own tables and their keys: triggers and views (which would run
+    /// on the game's reads and writes), other tables and indexes. Empty for a save the game wrote.
+    /// </summary>
+    public static List<(string type, string name)> Foreign(SqliteConnection connection)
+    {
+        var found = new List<(string, string)>();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT type, name, tbl_name FROM sqlite_schema ORDER BY type, name";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            string type = reader.GetString(0), name = reader.GetString(1), table = reader.GetString(2);
+            bool own = (type == "table" && (OwnTables.Contains(name) || name.StartsWith("sqlite_", StringComparison.Ordinal))) ||
+                       (type == "index" && name.StartsWith("sqlite_autoindex_", StringComparison.Ordinal) && OwnTables.Contains(table));
+            if (!own) found.Add((type, name));
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// A save of ours holding something the game never makes (a trigger that forces a value, a view, a table of
+    /// its own) loses it before the game writes anything: each is dropped with a line.
+    /// </summary>
+    static void DropForeign(SqliteConnection connection, string path, IStoreLog log)
+    {
+        var foreign = Foreign(connection);
+        if (foreign.Count == 0) return;
+        // triggers first: one may belong to a table that goes next
+        foreach (var (type, name) in foreign.OrderBy(f => f.type == "trigger" ? 0 : f.type == "view" ? 1 : f.type == "index" ? 2 : 3))
+        {
+            string quoted = "\"" + name.Replace("\"", "\"\"") + "\"";
+            using var command = connection.CreateCommand();
+            command.CommandText = $"DROP {type.ToUpperInvariant()} IF EXISTS {quoted}";
+            command.ExecuteNonQuery();
+            log.Warning($"The save {path} held a {type} '{name}' the game never makes; it was dropped.");
         }
     }
 
@@ -471,6 +535,10 @@ public sealed class SaveDatabase : IDisposable
     // ---- damage inside one row: kept aside, reported once ----------------------------------------------
 
     readonly List<string> newlySetAside = new();
+    readonly HashSet<(string store, string name)> reported = new();
+
+    /// <summary>True the first time a damaged row is met in this run: its warning is written once, not at every read.</summary>
+    internal bool FirstReport(string store, string name) => reported.Add((store, name));
 
     public bool HasNewlySetAside => newlySetAside.Count > 0;
 

@@ -91,8 +91,14 @@ public sealed class SqliteKeyValueStore : KeyValueStore
         object? decoded = Decode(wanted, stored);
         if (decoded == null)
         {
-            database.Log.Warning($"The value under the key '{key}' ({tag}) is damaged; it is treated as missing.");
+            if (database.FirstReport("keyvalues", key)) database.Log.Warning($"The value under the key '{key}' ({tag}) is damaged; it is treated as missing.");
             database.SetAside(SaveDatabase.Table.Keys, key, tag, stored, $"the {tag} value does not decode or is out of range");
+            return false;
+        }
+        if (KeyCatalogue.Misfit(key, decoded) is { } misfit)
+        {
+            if (database.FirstReport("keyvalues", key)) database.Log.Warning($"The value under the key '{key}' is out of range ({misfit}); the default is used.");
+            database.SetAside(SaveDatabase.Table.Keys, key, tag, stored, misfit);
             return false;
         }
         value = (T)decoded;

@@ -113,7 +113,9 @@ public sealed class SqliteRecordStore : RecordStore
             if (!reader.Read()) return null;
             if (reader.IsDBNull(1) || reader.GetFieldType(1) != typeof(byte[]))
             {
-                database.Log.Warning($"The saved record '{identifier}' holds no bytes; it is treated as missing.");
+                // text or a number where the bytes belong: not a record the game wrote, kept aside with its notice
+                if (database.FirstReport("records", identifier)) database.Log.Warning($"The saved record '{identifier}' holds no bytes; it is treated as missing.");
+                database.SetAside(SaveDatabase.Table.Records, identifier, reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetValue(1), "no bytes where the record belongs");
                 return null;
             }
             return (reader.GetString(0), (byte[])reader.GetValue(1));
@@ -148,7 +150,7 @@ public sealed class SqliteRecordStore : RecordStore
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or FormatException
                                       or ArgumentException or OverflowException)
         {
-            database.Log.Warning($"The saved record '{identifier}' ({type}) cannot be read ({e.Message}); it is treated as missing.");
+            if (database.FirstReport("records", identifier)) database.Log.Warning($"The saved record '{identifier}' ({type}) cannot be read ({e.Message}); it is treated as missing.");
             database.SetAside(SaveDatabase.Table.Records, identifier, type, bytes, e.Message);
             return null;
         }

@@ -15,7 +15,7 @@ public static class ContentFolder
     {
         var beside = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
         if (Directory.Exists(beside)) return beside;
-        throw new DirectoryNotFoundException($"the game's content folder is missing: {beside}");
+        throw new ContentException(beside, 0, "the game's content folder is missing (keep the program's folder whole)");
     }
 
     public static string File(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);

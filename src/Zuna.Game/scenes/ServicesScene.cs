@@ -40,6 +40,7 @@ public static class ServicesScene
         var noticeCanvas = UiKit.ScreenCanvas(context.scene, "AchievementNoticeCanvas", 55);
         BuildNotice(noticeCanvas.sceneObject).seenElsewhere = () => achievements.sceneObject.activeSelf;
         var toast = BuildToast(noticeCanvas.sceneObject);
+        toast.sceneObject.AddComponent<ProfileWatch>().toast = toast;
         share.shown = (path, error) => toast.Show(
             Localization.Get(path == null ? "share.failed" : Clipboard.device != null ? "share.saved" : "share.savedNoClipboard"),
             path ?? error ?? "");

@@ -54,6 +54,50 @@ public sealed class Achievements : Component
         firstBuild = CheckFirstBuild();
         speechBubbles = CheckSpeechBubbles();
         CheckPervious();
+        ReportWhatTheSaveProves();
+    }
+
+    /// <summary>
+    /// The save's counters are the truth. The profile is written later, on its own thread, and may be lost (a
+    /// kill before it was written, a damaged file moved aside): whatever the counters prove is reported again at
+    /// every start. The profile keeps the highest progress, so a report it already holds changes nothing.
+    /// </summary>
+    public void ReportWhatTheSaveProves()
+    {
+        // the first build's achievement was reached when the key says the first build is behind
+        if (!firstBuild) Prove(achievement_baby_mayor, 100);
+        if (speechBubbles > 0) Prove(achievement_the_good_listener, Widen(Math.Min(speechBubbles, 10) * 100f / 10f));
+        // each first build that was a house of a region not built yet counted a third, until one was not
+        int newRegions = 0;
+        for (int i = 0; i < firstThreeBuiltBuildings.Count; i++)
+        {
+            var kind = firstThreeBuiltBuildings[i];
+            if (!remainingHouseBuildings.Contains(kind) || firstThreeBuiltBuildings.IndexOf(kind) != i) break;
+            newRegions++;
+        }
+        if (newRegions > 0) Prove(achievement_the_open_minded, Thirds(newRegions));
+        var unlocked = Keys.KeyExists(KeyCatalogue.TechnologyUnlocked) ? Keys.Load<bool[]>(KeyCatalogue.TechnologyUnlocked) : Array.Empty<bool>();
+        if (Array.IndexOf(unlocked, true) >= 0) Prove(achievement_the_nerd, 100);
+        int U(int i) => i < unlocked.Length && unlocked[i] ? 1 : 0;
+        if (U(3) + U(4) + U(5) > 0) Prove(achievement_jack_of_all_trades, Thirds(U(3) + U(4) + U(5)));
+        // the kinds built, as counted
+        int Built(BuildingTechnicalName a, BuildingTechnicalName b, BuildingTechnicalName c, int each) =>
+            CheckNumberOfBuildings(a, each) + CheckNumberOfBuildings(b, each) + CheckNumberOfBuildings(c, each);
+        int wonders = Built(BuildingTechnicalName.desertWonder, BuildingTechnicalName.coastWonder, BuildingTechnicalName.mountainWonder, 1);
+        if (wonders > 0) Prove(achievement_the_wanderer, Thirds(wonders));
+        int travel = Built(BuildingTechnicalName.gasStation, BuildingTechnicalName.airport, BuildingTechnicalName.busStation, 1);
+        if (travel > 0) Prove(achievement_the_traveller, Thirds(travel));
+        int culture = Built(BuildingTechnicalName.school, BuildingTechnicalName.library, BuildingTechnicalName.museum, 2);
+        if (culture > 0) Prove(achievement_the_culture_junkie, Percent(culture, 6f));
+        int hospitals = CheckNumberOfBuildings(BuildingTechnicalName.hospital, 5);
+        if (hospitals > 0) Prove(achievement_the_hypochondriac, Percent(hospitals, 5f));
+    }
+
+    void Prove(string id, double percent)
+    {
+        if (percent <= 0) return;
+        if (percent > GetAchievementCache(id)) progressCache[id] = percent;
+        Report(id, percent);
     }
 
     public bool CheckFirstBuild()

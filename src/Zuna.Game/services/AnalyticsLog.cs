@@ -72,7 +72,10 @@ public sealed class AnalyticsLog
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             CloseStream();
-            if (!warned) Log.Warning($"analytics: the log {path} cannot be written ({e.Message}); events stay in memory");
+            // the batch goes back in front of what came meanwhile, up to a bound; the next line tries again
+            bool kept = KeepForLater(batch.WrittenSpan);
+            if (!warned) Log.Warning($"analytics: the log {path} cannot be written ({e.Message}); " +
+                (kept ? $"the events are kept in memory (up to {MostKeptBytes >> 20} MB) and written when it can be" : "these events are dropped"));
             warned = true;
         }
         finally
@@ -81,9 +84,26 @@ public sealed class AnalyticsLog
         }
     }
 
+    /// <summary>How much of the events that could not be written waits in memory; beyond it they are dropped.</summary>
+    public const int MostKeptBytes = 1 << 20;
+
+    bool KeepForLater(ReadOnlySpan<byte> failed)
+    {
+        lock (gate)
+        {
+            if (failed.Length + pending.WrittenCount > MostKeptBytes) return false;
+            var after = pending.WrittenSpan.ToArray();
+            pending.Clear();
+            pending.Write(failed);
+            pending.Write(after);
+            return true;
+        }
+    }
+
     FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        if (Zuna.Game.platform.LocalFiles.Refusal(path) is { } why) throw new IOException(why);
         var file = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
         size = file.Length;
         return file;

@@ -14,6 +14,8 @@ namespace Zuna.Game.services;
 public sealed class LocalPlatformStore
 {
     public const string FileName = "game-services.json";
+    /// <summary>The largest profile read; the game's own is a few kilobytes.</summary>
+    public const long MostBytes = 4L << 20;
 
     public sealed class AchievementState
     {
@@ -55,6 +57,10 @@ public sealed class LocalPlatformStore
     readonly BackgroundWriter? writer;
     Contents data;
     bool writeWarned;
+    volatile string? problem;
+
+    /// <summary>Why the file could not be written last time; null while writing works (read on the game thread).</summary>
+    public string? writeProblem => problem;
 
     LocalPlatformStore(string? path, Contents data)
     {
@@ -80,12 +86,17 @@ public sealed class LocalPlatformStore
         var file = Path.Combine(folder, FileName);
         // a leftover of a write that a kill cut short; the file it was meant to replace is whole
         var torn = file + ".new";
-        if (File.Exists(torn)) File.Delete(torn);
+        // (a folder under that name is left: the writes then fail and the player is told)
+        try { Zuna.Game.platform.LocalFiles.RemoveLeftover(torn); }
+        catch (IOException) { }
         Contents? read = null;
-        if (File.Exists(file))
+        if (Zuna.Game.platform.LocalFiles.KindOf(file) != Zuna.Game.platform.FileKind.Missing)
         {
-            var bytes = File.ReadAllBytes(file);
-            read = Decode(bytes);
+            // a link, a pipe or a file far larger than a profile is not read: it is moved aside like a damaged one
+            byte[]? bytes = null;
+            try { bytes = Zuna.Game.platform.LocalFiles.ReadSmall(file, MostBytes); }
+            catch (IOException e) { Log.Warning($"game services: {e.Message}"); }
+            read = bytes == null ? null : Decode(bytes);
             if (read == null)
             {
                 var aside = file + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -177,12 +188,14 @@ public sealed class LocalPlatformStore
         {
             SafeFile.Replace(path!, bytes);
             writeWarned = false;
+            problem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // kept in memory; the next change writes everything again
-            if (!writeWarned) Log.Warning($"game services: {path} could not be written ({e.Message})");
+            if (!writeWarned) Log.Warning($"game services: {path} could not be written ({e.Message}); it is written whole at the next change");
             writeWarned = true;
+            problem = e.Message;
         }
     }
 

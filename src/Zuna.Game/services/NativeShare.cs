@@ -83,6 +83,8 @@ public sealed class NativeShare : Component
         isProcessing = false;
     }
 
+    static bool noScreenWarned;
+
     void Finish(string? path, string? error)
     {
         lastPath = path;
@@ -92,7 +94,10 @@ public sealed class NativeShare : Component
             bool copied = Clipboard.SetText(path);
             Log.Info($"share: the picture is in {path}" + (copied ? " (its path is on the clipboard)" : ""));
         }
-        else Log.Warning($"share: no picture was saved ({error})");
+        // without a screen (headless, the monkey) every tap fails alike: said once as a warning, then quietly
+        else if (ScreenCapture.device != null || !noScreenWarned) Log.Warning($"share: no picture was saved ({error})");
+        else Log.Info($"share: no picture was saved ({error})");
+        if (path == null && ScreenCapture.device == null) noScreenWarned = true;
         shown?.Invoke(path, error);
     }
 

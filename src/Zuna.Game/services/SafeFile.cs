@@ -8,7 +8,8 @@ public static class SafeFile
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
         var temp = path + ".new";
-        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // created anew: a link planted under the temporary name is removed, never written through
+        using (var f = Zuna.Game.platform.LocalFiles.CreateNew(temp))
         {
             f.Write(content);
             // on the disk before the rename, or a crash could leave the new name pointing at nothing

@@ -36,3 +36,24 @@ public sealed class ServicesToast : Component
         if (left <= 0) card?.SetActive(false);
     }
 }
+
+/// <summary>
+/// The player is told once a run when the game-services profile (the achievements reached) cannot be written,
+/// as they are told when the save cannot be; the profile keeps everything in memory and writes it whole at the
+/// next change.
+/// </summary>
+public sealed class ProfileWatch : Component
+{
+    public ServicesToast? toast;
+    /// <summary>Whether the player was told in this run.</summary>
+    public bool told { get; private set; }
+
+    protected override void Update()
+    {
+        if (told || GameServices.client?.profile?.writeProblem is not { } problem) return;
+        told = true;
+        Log.Warning($"game services: the player is told the profile cannot be written ({problem})");
+        toast?.Show(Zuna.Engine.Localisation.Localization.Get("services.profileNotSaved"),
+            Zuna.Engine.Localisation.Localization.Get("services.profileNotSavedDetail"));
+    }
+}

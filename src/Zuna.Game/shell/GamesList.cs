@@ -53,6 +53,5 @@ public static class GamesList
     }
 
     /// <summary>Only a plain web address may be opened: nothing that would run or open a file.</summary>
-    public static bool IsWebAddress(string? url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttps || u.Scheme == Uri.UriSchemeHttp);
+    public static bool IsWebAddress(string? url) => Zuna.Game.services.SystemOpener.IsWebAddress(url);
 }

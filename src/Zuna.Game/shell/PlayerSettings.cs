@@ -42,6 +42,11 @@ public static class PlayerSettings
         DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
+    /// <summary>The largest file read: the game writes a few hundred bytes, so anything near this is not its own.</summary>
+    public const long MostBytes = 64 * 1024;
+
+    static string? warnedFor;
+
     public static PlayerSettingsData current { get; private set; } = new();
     /// <summary>The file in use; none keeps the settings in memory only.</summary>
     public static string? path { get; private set; }
@@ -53,14 +58,18 @@ public static class PlayerSettings
     {
         current = new PlayerSettingsData();
         path = folder == null ? null : Path.Combine(folder, FileName);
-        if (path == null || !File.Exists(path)) return;
+        if (path == null || Zuna.Game.platform.LocalFiles.KindOf(path) == Zuna.Game.platform.FileKind.Missing) return;
         try
         {
-            current = Valid(JsonSerializer.Deserialize<PlayerSettingsData>(File.ReadAllText(path), json) ?? new());
+            var bytes = Zuna.Game.platform.LocalFiles.ReadSmall(path, MostBytes);
+            current = Valid(JsonSerializer.Deserialize<PlayerSettingsData>(bytes, json) ?? new());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            Log.Warning($"settings: {path} cannot be read ({e.Message}); the defaults are used");
+            // the program and the game both read the file at start: the same damaged file is told of once
+            var seen = $"{path}|{e.Message}";
+            if (seen != warnedFor) Log.Warning($"settings: {path} cannot be read ({e.Message}); the defaults are used");
+            warnedFor = seen;
             current = new PlayerSettingsData();
         }
     }
@@ -81,7 +90,8 @@ public static class PlayerSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // created anew: a link planted under the temporary name is removed, never written through
+            using (var f = Zuna.Game.platform.LocalFiles.CreateNew(temp))
             {
                 JsonSerializer.Serialize(f, current, json);
                 f.Flush(flushToDisk: true);

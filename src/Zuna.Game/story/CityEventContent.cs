@@ -1,6 +1,6 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Zuna.Game.platform;
+using System.Text.Json.Serialization;
 
 namespace Zuna.Game.story;
 
@@ -29,6 +29,6 @@ public static class CityEventContent
     public static List<CityEventEntry> Load(string? file = null)
     {
         file ??= ContentFolder.File("city_events.json");
-        return JsonSerializer.Deserialize<List<CityEventEntry>>(File.ReadAllText(file), options) ?? new List<CityEventEntry>();
+        return ContentFile.ReadJson<List<CityEventEntry>>(file, options);
     }
 }

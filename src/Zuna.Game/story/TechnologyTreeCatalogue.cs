@@ -30,10 +30,12 @@ public sealed class TechnologyTreeCatalogue
     /// <summary>The branch root a second step needs, or none for a root.</summary>
     public static TechnologyName? Requires(TechnologyName t) => (int)t < 3 ? (TechnologyName)((int)t + 3) : null;
 
-    public static TechnologyTreeCatalogue Load(string file)
+    public static TechnologyTreeCatalogue Load(string file) =>
+        ContentFile.Checked(file, () => Build(ContentFile.ReadJson<RawCatalogue>(file, Options), file));
+
+    static TechnologyTreeCatalogue Build(RawCatalogue raw, string file)
     {
-        var raw = JsonSerializer.Deserialize<RawCatalogue>(File.ReadAllText(file), Options)
-                  ?? throw new InvalidDataException($"{file} holds no technologies");
+        if (raw.technologies == null) throw new InvalidDataException("it lists no technologies");
         var byName = new Dictionary<TechnologyName, RawEntry>();
         foreach (var r in raw.technologies)
             if (!byName.TryAdd(r.technology, r)) throw new InvalidDataException($"{file}: {r.technology} is listed twice");

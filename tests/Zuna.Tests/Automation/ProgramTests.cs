@@ -42,7 +42,8 @@ public sealed class ProgramTests
         Assert.DoesNotContain("[info]", stderr);
         var log = File.ReadAllText(Path.Combine(tmp.Sub("d-platform"), "zuna.log"));
         Assert.Contains("[info] Localisation:", log);
-        Assert.Contains("[info] ======== Checking for new path!!!", log);
+        // the walkers' debug lines are off by default (they were nearly all of the file)
+        Assert.DoesNotContain("Checking for new path", log);
 
         var (_, _, verbose) = ProgramRun.Run(["--headless", "--monkey", "10", "--verbose", "--data-dir", tmp.Sub("d")]);
         Assert.Contains("[info] Localisation:", verbose);

@@ -85,7 +85,11 @@ public sealed class StreetWalkerTests
         using var g = CityFixture.Open();
         var w = new Walker(g.Find("World"), entered, reached, startBefore, chosen);
         Log.Clear();
-        w.controller.CheckNewPath();
+        // the walkers' lines are debug lines, kept only when asked for
+        bool was = Log.debug;
+        Log.debug = true;
+        try { w.controller.CheckNewPath(); }
+        finally { Log.debug = was; }
         // the walker says where it stands, and, when it chooses, from what
         var said = Log.Lines.Select(l => l.text).Where(t => t.StartsWith("========") || t.StartsWith("IF ->")).ToList();
         var expected = new List<string>

@@ -49,17 +49,19 @@ public class KeyValueStoreTests : IDisposable
     public static TheoryData<string, object> Values => new()
     {
         { "UsableHearts", 1250 },
-        { "negativeEventsInARow", int.MinValue },
+        { "negativeEventsInARow", 3 },
+        // the extremes under names the catalogue does not check (the game's own keys refuse what it never writes)
+        { "an unlisted count", int.MinValue },
         { "SpeechBubbles", int.MaxValue },
         { "IDPCollect", true },
         { "FirstBuild", false },
         { "DiscountMultiplier", 0.1 },
         { "DiscountMultiplier", -0.0 },
-        { "DiscountMultiplier", double.NaN },
-        { "DiscountMultiplier", double.PositiveInfinity },
+        { "an unlisted fraction", double.NaN },
+        { "an unlisted fraction", double.PositiveInfinity },
         { "DiscountMultiplier", double.Epsilon },
         { "Enddate", 638_700_000_000_000_000L },
-        { "Enddate", long.MinValue },
+        { "an unlisted time", long.MinValue },
         { "Building", "Slot 12" },
         { "Building", "" },
         { "Building", "مبنى ١٢ — 🏠" },

@@ -55,7 +55,8 @@ public sealed class AchievementTests
         using (var game = CityFixture.Open(dir))
         {
             game.Open(2, coastHouse);
-            Assert.Equal(new[] { 100.0 }, game.Reports(achievement_the_open_minded));
+            // the start reports again what the save proves (two of three), then the third completes it
+            Assert.Equal(new[] { TwoThirds, 100.0 }, game.Reports(achievement_the_open_minded));
         }
     }
 

@@ -12,6 +12,9 @@ public sealed class GamesListTests
     [InlineData("javascript:alert(1)", false)]
     [InlineData("example.org/game", false)]
     [InlineData("--help", false)]
+    // padded or broken by a control character: refused here as the maker's links refuse it
+    [InlineData(" https://example.org/game", false)]
+    [InlineData("https://example.org/game\n", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
     public void Only_plain_web_addresses_may_be_opened(string? url, bool opens)
