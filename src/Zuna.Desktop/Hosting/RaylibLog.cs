@@ -14,6 +14,9 @@ namespace Zuna.Desktop.Hosting;
 public static unsafe class RaylibLog
 {
     static bool routed;
+
+    /// <summary>The GL renderer the window's context reported (for example "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
+    public static volatile string? glRenderer;
     static volatile bool quiet;
 
     /// <summary>Routes raylib's messages into the log (once; harmless when raylib is not there).</summary>
@@ -62,6 +65,9 @@ public static unsafe class RaylibLog
                 _ => LogLevel.Info,
             };
             if (quiet && ours == LogLevel.Warning) ours = LogLevel.Info;
+            const string rendererLine = "GL: Renderer:";
+            int at = message.IndexOf(rendererLine, StringComparison.Ordinal);
+            if (at >= 0) glRenderer = message[(at + rendererLine.Length)..].Trim();
             Log.Write(ours, "raylib: " + message);
         }
         catch
