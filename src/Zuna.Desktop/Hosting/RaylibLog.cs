@@ -65,9 +65,10 @@ public static unsafe class RaylibLog
                 _ => LogLevel.Info,
             };
             if (quiet && ours == LogLevel.Warning) ours = LogLevel.Info;
-            const string rendererLine = "GL: Renderer:";
-            int at = message.IndexOf(rendererLine, StringComparison.Ordinal);
-            if (at >= 0) glRenderer = message[(at + rendererLine.Length)..].Trim();
+            // the GL's description comes as lines of its own: "    > Renderer: llvmpipe (LLVM 15.0.6, 256 bits)"
+            const string rendererLine = "> Renderer:";
+            var line = message.AsSpan().TrimStart();
+            if (line.StartsWith(rendererLine, StringComparison.Ordinal)) glRenderer = line[rendererLine.Length..].Trim().ToString();
             Log.Write(ours, "raylib: " + message);
         }
         catch

@@ -142,10 +142,16 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
             // the start-up benchmark reads this line from the log
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             Log.Info($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the program started");
+            var after = firstFrameDrawn;
+            firstFrameDrawn = null;
+            after?.Invoke();
         }
     }
 
     bool drawnOnce;
+
+    /// <summary>Called once, when the first frame is on the screen (work that must not delay it waits for this).</summary>
+    public Action? firstFrameDrawn;
 
     bool focused = true;
 
