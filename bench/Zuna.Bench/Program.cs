@@ -28,6 +28,7 @@ if (which is "all" or "startup") StartUp.Run();
 if (which is "all" or "table") Targets.Run();
 if (which is "table-window") Targets.WindowRows();
 if (which is "bare-window-start") Targets.BareWindowStart();
+if (which is "table-swipe") Targets.SwipeOnly();
 
 static class EngineFrame
 {

@@ -101,6 +101,12 @@ static class Targets
 
     // ---- swipe, stage change, citizens, quitting -----------------------------------------------------------
 
+    public static void SwipeOnly()
+    {
+        Swipe();
+        Print();
+    }
+
     static void Swipe()
     {
         using var game = new BenchGame();
@@ -108,6 +114,7 @@ static class Targets
             .Where(o => o != null).Select(o => o!.GetComponent<RubbleTestInteraction>()!).ToList();
         var swipe = new double[40];
         var plain = new double[swipe.Length];
+        var hover = new double[swipe.Length];
         long bytes = 0;
         for (int r = -3; r < swipe.Length; r++)
         {
@@ -125,14 +132,20 @@ static class Targets
             game.host.Step(BenchGame.Frame);
             double p = Figures.Ms(t0);
             game.Frames((int)(RubbleTestInteraction.DownSeconds * 60) + 60);
+            // the same points with no finger down: the hit tests alone
+            foreach (var q in points) game.host.Feed(InputEvent.Move(q));
+            t0 = Stopwatch.GetTimestamp();
+            game.host.Step(BenchGame.Frame);
+            double h = Figures.Ms(t0);
             if (r < 0) continue;
             swipe[r] = t;
             plain[r] = p;
+            hover[r] = h;
             bytes += b;
         }
         double m = Median(swipe), f = Median(plain);
         long perSwipe = bytes / swipe.Length;
-        Add($"Swipe over all {piles.Count} piles in one frame (median)", $"{m:0.000} ms, {perSwipe} bytes", $"{f:0.000} ms plain frame", m / f, "under 1 ms, no allocation", m < 1 && perSwipe == 0);
+        Add($"Swipe over all {piles.Count} piles in one frame (median)", $"{m:0.000} ms, {perSwipe} bytes (passing over them unheld {Median(hover):0.000} ms)", $"{f:0.000} ms plain frame", m / f, "under 1 ms, no allocation", m < 1 && perSwipe == 0);
     }
 
     /// <summary>Three new kinds of building make a stage; every stage of the game in turn, each frame of it timed.</summary>
