@@ -186,10 +186,16 @@ static class Targets
         Add("A stage change and the 2 s after it (worst frame)", $"{worst:0.000} ms (p99 {P(change.ToArray(), 0.99):0.000})", $"{f:0.000} ms plain frame", worst / f, "no frame over 4 ms", worst <= 4);
     }
 
+    public static void CitizensOnly()
+    {
+        Citizens();
+        Print();
+    }
+
     /// <summary>The city's own frame with N citizens walking, less the frame with none, per citizen.</summary>
     static void Citizens()
     {
-        double PerCitizen(int n)
+        static double PerCitizen(int n)
         {
             using var game = new BenchGame();
             var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
