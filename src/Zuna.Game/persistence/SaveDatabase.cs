@@ -339,7 +339,16 @@ public sealed class SaveDatabase : IDisposable
     public void WriteOnItsOwnThread()
     {
         if (writer != null) return;
-        writer = new SaveWriter(DatabasePath);
+        try
+        {
+            writer = new SaveWriter(DatabasePath);
+        }
+        catch (SqliteException e)
+        {
+            // the save opened and was proven writable: stores on this thread still work, only not behind the game
+            Log.Warning($"The save's writer could not open the save ({e.Message}); the game stores it itself.");
+            return;
+        }
         // the game's own thread now writes only a damaged row kept aside; it may wait for the writer's commit
         Execute(Connection, "PRAGMA busy_timeout=250");
     }

@@ -88,12 +88,20 @@ internal sealed class SaveWriter : IDisposable
             DefaultTimeout = 1,
         };
         connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        foreach (var sql in new[] { "PRAGMA synchronous=FULL", $"PRAGMA busy_timeout={SaveDatabase.BusyMilliseconds}" })
+        try
         {
-            using var command = connection.CreateCommand();
-            command.CommandText = sql;
-            command.ExecuteNonQuery();
+            connection.Open();
+            foreach (var sql in new[] { "PRAGMA synchronous=FULL", $"PRAGMA busy_timeout={SaveDatabase.BusyMilliseconds}" })
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = sql;
+                command.ExecuteNonQuery();
+            }
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
         }
         thread = new Thread(Loop) { Name = "save writer", IsBackground = true };
         thread.Start();
