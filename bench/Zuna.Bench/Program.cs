@@ -24,6 +24,12 @@ if (which is "all" or "progression-crowd") ProgressionPanels.Crowd();
 if (which is "progression-window") ProgressionPanels.RunWindow();
 if (which is "all" or "tutorial") TutorialFrame.Run();
 if (which is "all" or "startup") StartUp.Run();
+// every figure beside its floor, one table; last in "all"
+if (which is "all" or "table") Targets.Run();
+if (which is "table-window") Targets.WindowRows();
+if (which is "bare-window-start") Targets.BareWindowStart();
+if (which is "table-swipe") Targets.SwipeOnly();
+if (which is "table-citizens") Targets.CitizensOnly();
 
 static class EngineFrame
 {

@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 
 /// <summary>
 /// From the program's start to its first drawn frame: the real program (built beside the bench) opened in a
-/// window ten times on a fresh data folder, under a virtual screen when there is no display. The program writes
-/// the time it took into its log file.
+/// window ten times on a fresh data folder at the splash, as a player starts it, under a virtual screen when
+/// there is no display. The program writes the time it took into its log file.
 /// </summary>
 static class StartUp
 {
@@ -28,7 +28,7 @@ static class StartUp
                 var data = Path.Combine(root, $"d{run}");
                 var psi = new ProcessStartInfo(wrapper ?? "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
                 if (wrapper != null) foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-                foreach (var a in new[] { dll, "--data-dir", data, "--script", script }) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { dll, "--data-dir", data, "--from-splash", "--script", script }) psi.ArgumentList.Add(a);
                 using (var p = Process.Start(psi)!)
                 {
                     p.StandardOutput.ReadToEndAsync();
@@ -41,7 +41,7 @@ static class StartUp
             }
             if (times.Count == 0) { Console.WriteLine("start-up: the program drew no frame"); return; }
             var t = times.Select(x => x / 1000).ToArray();
-            Console.WriteLine($"program start to first drawn frame ({times.Count} runs, fresh data folder): median {Figures.Median(t):0.000} s, p95 {Figures.P95(t):0.000} s (target under 0.6 s: {(Figures.Median(t) < 0.6 ? "met" : "MISSED")})");
+            Console.WriteLine($"program start to the splash's first frame ({times.Count} runs, fresh data folder): median {Figures.Median(t):0.000} s, p95 {Figures.P95(t):0.000} s (target under 0.6 s: {(Figures.Median(t) < 0.6 ? "met" : "MISSED")})");
         }
         finally { try { Directory.Delete(root, true); } catch (IOException) { } }
     }

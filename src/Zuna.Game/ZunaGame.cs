@@ -20,6 +20,8 @@ public static class ZunaGame
         options = opts;
         host.persistentDataPath = opts.dataDir;
         host.version = opts.version;
+        // what every component stores on quitting goes to disk as one transaction
+        host.quitScope = static () => GameAction.Begin();
         GameRandom.Seed(opts.seed);
         shell.Functions.Reseed();
         shell.KelUtils.Reseed();

@@ -35,14 +35,24 @@ public static class Program
             return DataFolderException.ExitCode;
         }
 
+        // ZUNA_STORE_BEHIND=1: as the game saves, each round one game action stored by the writer thread ("saved N"
+        // then means handed over, not yet on disk)
+        bool behind = Environment.GetEnvironmentVariable("ZUNA_STORE_BEHIND") == "1";
         using (database)
         {
+            if (behind) database.WriteOnItsOwnThread();
             Console.Out.WriteLine(database.SaveWasDamaged ? $"opened damaged, moved aside to {database.MovedAsidePath}" : "opened");
             int n = database.Keys.Load<int>(KeyCatalogue.TotalHearts);
             while (DateTime.UtcNow < deadline)
             {
                 n++;
+                if (behind) database.BeginAction();
                 SaveRound(database, n);
+                if (behind)
+                {
+                    database.EndAction();
+                    database.RetryIfDue();
+                }
                 Console.Out.WriteLine($"saved {n}");
             }
         }

@@ -77,6 +77,7 @@ public static class GameRunner
             front = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null,
                 player: o.isPlayer, sizeGiven: o.windowGiven, atlas: atlas, drawNow: false);
         }
+        MakeSoundsSoon(audio, front);
         int code = 0;
         try
         {
@@ -184,11 +185,23 @@ public static class GameRunner
         }
     }
 
-    /// <summary>The engine learns which sounds exist; the music is rendered in the background meanwhile.</summary>
-    public static void UseSounds()
-    {
+    /// <summary>
+    /// The engine learns which sounds exist (their lengths, known without making them). Nothing is made here:
+    /// with no sound device nothing ever is, and with one <see cref="MakeSoundsSoon"/> makes them once the
+    /// first frame is on the screen.
+    /// </summary>
+    public static void UseSounds() =>
         AudioClips.SetCatalog(name => ClipSynth.Contains(name) ? ClipSynth.Length(name) : null);
-        _ = ClipSynth.WarmUpAsync();
+
+    /// <summary>
+    /// Makes every sound in the background, after the first frame so they never compete with it (the music,
+    /// most of a second of work, is ready long before the city that plays it opens). Only for a real device.
+    /// </summary>
+    public static void MakeSoundsSoon(IAudioBackend audio, IFrontEnd front)
+    {
+        if (audio.IsSilent) return;
+        if (front is WindowFrontEnd window) window.firstFrameDrawn = () => _ = ClipSynth.WarmUpAsync();
+        else _ = ClipSynth.WarmUpAsync();
     }
 
     static Text.TextRasterizer? measuringFonts;

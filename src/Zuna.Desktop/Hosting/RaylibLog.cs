@@ -14,6 +14,9 @@ namespace Zuna.Desktop.Hosting;
 public static unsafe class RaylibLog
 {
     static bool routed;
+
+    /// <summary>The GL renderer the window's context reported (for example "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
+    public static volatile string? glRenderer;
     static volatile bool quiet;
 
     /// <summary>Routes raylib's messages into the log (once; harmless when raylib is not there).</summary>
@@ -62,6 +65,10 @@ public static unsafe class RaylibLog
                 _ => LogLevel.Info,
             };
             if (quiet && ours == LogLevel.Warning) ours = LogLevel.Info;
+            // the GL's description comes as lines of its own: "    > Renderer: llvmpipe (LLVM 15.0.6, 256 bits)"
+            const string rendererLine = "> Renderer:";
+            var line = message.AsSpan().TrimStart();
+            if (line.StartsWith(rendererLine, StringComparison.Ordinal)) glRenderer = line[rendererLine.Length..].Trim().ToString();
             Log.Write(ours, "raylib: " + message);
         }
         catch

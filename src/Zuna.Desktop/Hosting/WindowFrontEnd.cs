@@ -36,8 +36,24 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         windowedSize = (width, height);
         bool vsync = capFrames && (!player || saved.frameCap == 0);
         RaylibLog.Route();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (vsync ? ConfigFlags.VSyncHint : 0));
+        var flags = ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0);
+        // the player's choice; other windows (scripts, the benchmarks) take the automatic one
+        string choice = player ? saved.smoothEdges : PlayerSettings.SmoothEdgesAutomatic;
+        multisampled = SmoothEdges.Wanted(choice, player ? saved.softwareGraphics : null);
+        RaylibLog.glRenderer = null;
+        Raylib.SetConfigFlags(flags | (multisampled ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(width, height, "Zuna");
+        bool? software = SmoothEdges.IsSoftware(RaylibLog.glRenderer);
+        if (software != null && SmoothEdges.Wanted(choice, software) != multisampled)
+        {
+            // the guess was wrong (a new machine): nothing is on the window yet, it opens again as it should
+            multisampled = !multisampled;
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(flags | (multisampled ? ConfigFlags.Msaa4xHint : 0));
+            Raylib.InitWindow(width, height, "Zuna");
+        }
+        if (player && software != null && software != saved.softwareGraphics) PlayerSettings.Change(s => s.softwareGraphics = software);
+        Log.Info($"graphics: {RaylibLog.glRenderer ?? "renderer not reported"}; smooth edges {choice}: {(multisampled ? "4 samples a pixel" : "not multisampled")}");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         Raylib.SetTargetFPS(capFrames ? 60 : 0);
         Raylib.SetWindowMinSize(640, 360);
@@ -91,6 +107,8 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
 
     readonly bool capFrames;
     readonly bool player;
+    /// <summary>Whether the window was opened with four samples a pixel (see <see cref="SmoothEdges"/>).</summary>
+    public readonly bool multisampled;
     (int w, int h) windowedSize;
 
     public bool closeRequested => Raylib.WindowShouldClose();
@@ -124,10 +142,16 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
             // the start-up benchmark reads this line from the log
             using var self = System.Diagnostics.Process.GetCurrentProcess();
             Log.Info($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the program started");
+            var after = firstFrameDrawn;
+            firstFrameDrawn = null;
+            after?.Invoke();
         }
     }
 
     bool drawnOnce;
+
+    /// <summary>Called once, when the first frame is on the screen (work that must not delay it waits for this).</summary>
+    public Action? firstFrameDrawn;
 
     bool focused = true;
 

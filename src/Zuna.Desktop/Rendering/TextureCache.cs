@@ -30,7 +30,13 @@ public sealed class TextureCache : IDisposable
 
     public Picture Get(string key)
     {
-        if (!packed) PackAtlas();
+        if (!packed)
+        {
+            // The first frames (the splash) need a picture or two: while the atlas is still being painted they are
+            // painted alone rather than waiting for all of it; a frame that needs more waits for the atlas.
+            if (painting == null || painting.IsCompleted || paintedAlone >= PaintAloneAtMost) PackAtlas();
+            else if (!pictures.ContainsKey(key)) paintedAlone++;
+        }
         if (pictures.TryGetValue(key, out var p)) return p;
         if (!ArtCatalog.Has(key))
         {
@@ -63,6 +69,8 @@ public sealed class TextureCache : IDisposable
     }
 
     Task<List<AtlasPage>>? painting;
+    int paintedAlone;
+    const int PaintAloneAtMost = 4;
 
     /// <summary>Starts painting the atlas in the background (before the window opens); the first frame waits for
     /// what is left of it.</summary>

@@ -1,11 +1,75 @@
 namespace Zuna.Engine.Core;
 
-/// <summary>The components that get per-frame calls, in the order they were shown. Removal leaves a hole that is closed after the frame.</summary>
+/// <summary>
+/// The components that get per-frame calls, in the order they were shown. Removal leaves a hole that is closed
+/// after the frame. Each per-frame call runs over the components whose type has one of its own only: a city of
+/// thousands of citizens does not call thousands of empty late and fixed-step methods a frame.
+/// </summary>
 public sealed class BehaviourList
 {
     readonly List<Component?> items = new(1024);
     readonly List<Component> starting = new(64);
     int holes;
+    readonly Phase updates = new(), lates = new(), fixeds = new();
+
+    /// <summary>The components of one per-frame call, in the order shown, with holes until the frame's end.</summary>
+    sealed class Phase
+    {
+        public readonly List<Component?> items = new(256);
+        public int holes;
+
+        public int Add(Component c)
+        {
+            items.Add(c);
+            return items.Count - 1;
+        }
+
+        public void Remove(Component c, int slot)
+        {
+            if (slot >= 0 && slot < items.Count && ReferenceEquals(items[slot], c))
+            {
+                items[slot] = null;
+                holes++;
+            }
+        }
+
+        public void Compact(int which)
+        {
+            if (holes == 0) return;
+            int w = 0;
+            for (int r = 0; r < items.Count; r++)
+            {
+                var c = items[r];
+                if (c == null) continue;
+                c.phaseSlots[which] = w;
+                items[w++] = c;
+            }
+            items.RemoveRange(w, items.Count - w);
+            holes = 0;
+        }
+
+        public void Clear()
+        {
+            items.Clear();
+            holes = 0;
+        }
+    }
+
+    /// <summary>Which of the per-frame calls a type has of its own (worked out once per type).</summary>
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late, bool fixedStep)> calls = new();
+
+    static (bool update, bool late, bool fixedStep) CallsOf(Type type) => calls.GetOrAdd(type, static t =>
+    {
+        static bool Own(Type t, string name)
+        {
+            const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Instance |
+                System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+            try { return t.GetMethod(name, any, Type.EmptyTypes) is not { } m || m.DeclaringType != typeof(Component); }
+            // more than one of the name: called as before
+            catch (System.Reflection.AmbiguousMatchException) { return true; }
+        }
+        return (Own(t, nameof(Component.Update)), Own(t, nameof(Component.LateUpdate)), Own(t, nameof(Component.FixedUpdate)));
+    });
 
     public int Count => items.Count - holes;
 
@@ -13,6 +77,10 @@ public sealed class BehaviourList
     {
         c.updateSlot = items.Count;
         items.Add(c);
+        var (update, late, fixedStep) = CallsOf(c.GetType());
+        c.phaseSlots[0] = update ? updates.Add(c) : -1;
+        c.phaseSlots[1] = late ? lates.Add(c) : -1;
+        c.phaseSlots[2] = fixedStep ? fixeds.Add(c) : -1;
         if (!c.started) starting.Add(c);
     }
 
@@ -25,6 +93,10 @@ public sealed class BehaviourList
             holes++;
         }
         c.updateSlot = -1;
+        updates.Remove(c, c.phaseSlots[0]);
+        lates.Remove(c, c.phaseSlots[1]);
+        fixeds.Remove(c, c.phaseSlots[2]);
+        c.phaseSlots[0] = c.phaseSlots[1] = c.phaseSlots[2] = -1;
     }
 
     /// <summary>First-frame calls for everything shown since the last frame, including what those calls show.</summary>
@@ -41,6 +113,7 @@ public sealed class BehaviourList
 
     internal void RunUpdate()
     {
+        var items = updates.items;
         int n = items.Count;
         for (int i = 0; i < n; i++)
         {
@@ -52,6 +125,7 @@ public sealed class BehaviourList
 
     internal void RunLateUpdate()
     {
+        var items = lates.items;
         int n = items.Count;
         for (int i = 0; i < n; i++)
         {
@@ -63,6 +137,7 @@ public sealed class BehaviourList
 
     internal void RunFixedUpdate()
     {
+        var items = fixeds.items;
         int n = items.Count;
         for (int i = 0; i < n; i++)
         {
@@ -91,6 +166,9 @@ public sealed class BehaviourList
         }
         items.RemoveRange(w, items.Count - w);
         holes = 0;
+        updates.Compact(0);
+        lates.Compact(1);
+        fixeds.Compact(2);
     }
 
     internal void Clear()
@@ -98,5 +176,8 @@ public sealed class BehaviourList
         items.Clear();
         starting.Clear();
         holes = 0;
+        updates.Clear();
+        lates.Clear();
+        fixeds.Clear();
     }
 }

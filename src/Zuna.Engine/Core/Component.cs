@@ -16,6 +16,8 @@ public abstract class Component
     bool enabledFlag = true;
     internal bool awoken, started, registered, destroyedFlag;
     internal int updateSlot = -1;
+    /// <summary>Its places in the lists of the per-frame, late and fixed-step calls (-1: not there).</summary>
+    internal readonly int[] phaseSlots = { -1, -1, -1 };
 
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform transform => sceneObject.transform;

@@ -111,11 +111,14 @@ public sealed class EngineHost : IDisposable
     /// The quit notice: the quit handler of every active component that has started runs, once. One that never
     /// started has loaded nothing, and saving its defaults would write over what the last game left.
     /// </summary>
+    /// <summary>Opened around every quit handler together (the game makes their saves one transaction).</summary>
+    public Func<IDisposable>? quitScope;
+
     public void Quit()
     {
         if (hasQuit) return;
         hasQuit = true;
-        behaviours.Broadcast(static c => c.OnApplicationQuit(), startedOnly: true);
+        using (quitScope?.Invoke()) behaviours.Broadcast(static c => c.OnApplicationQuit(), startedOnly: true);
     }
 
     // ---- failures inside callbacks ------------------------------------------------------------------------

@@ -68,7 +68,7 @@ public sealed class EventSystem
     {
         Fill(p);
         Input.pointerPosition = p;
-        hovered = Raycast(p, out bool ui);
+        hovered = Raycast(p, out bool ui, keptThisFrame: true);
         Input.pointerOverUi = ui;
         var enter = Handler<IPointerEnterHandler>(hovered) ?? Handler<IPointerExitHandler>(hovered);
         if (enter != enterTarget)
@@ -146,13 +146,20 @@ public sealed class EventSystem
     }
 
     /// <summary>The topmost object under a screen point that takes touches.</summary>
-    public SceneObject? Raycast(Vector2 screen, out bool overUi)
+    public SceneObject? Raycast(Vector2 screen, out bool overUi) => Raycast(screen, out overUi, keptThisFrame: false);
+
+    /// <param name="keptThisFrame">the pointer's own moves: the interface's touchable rectangles are worked out
+    /// once a frame (again when the canvases change) and every move of the frame tests against them, so a swipe
+    /// over many targets walks the interface once, not once per move</param>
+    SceneObject? Raycast(Vector2 screen, out bool overUi, bool keptThisFrame)
     {
         overUi = false;
         var scene = EngineHost.CurrentOrNull?.scenes.active;
         if (scene == null) return null;
         Collect(scene);
         SortCanvases();
+        if (!keptThisFrame || keptFrame != Time.frameCount || keptVersion != SceneObject.canvasVersion || keptSorted != sortedAt || keptScene != scene)
+            KeepTouchables(scene);
         for (int i = 0; i < canvases.Count; i++)
         {
             var cv = canvases[i];
@@ -160,8 +167,9 @@ public sealed class EventSystem
             if (!cv.hasLiveGraphics) continue;
             var p = UiLayout.ScreenToCanvas(cv, screen);
             if (p == null) continue;
-            var hit = HitUi(cv.sceneObject, p.Value);
-            if (hit != null) { overUi = cv.mode == CanvasMode.Screen; return hit; }
+            var (from, to) = keptRanges[i];
+            for (int at = from; at < to; at = touchables[at].end)
+                if (HitKept(at, p.Value) is int hit) { overUi = cv.mode == CanvasMode.Screen; return touchables[hit].o; }
         }
         var cam = Camera.main;
         if (cam == null) return null;
@@ -172,6 +180,8 @@ public sealed class EventSystem
         for (int i = 0; i < all.Length; i++)
         {
             ref readonly var a = ref all[i];
+            // gone since it was placed (and perhaps back, placed again further on)
+            if (!a.area.isLive || a.area.arrivedAt != a.arrived) continue;
             if (MathF.Abs(w.X - a.centre.X) > a.half.X || MathF.Abs(w.Y - a.centre.Y) > a.half.Y ||
                 (a.circle && !HitArea.Contains(w, a.centre, a.half, true)))
                 continue;
@@ -184,28 +194,40 @@ public sealed class EventSystem
         return best < 0 ? null : placed[best].area.sceneObject;
     }
 
-    readonly record struct PlacedArea(HitArea area, Vector2 centre, Vector2 half, bool circle, int priority, float y);
+    readonly record struct PlacedArea(HitArea area, Vector2 centre, Vector2 half, bool circle, int priority, float y, int arrived);
     readonly List<PlacedArea> placed = new();
-    int placedAt = -1;
+    int placedAt = -1, placedArrivals = -1;
     Scene? placedFor;
 
-    /// <summary>The live hit areas of the scene and where they are, worked out again only after one has come,
-    /// gone, moved or changed shape.</summary>
+    /// <summary>The live hit areas of the scene and where they are, worked out again only after one has moved or
+    /// changed shape; one that has come since is placed on its own, one that has gone is passed over.</summary>
     void PlaceAreas(Scene scene)
     {
-        if (placedAt == HitArea.changes && placedFor == scene) return;
-        placed.Clear();
         var areas = HitArea.live;
-        for (int i = 0; i < areas.Count; i++)
+        if (placedAt == HitArea.changes && placedFor == scene)
         {
-            var a = areas[i];
-            if (!a.isActiveAndEnabled || a.sceneObject.scene != scene) continue;
-            a.Place(out var c, out var half);
-            placed.Add(new PlacedArea(a, c, half, a.circle, a.priority, a.transform.position.Y));
+            if (placedArrivals == HitArea.arrivals) return;
+            // the live list keeps the order they came in: the newcomers are at its end
+            int first = areas.Count;
+            while (first > 0 && areas[first - 1].arrivedAt > placedArrivals) first--;
+            for (int i = first; i < areas.Count; i++) Place(areas[i], scene);
+        }
+        else
+        {
+            placed.Clear();
+            for (int i = 0; i < areas.Count; i++) Place(areas[i], scene);
         }
         // reading the places settles the transforms; only what changes after this counts
         placedAt = HitArea.changes;
+        placedArrivals = HitArea.arrivals;
         placedFor = scene;
+    }
+
+    void Place(HitArea a, Scene scene)
+    {
+        if (!a.isActiveAndEnabled || a.sceneObject.scene != scene) return;
+        a.Place(out var c, out var half);
+        placed.Add(new PlacedArea(a, c, half, a.circle, a.priority, a.transform.position.Y, a.arrivedAt));
     }
 
     /// <summary>Screen canvases above world ones, higher sorting order above lower; sorted again only when the
@@ -300,11 +322,40 @@ public sealed class EventSystem
             if (components[i] is Canvas cv) cv.hasLiveGraphics = true;
     }
 
-    /// <summary>Last child first, as it is drawn on top. Each object's rectangle is worked out from its parent's,
-    /// which the walk down has just resolved.</summary>
-    static SceneObject? HitUi(SceneObject o, Vector2 canvasPoint, bool parentKnown = false, Rect parentLocal = default, UiLayout.Mapping parentMap = default)
+    /// <summary>An object of a canvas as the pointer meets it: its rectangle in canvas units (when it has one),
+    /// whether it clips what is below it, whether it takes touches itself, and where its part of the list ends.</summary>
+    readonly record struct Touchable(SceneObject o, Rect rect, bool known, bool mask, bool target, int end);
+
+    // per canvas (in the order of canvases) its stretch of touchables: each object before what is below it, the
+    // children last first; objects with nothing that takes touches in or below them are left out
+    readonly List<Touchable> touchables = new();
+    readonly List<(int from, int to)> keptRanges = new();
+    long keptFrame = -1;
+    int keptVersion = -1, keptSorted = -3;
+    Scene? keptScene;
+
+    void KeepTouchables(Scene scene)
     {
-        if (!o.activeSelf) return null;
+        keptFrame = Time.frameCount;
+        keptVersion = SceneObject.canvasVersion;
+        keptSorted = sortedAt;
+        keptScene = scene;
+        touchables.Clear();
+        keptRanges.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            int from = touchables.Count;
+            if (canvases[i].hasLiveGraphics) Keep(canvases[i].sceneObject, false, default, default);
+            keptRanges.Add((from, touchables.Count));
+        }
+    }
+
+    /// <summary>Adds the object and what is below it (last child first, as it is drawn on top; each rectangle
+    /// worked out from its parent's, which the walk down has just resolved); false (and nothing added) when
+    /// nothing there takes touches.</summary>
+    bool Keep(SceneObject o, bool parentKnown, Rect parentLocal, UiLayout.Mapping parentMap)
+    {
+        if (!o.activeSelf) return false;
         var rt = o.rectTransform;
         bool known = rt != null;
         Rect local = default, rect = default;
@@ -316,20 +367,38 @@ public sealed class EventSystem
                 : UiLayout.Resolve(rt);
             rect = map.Apply(local);
         }
-        if (known && o.GetComponent<RectMask>() is { isActiveAndEnabled: true } && !rect.Contains(canvasPoint))
-            return null;
+        bool mask = known && o.GetComponent<RectMask>() is { isActiveAndEnabled: true };
+        bool target = false;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) { target = true; break; }
+        int at = touchables.Count;
+        touchables.Add(default);
+        bool any = target && known;
         var kids = o.Children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
             if (!kids[i].activeSelf || kids[i].GetComponent<Canvas>() != null) continue; // nested canvases are tested on their own
-            var h = HitUi(kids[i], canvasPoint, known, local, map);
-            if (h != null) return h;
+            any |= Keep(kids[i], known, local, map);
         }
-        if (!known || !rect.Contains(canvasPoint)) return null;
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic g && g.raycastTarget && g.isActiveAndEnabled) return o;
-        return null;
+        if (!any)
+        {
+            touchables.RemoveRange(at, touchables.Count - at);
+            return false;
+        }
+        touchables[at] = new Touchable(o, rect, known, mask, target && known, touchables.Count);
+        return true;
+    }
+
+    /// <summary>The kept object hit at the point within the stretch that starts at <paramref name="at"/>: a clip
+    /// that misses the point hides all below it, the last child drawn is met first, the object itself last.</summary>
+    int? HitKept(int at, Vector2 canvasPoint)
+    {
+        var t = touchables[at];
+        if (t.mask && !t.rect.Contains(canvasPoint)) return null;
+        for (int i = at + 1; i < t.end; i = touchables[i].end)
+            if (HitKept(i, canvasPoint) is int hit) return hit;
+        return t.target && t.rect.Contains(canvasPoint) ? at : null;
     }
 
     /// <summary>

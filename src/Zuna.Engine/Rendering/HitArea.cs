@@ -18,10 +18,17 @@ public sealed class HitArea : Component
     public bool circle { get => circleValue; set { circleValue = value; changes++; } }
     public int priority { get => priorityValue; set { priorityValue = value; changes++; } }
 
-    /// <summary>Grows whenever a live area comes or goes, changes shape or moves (it or anything above it): the
-    /// pointer keeps the areas' places in the city until then, so a swipe through many of them in one frame
-    /// does not work each one out again for every point.</summary>
+    /// <summary>Grows whenever a live area changes shape or moves (it or anything above it): the pointer keeps
+    /// the areas' places in the city until then, so a swipe through many of them in one frame does not work each
+    /// one out again for every point.</summary>
     internal static int changes;
+
+    /// <summary>Grows whenever an area comes alive; <see cref="arrivedAt"/> is its value then. An area that comes
+    /// is placed on its own, one that goes is passed over where its place was kept: a swipe that knocks down a
+    /// pile at every point does not place all the others again.</summary>
+    internal static int arrivals;
+    internal int arrivedAt;
+    internal bool isLive => liveIndex >= 0;
 
     /// <summary>Every hit area that is live in a scene, in the order they came alive: the pointer reads this
     /// list instead of walking the scene for them.</summary>
@@ -34,7 +41,7 @@ public sealed class HitArea : Component
         liveIndex = live.Count;
         live.Add(this);
         sceneObject.liveHitAreas++;
-        changes++;
+        arrivedAt = ++arrivals;
     }
 
     protected override void OnDisable()
@@ -45,7 +52,6 @@ public sealed class HitArea : Component
         for (int i = liveIndex; i < live.Count; i++) live[i].liveIndex = i;
         liveIndex = -1;
         sceneObject.liveHitAreas--;
-        changes++;
     }
 
     public bool Contains(Vector2 world)

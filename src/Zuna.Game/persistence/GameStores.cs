@@ -25,6 +25,8 @@ public static class GameStores
     {
         Close();
         database = SaveDatabase.Open(dataFolder);
+        // the disk's syncs never hold up a frame
+        database.WriteOnItsOwnThread();
         // retries follow the game's own clock, as every other timer does
         database.now = () => Time.unscaledTime;
         damagedSaveMovedTo = database.MovedAsidePath;

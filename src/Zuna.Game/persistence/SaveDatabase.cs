@@ -348,37 +348,74 @@ public sealed class SaveDatabase : IDisposable
         return aside;
     }
 
-    // ---- writes: grouped into game actions, kept and retried when the disk refuses them -------------------
+    // ---- writes: grouped into game actions, stored in order, kept and retried when the disk refuses them -----
 
     internal enum Table { Records, Keys }
 
-    /// <summary>A row waiting to be stored: a type and value to write, or (type null) a row to delete.</summary>
-    internal readonly record struct Pending(string? type, object? value);
+    /// <summary>
+    /// A row waiting to be stored: a type and value to write, or (type null) a row to delete. The number tells two
+    /// writes of the same row apart, so a store that went through settles only the write it carried.
+    /// </summary>
+    internal readonly record struct Pending(string? type, object? value, long number = 0);
 
-    // Everything written since the last commit that went through. Reads look here first, so the game sees its
-    // own writes whether or not the disk has taken them yet.
+    // Everything written that is not known to be on disk yet: not handed over, or handed to the writer thread and
+    // not reported back. Reads look here first, so the game sees its own writes whether or not the disk has them.
     readonly Dictionary<(Table table, string name), Pending> pending = new();
+    // The rows of pending written since the last hand-over: what the next store carries.
+    readonly HashSet<(Table table, string name)> unsent = new();
     bool eraseRecords, eraseKeys;
+    bool eraseRecordsUnsent, eraseKeysUnsent;
+    long eraseRecordsNumber, eraseKeysNumber, writeNumber;
     int actionDepth;
     double retryAt;
+    SaveWriter? writer;
+    int handedOver;
 
-    /// <summary>Transactions that reached the disk since the save was opened (one per game action or lone save).</summary>
+    /// <summary>Transactions the game has made since the save was opened (one per game action or lone save that
+    /// changed something); each reaches the disk in the order made.</summary>
     public long Commits { get; private set; }
 
-    /// <summary>Why the last commit failed; null while saving works.</summary>
+    /// <summary>Why the last store failed; null while saving works.</summary>
     public string? SaveProblem { get; private set; }
 
     /// <summary>Raised when saving stops or starts working again (the notice the player sees follows it).</summary>
     public event Action? SaveProblemChanged;
 
-    /// <summary>Whether something written has not reached the disk yet.</summary>
+    /// <summary>Whether something written is not known to be on disk yet.</summary>
     public bool HasUnsaved => pending.Count > 0 || eraseRecords || eraseKeys;
+
+    /// <summary>Whether stores go to the save's own writer thread (<see cref="WriteOnItsOwnThread"/>).</summary>
+    public bool WritesBehind => writer != null;
 
     /// <summary>The clock retries are scheduled on (seconds); the game's unscaled time by default.</summary>
     public Func<double> now = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
 
     /// <summary>Seconds between two tries while saving fails.</summary>
     public const double RetrySeconds = 1.0;
+
+    /// <summary>
+    /// From now on every store is made by the save's own writer thread, in order, and the caller never waits for
+    /// the disk: a game action still reaches the disk whole or not at all, reads still see every write at once,
+    /// a refused store is still reported (on the next <see cref="RetryIfDue"/>) and tried again, and
+    /// <see cref="Flush"/> and closing wait for whatever is queued. A kill loses at most what was queued and not
+    /// yet stored: whole actions, never part of one.
+    /// </summary>
+    public void WriteOnItsOwnThread()
+    {
+        if (writer != null) return;
+        try
+        {
+            writer = new SaveWriter(DatabasePath);
+        }
+        catch (SqliteException e)
+        {
+            // the save opened and was proven writable: stores on this thread still work, only not behind the game
+            Log.Warning($"The save's writer could not open the save ({e.Message}); the game stores it itself.");
+            return;
+        }
+        // the game's own thread now writes only a damaged row kept aside; it may wait for the writer's commit
+        Execute(Connection, "PRAGMA busy_timeout=250");
+    }
 
     /// <summary>
     /// Opens a game action: every write until the matching <see cref="EndAction"/> joins one transaction that
@@ -390,28 +427,59 @@ public sealed class SaveDatabase : IDisposable
     public void EndAction()
     {
         if (actionDepth == 0) throw new InvalidOperationException("no game action is open");
-        if (--actionDepth == 0) FlushUnlessWaiting();
+        if (--actionDepth == 0) StoreUnlessWaiting();
     }
 
     public bool InAction => actionDepth > 0;
 
     internal void Put(Table table, string name, string type, object value)
     {
-        pending[(table, name)] = new Pending(type, value);
-        FlushUnlessWaiting();
+        // a row that already holds these bytes is not written again
+        if (Holds(table, name, type, value)) return;
+        pending[(table, name)] = new Pending(type, value, ++writeNumber);
+        unsent.Add((table, name));
+        StoreUnlessWaiting();
     }
 
     internal void Remove(Table table, string name)
     {
-        pending[(table, name)] = new Pending(null, null);
-        FlushUnlessWaiting();
+        if (Holds(table, name, null, null)) return;
+        pending[(table, name)] = new Pending(null, null, ++writeNumber);
+        unsent.Add((table, name));
+        StoreUnlessWaiting();
     }
+
+    /// <summary>Whether the row already is what a write would make it (type null: already absent).</summary>
+    bool Holds(Table table, string name, string? type, object? value)
+    {
+        if (pending.TryGetValue((table, name), out var write)) return write.type == type && SameValue(write.value, value);
+        if (Erased(table)) return type == null;
+        try
+        {
+            using var command = Connection.CreateCommand();
+            command.CommandText = table == Table.Records
+                ? "SELECT type, bytes FROM records WHERE id = $name"
+                : "SELECT type, value FROM keyvalues WHERE key = $name";
+            command.Parameters.AddWithValue("$name", name);
+            using var reader = command.ExecuteReader();
+            if (!reader.Read()) return type == null;
+            return type != null && reader.GetString(0) == type && SameValue(reader.IsDBNull(1) ? null : reader.GetValue(1), value);
+        }
+        catch (SqliteException)
+        {
+            // not known: written, which is never wrong
+            return false;
+        }
+    }
+
+    static bool SameValue(object? a, object? b) =>
+        a is byte[] x && b is byte[] y ? x.AsSpan().SequenceEqual(y) : Equals(a, b);
 
     // While saving fails, a new write only joins what waits: the next try comes on its schedule, so a burst of
     // saves never adds up to a stalled frame.
-    void FlushUnlessWaiting()
+    void StoreUnlessWaiting()
     {
-        if (actionDepth == 0 && SaveProblem == null) Flush();
+        if (actionDepth == 0 && SaveProblem == null) Store(everything: false);
     }
 
     /// <summary>The write not yet stored for this row, if any (a delete has a null type).</summary>
@@ -424,61 +492,101 @@ public sealed class SaveDatabase : IDisposable
         pending.Where(p => p.Key.table == table).Select(p => (p.Key.name, p.Value));
 
     /// <summary>
-    /// Stores everything waiting in one transaction. Gives up at once (and keeps it all) when another program
-    /// holds the lock or the disk refuses the write; <see cref="SaveProblem"/> then says why. True when nothing
-    /// is left waiting.
+    /// Makes one transaction of what was written since the last one (everything not on disk, after a failure)
+    /// and stores it: at once on this thread, or through the writer thread when there is one.
     /// </summary>
-    public bool Flush()
+    void Store(bool everything)
     {
-        if (!HasUnsaved) return true;
-        if (actionDepth > 0) return false;
-        var handle = Connection.Handle;
-        int rc = SQLitePCL.raw.sqlite3_exec(handle, "BEGIN IMMEDIATE");
-        if (rc != SQLitePCL.raw.SQLITE_OK)
-            return Failed(rc == SQLitePCL.raw.SQLITE_BUSY || rc == SQLitePCL.raw.SQLITE_LOCKED
-                ? "another program is using the save"
-                : SQLitePCL.raw.sqlite3_errmsg(handle).utf8_to_string());
-        try
+        if (everything)
         {
-            using var command = Connection.CreateCommand();
-            if (eraseRecords) Run(command, "DELETE FROM records");
-            if (eraseKeys) Run(command, "DELETE FROM keyvalues");
-            foreach (var ((table, name), write) in pending)
-            {
-                command.Parameters.Clear();
-                command.Parameters.AddWithValue("$name", name);
-                if (write.type == null)
-                {
-                    Run(command, table == Table.Records ? "DELETE FROM records WHERE id = $name" : "DELETE FROM keyvalues WHERE key = $name");
-                    continue;
-                }
-                command.Parameters.AddWithValue("$type", write.type);
-                command.Parameters.AddWithValue("$value", write.value);
-                Run(command, table == Table.Records
-                    ? "INSERT INTO records (id, type, bytes) VALUES ($name, $type, $value) ON CONFLICT(id) DO UPDATE SET type = excluded.type, bytes = excluded.bytes"
-                    : "INSERT INTO keyvalues (key, type, value) VALUES ($name, $type, $value) ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
-            }
-            rc = SQLitePCL.raw.sqlite3_exec(handle, "COMMIT");
-            if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(handle).utf8_to_string(), rc);
+            foreach (var row in pending.Keys) unsent.Add(row);
+            eraseRecordsUnsent |= eraseRecords;
+            eraseKeysUnsent |= eraseKeys;
         }
-        catch (SqliteException e)
+        if (unsent.Count == 0 && !eraseRecordsUnsent && !eraseKeysUnsent) return;
+        var batch = new SaveBatch
         {
-            if (SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0) SQLitePCL.raw.sqlite3_exec(handle, "ROLLBACK");
-            return Failed(e.Message);
-        }
-        pending.Clear();
-        eraseRecords = eraseKeys = false;
+            eraseRecords = eraseRecordsUnsent,
+            eraseKeys = eraseKeysUnsent,
+            eraseRecordsNumber = eraseRecordsNumber,
+            eraseKeysNumber = eraseKeysNumber,
+            afterFailure = everything,
+        };
+        foreach (var row in unsent) batch.rows.Add((row.table, row.name, pending[row]));
+        unsent.Clear();
+        eraseRecordsUnsent = eraseKeysUnsent = false;
         Commits++;
+        if (writer == null)
+        {
+            batch.failure = SaveBatch.Commit(Connection, batch);
+            Settle(batch);
+        }
+        else
+        {
+            handedOver++;
+            writer.Enqueue(batch);
+        }
+    }
+
+    /// <summary>What a store that came back means for the rows waiting (on the game's thread, in order).</summary>
+    void Settle(SaveBatch batch)
+    {
+        if (batch.skipped) return;
+        if (batch.failure != null)
+        {
+            Failed(batch.failure);
+            // the store is retried as a whole with everything else that is not on disk
+            foreach (var row in pending.Keys) unsent.Add(row);
+            eraseRecordsUnsent |= eraseRecords;
+            eraseKeysUnsent |= eraseKeys;
+            return;
+        }
+        foreach (var (table, name, write) in batch.rows)
+            if (pending.TryGetValue((table, name), out var now) && now == write) pending.Remove((table, name));
+        if (batch.eraseRecords && batch.eraseRecordsNumber == eraseRecordsNumber) eraseRecords = false;
+        if (batch.eraseKeys && batch.eraseKeysNumber == eraseKeysNumber) eraseKeys = false;
         if (SaveProblem != null)
         {
             SaveProblem = null;
             Log.Info("Saving works again: everything that waited is stored.");
             SaveProblemChanged?.Invoke();
         }
-        return true;
     }
 
-    bool Failed(string why)
+    /// <summary>Takes in what the writer thread has finished since the last look.</summary>
+    void SettleFinished()
+    {
+        if (writer == null) return;
+        while (writer.TakeFinished() is { } batch)
+        {
+            handedOver--;
+            Settle(batch);
+        }
+    }
+
+    void WaitForWriter()
+    {
+        if (writer == null) return;
+        writer.WaitUntilIdle();
+        SettleFinished();
+    }
+
+    /// <summary>
+    /// Stores everything waiting and waits until it is on disk (or refused). Gives up at once (and keeps it all)
+    /// when another program holds the lock or the disk refuses the write; <see cref="SaveProblem"/> then says why.
+    /// True when nothing is left waiting.
+    /// </summary>
+    public bool Flush()
+    {
+        WaitForWriter();
+        if (!HasUnsaved) return true;
+        if (actionDepth > 0) return false;
+        Store(everything: SaveProblem != null);
+        WaitForWriter();
+        return !HasUnsaved;
+    }
+
+    void Failed(string why)
     {
         retryAt = now() + RetrySeconds;
         bool first = SaveProblem == null;
@@ -488,14 +596,14 @@ public sealed class SaveDatabase : IDisposable
             Log.Error($"The game could not be saved ({why}); what was not stored is kept and tried again.");
             SaveProblemChanged?.Invoke();
         }
-        return false;
     }
 
-    /// <summary>Called once a frame: while saving fails, tries again now and then.</summary>
+    /// <summary>Called once a frame: takes in what the writer stored, and while saving fails tries again now and then.</summary>
     public void RetryIfDue()
     {
-        if (SaveProblem == null || actionDepth > 0 || now() < retryAt) return;
-        Flush();
+        SettleFinished();
+        if (SaveProblem == null || actionDepth > 0 || handedOver > 0 || now() < retryAt) return;
+        Store(everything: true);
     }
 
     /// <summary>The stored names with the waiting writes laid over them, in order.</summary>
@@ -507,26 +615,27 @@ public sealed class SaveDatabase : IDisposable
         return names.ToList();
     }
 
-    static void Run(SqliteCommand command, string sql)
-    {
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
     /// <summary>The game reset: every record and every key, in one transaction.</summary>
     public void EraseEverything()
     {
         pending.Clear();
+        unsent.Clear();
         eraseRecords = eraseKeys = true;
-        FlushUnlessWaiting();
+        eraseRecordsUnsent = eraseKeysUnsent = true;
+        eraseRecordsNumber++;
+        eraseKeysNumber++;
+        StoreUnlessWaiting();
         Log.Info("Saved game erased: the next start is a new game.");
     }
 
     /// <summary>Forgets every write still waiting (the save is about to be replaced as a whole).</summary>
     internal void DropWaiting()
     {
+        WaitForWriter();
         pending.Clear();
+        unsent.Clear();
         eraseRecords = eraseKeys = false;
+        eraseRecordsUnsent = eraseKeysUnsent = false;
         if (SaveProblem == null) return;
         SaveProblem = null;
         SaveProblemChanged?.Invoke();
@@ -585,9 +694,14 @@ public sealed class SaveDatabase : IDisposable
     /// <summary>Every key goes (records stay).</summary>
     internal void EraseKeys()
     {
-        foreach (var k in pending.Keys.Where(k => k.table == Table.Keys).ToList()) pending.Remove(k);
-        eraseKeys = true;
-        FlushUnlessWaiting();
+        foreach (var k in pending.Keys.Where(k => k.table == Table.Keys).ToList())
+        {
+            pending.Remove(k);
+            unsent.Remove(k);
+        }
+        eraseKeys = eraseKeysUnsent = true;
+        eraseKeysNumber++;
+        StoreUnlessWaiting();
     }
 
     static object? Scalar(SqliteConnection connection, string sql)
@@ -606,6 +720,9 @@ public sealed class SaveDatabase : IDisposable
 
     public void Dispose()
     {
+        // whatever is queued is stored before the writer's thread ends
+        writer?.Dispose();
+        writer = null;
         connection?.Dispose();
         connection = null;
         folderLock.Dispose();

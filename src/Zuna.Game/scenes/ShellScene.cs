@@ -111,6 +111,17 @@ public static class ShellScene
         capText.Refresh();
         cap.onClick.AddListener(() => { controller.NextFrameCap(); capText.Refresh(); });
 
+        var edges = UiKit.Button(rows, "SmoothEdgesButton", "ui/button_light", "settings.smoothEdges", 20);
+        edges.Rect().sizeDelta = new Vector2(300, 52);
+        var edgesText = edges.sceneObject.Find("Label")!.GetComponent<LocalisedText>()!;
+        edgesText.arguments = () => [Localization.Get("settings.smoothEdges." + PlayerSettings.current.smoothEdges)];
+        edgesText.Refresh();
+        edges.onClick.AddListener(() =>
+        {
+            PlayerSettings.Change(s => s.smoothEdges = PlayerSettings.NextSmoothEdges(s.smoothEdges));
+            edgesText.Refresh();
+        });
+
         var quitRow = UiKit.Button(rows, "SettingsQuitButton", "ui/button_light", "settings.quit", 22);
         quitRow.Rect().sizeDelta = new Vector2(300, 52);
         quitRow.onClick.AddListener(quit.quit);

@@ -23,16 +23,29 @@ public sealed class PlayerSettingsData
     public int? windowHeight { get; set; }
     public int? windowX { get; set; }
     public int? windowY { get; set; }
+    /// <summary>Multisampled edges: "automatic" (on unless the graphics are drawn in software), "on" or "off";
+    /// a change takes effect when the window next opens.</summary>
+    public string smoothEdges { get; set; } = PlayerSettings.SmoothEdgesAutomatic;
+    /// <summary>Whether the graphics were last found drawn in software (so the window opens right the first time).</summary>
+    public bool? softwareGraphics { get; set; }
 }
 
 /// <summary>
 /// The player's settings file, "settings.json" in the platform folder (beside the data folder): language, music
-/// and sound, fullscreen, the window, reduced motion and the frame cap. Written whole to a temporary file that
+/// and sound, fullscreen, the window, reduced motion, the frame cap and smooth edges. Written whole to a temporary file that
 /// then replaces the old one, so a crash never leaves half a file; a damaged or strange file gives the defaults.
 /// </summary>
 public static class PlayerSettings
 {
     public const string FileName = "settings.json";
+    public const string SmoothEdgesAutomatic = "automatic", SmoothEdgesOn = "on", SmoothEdgesOff = "off";
+    /// <summary>The choices of smooth edges, in the order the button steps through them.</summary>
+    public static readonly string[] SmoothEdgesChoices = { SmoothEdgesAutomatic, SmoothEdgesOn, SmoothEdgesOff };
+
+    /// <summary>The next choice of smooth edges after this one, round the list.</summary>
+    public static string NextSmoothEdges(string choice) =>
+        SmoothEdgesChoices[(Array.IndexOf(SmoothEdgesChoices, choice) + 1) % SmoothEdgesChoices.Length];
+
     /// <summary>The frame caps the settings offer, in the order the button steps through them.</summary>
     public static readonly int[] FrameCaps = { 0, 30, 60, 120, 300 };
 
@@ -110,6 +123,7 @@ public static class PlayerSettings
     {
         if (d.language is not (Localization.English or Localization.Arabic)) d.language = null;
         if (Array.IndexOf(FrameCaps, d.frameCap) < 0) d.frameCap = 0;
+        if (Array.IndexOf(SmoothEdgesChoices, d.smoothEdges) < 0) d.smoothEdges = SmoothEdgesAutomatic;
         if (d.windowWidth is not (>= 640 and <= 8192) || d.windowHeight is not (>= 360 and <= 8192))
             d.windowWidth = d.windowHeight = null;
         if (d.windowX is not (>= -16384 and <= 16384) || d.windowY is not (>= -16384 and <= 16384))

@@ -119,6 +119,19 @@ public sealed class KeptStateTests
         using var e = Touchables(out var pile, out var button, out var cover);
         var at = Camera.main!.WorldToScreen(new Vector2(-60, 0));
         Assert.Equal("Pile", e.host.events.Raycast(at, out _)?.name);     // asked once before the change
+        Change(change, pile, button, cover);
+        Assert.Equal(expected, e.host.events.Raycast(at, out _)?.name);
+        // the pointer's own moves within one frame, which keep what they found for the moves after them
+        using var f = Touchables(out pile, out button, out cover);
+        f.host.events.Dispatch(InputEvent.Move(at));
+        Assert.Equal("Pile", f.host.events.hoverObject?.name);
+        Change(change, pile, button, cover);
+        f.host.events.Dispatch(InputEvent.Move(at + new Vector2(1, 0)));
+        Assert.Equal(expected, f.host.events.hoverObject?.name);
+    }
+
+    static void Change(string change, SceneObject pile, SceneObject button, SceneObject cover)
+    {
         switch (change)
         {
             case "hide the pile": pile.SetActive(false); break;
@@ -136,7 +149,6 @@ public sealed class KeptStateTests
                 button.SetActive(true);
                 break;
         }
-        Assert.Equal(expected, e.host.events.Raycast(at, out _)?.name);
     }
 
     // ---- a raised event ------------------------------------------------------------------------------------

@@ -72,17 +72,17 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
     /// <summary>
     /// Runs the script under strace; killAt 0 only counts the syncs. Returns the syncs seen, whether it was killed
     /// and the program's exit code.
-    /// Only the save database's syncs on the game's own thread are counted and can be the kill: strace counts an
-    /// injection per thread (the N-th sync of one thread, not of the program), other threads sync files of their
-    /// own (the local game services, the analytics log) at moments that vary from run to run, and the settings
-    /// and the backups at quit are other files. The save is opened on a worker thread while the texts load; that
-    /// thread is not traced, so its syncs (before the script starts) are not kill points here.
+    /// Only the save database's syncs are counted and can be the kill: other threads sync files of their own (the
+    /// local game services, the analytics log) at moments that vary from run to run, and the settings and the
+    /// backups at quit are other files. The save's commits are made on its own writer thread, traced with the
+    /// others; strace counts an injection per thread (the N-th sync of one thread, not of the program), so the
+    /// count is the writer's.
     /// </summary>
     static (int syncs, bool killed, int exit, string errors) RunOnce(string dataDir, string script, int killAt, bool newPlayer = false)
     {
         string trace = dataDir + ".trace";
         var psi = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-o", trace, "-e", "trace=fsync,fdatasync" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-f", "-o", trace, "-e", "trace=fsync,fdatasync" }) psi.ArgumentList.Add(a);
         string save = Path.Combine(Path.GetFullPath(dataDir), SaveDatabase.FileName);
         foreach (var file in new[] { save, save + "-wal", save + "-journal" })
         {
@@ -101,7 +101,9 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(180_000), "the program did not finish under strace");
         p.WaitForExit();
-        int syncs = File.ReadLines(trace).Count(l => l.Contains("fsync(") || l.Contains("fdatasync("));
+        // the save's writer thread makes the commits' syncs: the thread with the most is the one counted
+        int syncs = File.ReadLines(trace).Where(l => l.Contains("fsync(") || l.Contains("fdatasync("))
+            .GroupBy(l => l.Split(' ', 2)[0]).Select(g => g.Count()).DefaultIfEmpty(0).Max();
         bool killed = File.ReadAllText(trace).Contains("SIGKILL");
         return (syncs, killed, p.ExitCode, stdout.Result + stderr.Result);
     }

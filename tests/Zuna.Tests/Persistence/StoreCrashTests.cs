@@ -33,7 +33,7 @@ public class StoreCrashTests : IDisposable
         int lastSaved;
         readonly TaskCompletionSource firstSave = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-        public Crasher(string folder, double seconds)
+        public Crasher(string folder, double seconds, bool behind = false)
         {
             var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
             {
@@ -45,6 +45,7 @@ public class StoreCrashTests : IDisposable
             start.ArgumentList.Add(CrasherDll());
             start.ArgumentList.Add(folder);
             start.ArgumentList.Add(seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (behind) start.Environment["ZUNA_STORE_BEHIND"] = "1";
             process = new Process { StartInfo = start };
             process.OutputDataReceived += (_, e) =>
             {
@@ -175,5 +176,45 @@ public class StoreCrashTests : IDisposable
         Assert.Equal(DataFolderException.ExitCode, crasher.WaitForExit(TimeSpan.FromSeconds(30)));
         Assert.Contains("already running", crasher.Errors);
         Assert.Equal(41, database.Keys.Load<int>(KeyCatalogue.TotalHearts));
+    }
+
+    /// <summary>
+    /// Stored by the writer thread, each round one game action: a kill keeps a round whole or loses it whole, and
+    /// loses only the last few rounds handed over (never one the store had already reported back).
+    /// </summary>
+    [Fact]
+    public void Saving_behind_the_game_a_kill_keeps_each_action_whole_or_loses_it_whole()
+    {
+        int seed = Environment.TickCount;
+        var random = new Random(seed);
+        int stored = 0;
+        for (int run = 1; run <= 8; run++)
+        {
+            string context = $"run {run}, seed {seed}";
+            int handedOver;
+            using (var crasher = new Crasher(folder.Path, seconds: 60, behind: true))
+            {
+                Assert.True(crasher.WaitForFirstSave(TimeSpan.FromSeconds(30)), $"{context}: no save made. {crasher.Errors}");
+                Thread.Sleep(random.Next(0, 250));
+                crasher.Kill();
+                handedOver = crasher.LastSaved;
+                Assert.True(handedOver > stored, $"{context}: the numbers did not carry on from the save ({handedOver} after {stored})");
+            }
+
+            using var database = folder.Open();
+            Assert.False(database.SaveWasDamaged, $"{context}: {string.Join(" / ", folder.Log.Warnings)}");
+            int total = database.Keys.Load<int>(KeyCatalogue.TotalHearts);
+            Assert.True(total >= stored && total <= handedOver + 1, $"{context}: round {total} stored, {stored} before the run, {handedOver} handed over");
+            // every row is the last whole round's: no row of the round after it, none of one before
+            var slot = database.Records.Load<BuildingData>("slot" + total % Slots);
+            Assert.True(slot != null && slot.production == total && slot.paidBuildCost == total * 7, $"{context}: round {total}'s slot record is not its own");
+            Assert.Equal(total, database.Records.Load<TimeElapsedData>("Kel_MonoClock.kel")!.time_elapsed);
+            var stage = database.Records.Load<StageControllerData>("StageController")!;
+            Assert.True(stage.uniqueBuildings.Count == 3000 + total % 40 && stage.uniqueBuildings.All(v => v == total), $"{context}: the stage record is not round {total}'s");
+            Assert.Equal(total * 1_000_000_007L, database.Keys.Load<long>(KeyCatalogue.Enddate));
+            Assert.Empty(folder.Log.Warnings);
+            Assert.Empty(folder.Log.Errors);
+            stored = total;
+        }
     }
 }

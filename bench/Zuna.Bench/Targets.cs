@@ -1,0 +1,412 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Raylib_cs;
+using Zuna.Desktop.Hosting;
+using Zuna.Engine.Audio;
+using Zuna.Engine.Core;
+using Zuna.Engine.Input;
+using Zuna.Game;
+using Zuna.Game.citizens;
+using Zuna.Game.economy;
+using Zuna.Game.persistence;
+using Zuna.Game.production;
+using Zuna.Game.story;
+
+/// <summary>
+/// Every figure the game is held to, each beside its floor (what the same work costs with nothing of the game in
+/// it) measured in the same run on the same machine, with the ratio and a one-word verdict against its target.
+/// The window's figures run in a process of their own, under a virtual screen when there is no display.
+/// </summary>
+static class Targets
+{
+    public sealed record Row(string figure, string game, string floor, double ratio, string target, bool met);
+
+    static readonly List<Row> rows = new();
+
+    static void Add(string figure, string game, string floor, double ratio, string target, bool met)
+    {
+        var row = new Row(figure, game, floor, ratio, target, met);
+        rows.Add(row);
+        // the window's process hands its rows back on standard output
+        if (Environment.GetEnvironmentVariable("ZUNA_BENCH_ROWS") == "1")
+            Console.WriteLine("ROW\t" + string.Join("\t", figure, game, floor, ratio.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), target, met ? "1" : "0"));
+    }
+
+    public static void Run()
+    {
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        CommitFrames();
+        Swipe();
+        StageChange();
+        Citizens();
+        Quit();
+        WindowFigures();
+        Print();
+    }
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ').Take(3).Aggregate((a, b) => a + " " + b); }
+        catch (IOException) { return "unknown"; }
+    }
+
+    static void Print()
+    {
+        Console.WriteLine();
+        Console.WriteLine("| Figure | Game | Floor | Ratio | Target | Verdict |");
+        Console.WriteLine("|---|---|---|---|---|---|");
+        foreach (var r in rows)
+            Console.WriteLine($"| {r.figure} | {r.game} | {r.floor} | {r.ratio:0.00} | {r.target} | {(r.met ? "met" : "MISSED")} |");
+    }
+
+    static double P(double[] t, double q)
+    {
+        var s = (double[])t.Clone();
+        Array.Sort(s);
+        return s[Math.Min(s.Length - 1, (int)(s.Length * q))];
+    }
+
+    static double Median(double[] t) => P(t, 0.5);
+
+    // ---- the save: frames that commit against frames that do not ------------------------------------------
+
+    /// <summary>
+    /// The real city on a data folder on the machine's disk (the temporary folder; check it is no memory file
+    /// system when reading the figure): every other frame two
+    /// saves are made in it, as the deferred hearts save does, and its time is set against the frames between.
+    /// </summary>
+    static void CommitFrames()
+    {
+        {
+            using var game = new BenchGame();
+            game.Frames(120);
+            var with = new double[1500];
+            var without = new double[with.Length];
+            for (int i = -100; i < with.Length; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                GameStores.Keys.Save(KeyCatalogue.TotalHearts, 100_000 + 2 * i);
+                GameStores.Keys.Save(KeyCatalogue.UsableHearts, 100_000 + 2 * i);
+                game.host.Step(BenchGame.Frame);
+                double w = Figures.Ms(t0);
+                t0 = Stopwatch.GetTimestamp();
+                game.host.Step(BenchGame.Frame);
+                double o = Figures.Ms(t0);
+                if (i >= 0) { with[i] = w; without[i] = o; }
+            }
+            double p99 = P(with, 0.99), floor = P(without, 0.99);
+            Add("Frames that commit twice (p99)", $"{p99:0.000} ms (median {Median(with):0.000})", $"{floor:0.000} ms without a commit", p99 / floor, "within 2 ms", p99 - floor <= 2);
+        }
+    }
+
+    // ---- swipe, stage change, citizens, quitting -----------------------------------------------------------
+
+    public static void SwipeOnly()
+    {
+        Swipe();
+        Print();
+    }
+
+    static void Swipe()
+    {
+        using var game = new BenchGame();
+        var piles = game.manager.slots.SelectMany(s => s.rubbleTestInteraction)
+            .Where(o => o != null).Select(o => o!.GetComponent<RubbleTestInteraction>()!).ToList();
+        var swipe = new double[40];
+        var plain = new double[swipe.Length];
+        var hover = new double[swipe.Length];
+        long bytes = 0;
+        for (int r = -3; r < swipe.Length; r++)
+        {
+            var points = piles.Select(p => game.host.events.TouchPointOf(p.rubble!)!.Value).ToList();
+            game.host.Feed(InputEvent.Move(points[0]));
+            game.host.Feed(InputEvent.Down(points[0]));
+            for (int i = 1; i < points.Count; i++) game.host.Feed(InputEvent.Move(points[i]));
+            game.host.Feed(InputEvent.Up(points[^1]));
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            game.host.Step(BenchGame.Frame);
+            double t = Figures.Ms(t0);
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            t0 = Stopwatch.GetTimestamp();
+            game.host.Step(BenchGame.Frame);
+            double p = Figures.Ms(t0);
+            game.Frames((int)(RubbleTestInteraction.DownSeconds * 60) + 60);
+            // the same points with no finger down: the hit tests alone
+            foreach (var q in points) game.host.Feed(InputEvent.Move(q));
+            t0 = Stopwatch.GetTimestamp();
+            game.host.Step(BenchGame.Frame);
+            double h = Figures.Ms(t0);
+            if (r < 0) continue;
+            swipe[r] = t;
+            plain[r] = p;
+            hover[r] = h;
+            bytes += b;
+        }
+        double m = Median(swipe), f = Median(plain);
+        long perSwipe = bytes / swipe.Length;
+        Add($"Swipe over all {piles.Count} piles in one frame (median)", $"{m:0.000} ms, {perSwipe} bytes (passing over them unheld {Median(hover):0.000} ms)", $"{f:0.000} ms plain frame", m / f, "under 1 ms, no allocation", m < 1 && perSwipe == 0);
+    }
+
+    /// <summary>Three new kinds of building make a stage; every stage of the game in turn, each frame of it timed.</summary>
+    static void StageChange()
+    {
+        using var game = new BenchGame();
+        var stages = StageController.Instance ?? Component.FindObjectOfType<StageController>(includeInactive: true)!;
+        var change = new List<double>();
+        var plain = new List<double>();
+        int kind = 0;
+        for (int n = 0; n < 6; n++)
+        {
+            var before = stages.stage;
+            while (stages.stage == before && kind < 21)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                stages.AddUniqueBuildingBuilt(kind++);
+                game.host.Step(BenchGame.Frame);
+                double t = Figures.Ms(t0);
+                if (stages.stage == before) { plain.Add(t); continue; }
+                change.Add(t);
+                // the frames after it, where spread-out work lands
+                for (int i = 0; i < 120; i++)
+                {
+                    t0 = Stopwatch.GetTimestamp();
+                    game.host.Step(BenchGame.Frame);
+                    change.Add(Figures.Ms(t0));
+                }
+            }
+            for (int i = 0; i < 120; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                game.host.Step(BenchGame.Frame);
+                plain.Add(Figures.Ms(t0));
+            }
+        }
+        double worst = change.Max(), f = Median(plain.ToArray());
+        Add("A stage change and the 2 s after it (worst frame)", $"{worst:0.000} ms (p99 {P(change.ToArray(), 0.99):0.000})", $"{f:0.000} ms plain frame", worst / f, "no frame over 4 ms", worst <= 4);
+    }
+
+    public static void CitizensOnly()
+    {
+        Citizens();
+        Print();
+    }
+
+    /// <summary>The city's own frame with N citizens walking, less the frame with none, per citizen.</summary>
+    static void Citizens()
+    {
+        static double PerCitizen(int n)
+        {
+            using var game = new BenchGame();
+            var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
+            double empty = Frames(game, 600);
+            for (int i = 0; i < n; i++) spawn.Button_InstantiateIDP();
+            game.Frames(600);
+            double full = Frames(game, 600);
+            return (full - empty) / n * 1000;
+        }
+        double one = PerCitizen(1000), ten = PerCitizen(10_000);
+        Add("Headless frame per citizen at 10,000 (against 1,000)", $"{ten:0.000} us", $"{one:0.000} us at 1,000", ten / one, "within 1.5x", ten / one <= 1.5);
+    }
+
+    static double Frames(BenchGame game, int n)
+    {
+        var t = new double[n];
+        for (int i = 0; i < n; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            game.host.Step(BenchGame.Frame);
+            t[i] = Figures.Ms(t0);
+        }
+        return Median(t);
+    }
+
+    static void Quit()
+    {
+        var game = new BenchGame();
+        game.Build(_ => true, 3);
+        ScoreManager.Instance!.AddHearts(12345);
+        game.Frames(10);
+        long before = GameStores.Database.Commits;
+        game.host.Quit();
+        long made = GameStores.Database.Commits - before;
+        game.Dispose();
+        Add("Quitting a full city (transactions)", $"{made}", "1", made, "one", made <= 1);
+    }
+
+    // ---- the window: the full city against an empty window, and starting -----------------------------------
+
+    static void WindowFigures()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            var wrapper = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+            if (wrapper == null) { Console.WriteLine("window figures: no display and no xvfb-run, not measured"); return; }
+            var psi = new ProcessStartInfo(wrapper) { RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Zuna.Bench.dll"), "table-window" })
+                psi.ArgumentList.Add(a);
+            psi.Environment["ZUNA_BENCH_ROWS"] = "1";
+            using var p = Process.Start(psi)!;
+            string? line;
+            while ((line = p.StandardOutput.ReadLine()) != null)
+            {
+                var f = line.Split('\t');
+                if (f.Length == 7 && f[0] == "ROW")
+                    rows.Add(new Row(f[1], f[2], f[3], double.Parse(f[4], System.Globalization.CultureInfo.InvariantCulture), f[5], f[6] == "1"));
+                else Console.WriteLine(line);
+            }
+            p.WaitForExit();
+            return;
+        }
+        WindowRows();
+    }
+
+    /// <summary>In a process with a display: the window's rows.</summary>
+    public static void WindowRows()
+    {
+        var (city, cityMultisampled, citizens) = CityWindow();
+        var empty = EmptyWindow(cityMultisampled);
+        Add($"Window frame, full city and {citizens} citizens (median)", $"{city.median:0.00} ms (p95 {city.p95:0.00}, {1000 / city.median:0} fps)",
+            $"{empty:0.00} ms empty window", city.median / empty, "within 1.3x and 60 fps", city.median / empty <= 1.3 && city.median <= 1000 / 60.0);
+        StartUpRows();
+    }
+
+    static ((double median, double p95), bool multisampled, int citizens) CityWindow()
+    {
+        var dir = Directory.CreateTempSubdirectory("zuna-bench-window-").FullName;
+        try
+        {
+            var host = new EngineHost();
+            GameRunner.UseArtSizes();
+            GameRunner.UseSounds();
+            AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
+            var front = new WindowFrontEnd(host, 1280, 720, capFrames: false);
+            // the choice the window made (a build without the choice always multisampled)
+            bool multisampled = typeof(WindowFrontEnd).GetField("multisampled")?.GetValue(front) as bool? ?? true;
+            ZunaGame.Install(host, new GameOptions(dir, "English", 1));
+            Zuna.Game.tutorial.ReturningPlayer.Seed();
+            ZunaGame.Start(host);
+            void Frames(int n) { for (int i = 0; i < n; i++) front.Frame(1f / 60f); }
+            Frames(2);
+            ScoreManager.Instance!.AddHearts(50_000_000);
+            var manager = Zuna.Game.building.BuildingManager.Instance!;
+            var slots = manager.slots;
+            for (int i = 0; i < slots.Length; i++)
+            {
+                int kind = BenchGame.Kind(i);
+                manager.descriptionMenu!.SetData(kind);
+                manager.descriptionMenu.SetChoice(kind);
+                manager.descriptionMenu.PayHearts();
+                slots[i].Build();
+                Frames(1);
+            }
+            Frames(12 * 60);
+            var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
+            for (int i = 0; i < 200; i++) spawn.Button_InstantiateIDP();
+            Frames(300);
+            int citizens = host.scenes.active!.FindObjectsOfType<Zuna.Engine.Navigation.NavAgent>().Count;
+            var times = new double[600];
+            for (int i = 0; i < times.Length; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                front.Frame(1f / 60f);
+                times[i] = Figures.Ms(t0);
+            }
+            host.Quit();
+            ZunaGame.Shutdown();
+            front.Dispose();
+            host.Dispose();
+            return ((Median(times), P(times, 0.95)), multisampled, citizens);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    /// <summary>The floor: a window with the game's flags that only clears and swaps.</summary>
+    static double EmptyWindow(bool multisampled)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampled ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(1280, 720, "floor");
+        Raylib.SetTargetFPS(0);
+        var times = new double[600];
+        for (int i = -60; i < times.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(120, 170, 210, 255));
+            Raylib.EndDrawing();
+            if (i >= 0) times[i] = Figures.Ms(t0);
+        }
+        Raylib.CloseWindow();
+        return Median(times);
+    }
+
+    /// <summary>A window that draws one frame and says how long after the program's start it was drawn.</summary>
+    public static void BareWindowStart()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "floor");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(120, 170, 210, 255));
+        Raylib.EndDrawing();
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the program started");
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// The program as a player starts it: to its splash's first frame on a fresh folder, and to the first frame
+    /// of a returning player's city; each run side by side with a bare window's start.
+    /// </summary>
+    static void StartUpRows()
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Zuna.dll");
+        var root = Directory.CreateTempSubdirectory("zuna-bench-start-").FullName;
+        try
+        {
+            var script = Path.Combine(root, "first-frame.zs");
+            File.WriteAllLines(script, ["frames 1", "quit"]);
+            var splash = new List<double>();
+            var city = new List<double>();
+            var bare = new List<double>();
+            for (int run = 0; run < 10; run++)
+            {
+                var data = Path.Combine(root, $"d{run}");
+                if (Start(null, [dll, "--data-dir", data, "--from-splash", "--script", script], data) is double s) splash.Add(s);
+                var back = Path.Combine(root, $"r{run}");
+                if (Start(null, [dll, "--data-dir", back, "--returning-player", "--script", script], back) is double c) city.Add(c);
+                if (Start(Path.Combine(AppContext.BaseDirectory, "Zuna.Bench.dll"), ["bare-window-start"], null) is double b) bare.Add(b);
+            }
+            if (splash.Count == 0 || bare.Count == 0) { Console.WriteLine("start-up: no frame drawn"); return; }
+            double fb = Median(bare.ToArray()), fs = Median(splash.ToArray());
+            Add("Start to the first splash frame (median of 10)", $"{fs:0} ms (p95 {P(splash.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fs / fb, "within 1.5x", fs / fb <= 1.5);
+            if (city.Count > 0)
+            {
+                double fc = Median(city.ToArray());
+                Add("Start to a returning player's city (scripted, no splash)", $"{fc:0} ms", $"{fb:0} ms bare window", fc / fb, "(reported)", true);
+            }
+        }
+        finally { try { Directory.Delete(root, true); } catch (IOException) { } }
+    }
+
+    /// <summary>Runs a program; the milliseconds to its first frame, from its log (or its output), or null.</summary>
+    static double? Start(string? benchDll, string[] args, string? data)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (benchDll != null) psi.ArgumentList.Add(benchDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        string text = output.Result;
+        if (data != null)
+        {
+            var log = Path.Combine(data + "-platform", "zuna.log");
+            text = File.Exists(log) ? File.ReadAllText(log) : "";
+        }
+        var m = Regex.Match(text, @"first frame drawn (\d+) ms");
+        return m.Success ? double.Parse(m.Groups[1].Value) : null;
+    }
+}
