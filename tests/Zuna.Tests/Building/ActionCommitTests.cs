@@ -70,6 +70,8 @@ public sealed class ActionCommitTests
     /// <summary>A key as another program reads it from the file (what a kill leaves), or null.</summary>
     static long? OnDisk(string key)
     {
+        // the writer thread stores behind the game: wait for what it was handed, as another program would see it after
+        GameStores.Database.Flush();
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = GameStores.Database.DatabasePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
         connection.Open();
         using var command = connection.CreateCommand();
