@@ -154,7 +154,8 @@ public sealed class PlayerBot
     {
         while (!Done)
         {
-            if (!Act()) Idle(0.25);
+            double before = played;
+            if (!Act() || played == before) Idle(0.25);
         }
     }
 
@@ -173,7 +174,11 @@ public sealed class PlayerBot
                 // a look: do what is worth doing, for at most half a minute
                 double lookEnd = played + 30;
                 while (!Done && played < lookEnd)
+                {
+                    double before = played;
                     if (!Act(casual: true)) break;
+                    if (played == before) Idle(0.25);
+                }
                 // then the phone lies on the table until the next look
                 double wake = played + 30;
                 while (!Done && played < wake) Frames(30, acted: false);
@@ -228,7 +233,7 @@ public sealed class PlayerBot
                 if (StoryOpen) citizensRead[Math.Clamp(stage, 0, 7)]++;
                 return true;
             }
-        if (Find("DailyGift") is { } gift && Tappable(gift) && played - lastGiftTry > 5) { lastGiftTry = played; Tap(gift); return true; }
+        if (Find("DailyGift") is { } gift && Tappable(gift) && played - lastGiftTry > 5) { lastGiftTry = played; giftNext = 1; Tap(gift); return true; }
         if (Find("SurveyReminder") is { } reminder && Tappable(reminder)) { Tap(reminder); return true; }
         if (WantsToBuild() && Find("BuildListButton") is { } build && Tappable(build))
         {
@@ -259,14 +264,17 @@ public sealed class PlayerBot
         return played - lastListLook > 30 || (heartsAtListLook >= 0 && Hearts > heartsAtListLook * 1.25 + 50);
     }
 
-    bool WantsTechnology() => builtKinds.Count >= 3 && technologiesTried.Count < 6 && played - lastTechTry > 90;
+    bool WantsTechnology() => builtKinds.Count >= 3 && technologiesTried.Count < 6 && played - lastTechTry > 60
+        && (technologyPrices.Count < 6 - technologiesTried.Count || technologyPrices.Where(t => !technologiesTried.Contains(t.Key)).Any(t => t.Value < Hearts));
 
     bool WantsUpgrade()
     {
         if (played - lastUpgradeTry < 60 || own.Count == 0) return false;
         int cheapest = own.Values.Where(b => b.level < 3).Select(b => UpgradeCost(b)).DefaultIfEmpty(int.MaxValue).Min();
         // an upgrade only once no new kind is within reach: the story moves with new kinds
-        return Hearts >= cheapest && (noLotFree || played - lastListLook < 30);
+        // and keeps enough back for the next new kind (as dear as the dearest built so far), unless no lot is left
+        int reserve = noLotFree || builtKinds.Count >= 21 ? 0 : own.Values.Select(b => b.price).DefaultIfEmpty(0).Max();
+        return Hearts >= cheapest + reserve;
     }
 
     static int UpgradeCost((int price, int level) b) => b.level == 1 ? 2 * b.price : 5 * b.price;
@@ -453,6 +461,8 @@ public sealed class PlayerBot
         {
             var o = item.sceneObject;
             if (technologiesTried.Contains(o.name) || !Tappable(o)) continue;
+            // one whose price was seen and is out of reach waits
+            if (technologyPrices.TryGetValue(o.name, out int known) && known >= Hearts) continue;
             technologyOpen = o.name;
             Tap(o);
             return true;
@@ -460,9 +470,12 @@ public sealed class PlayerBot
         return TapNamed("TechnologyTreeClose");
     }
 
+    readonly Dictionary<string, int> technologyPrices = new();
+
     bool BuyTechnology()
     {
         int before = Hearts;
+        if (technologyOpen != null) technologyPrices[technologyOpen] = PriceOf(Find("TechnologyDescPrice"));
         if (Find("TechnologyBuyButton") is { } buy && Tappable(buy))
         {
             Tap(buy);
@@ -483,6 +496,8 @@ public sealed class PlayerBot
         return true;
     }
 
+    int giftNext = 1;
+
     bool PlayGift()
     {
         if (Find("SubsidyCollect") is { } collect && Tappable(collect)) { Tap(collect); return true; }
@@ -492,9 +507,11 @@ public sealed class PlayerBot
             if (Find("SubsidyBar" + i) is { } bar && Tappable(bar) && Find("SubsidyBarNumber" + i)?.GetComponent<TextLabel>() is { } label
                 && int.TryParse(Digits(label.text), NumberStyles.None, CultureInfo.InvariantCulture, out int n))
                 bars.Add((n, bar));
-        if (bars.Count > 0)
+        if (bars.FirstOrDefault(b => b.number == giftNext) is { bar: not null } next)
         {
-            Tap(bars.OrderBy(b => b.number).First().bar);
+            // the bars one after the other, as their numbers say; a bar that lit up is done
+            Tap(next.bar);
+            giftNext++;
             Frames(8 + rng.Next(10), acted: true);
             return true;
         }
@@ -630,7 +647,7 @@ public sealed class PlayerBot
 
     void Tap(SceneObject o)
     {
-        if (PointOf(o) is not { } p) return;
+        if (PointOf(o) is not { } p) { Frames(6, acted: false); return; }
         host.Feed(InputEvent.Move(p));
         host.Feed(InputEvent.Down(p));
         Frames(2, acted: true);
