@@ -101,7 +101,7 @@ public sealed class PlayerBot
     double idleSince, progressSince;
     Stage lastStage = Stage.Intro;
     bool surveyShowing;
-    double specialTapAt = -999;
+    double specialTapAt = -999, lastHome = -999;
 
     ScoreManager? Score => ScoreManager.Instance;
     int Hearts => Score?.hearts ?? 0;
@@ -246,6 +246,16 @@ public sealed class PlayerBot
         if (WantsUpgrade() && Find("CityHallButton") is { } hall2 && Tappable(hall2)) { lastUpgradeTry = played; intent = "upgrade"; Tap(hall2); return true; }
         var piles = scene.FindObjectsOfType<RubbleTestInteraction>().Where(p => p.interactable && PointOf(p.sceneObject) != null).Select(p => p.sceneObject).ToList();
         if (piles.Count > 0) { SwipeOver(piles); return true; }
+        // a view moved away from the city goes back home (a drag over open ground moves it)
+        if (played - idleSince > 10 && played - lastHome > 10)
+        {
+            lastHome = played;
+            var tiles = scene.FindObjectsOfType<BuildingTile>();
+            int off = tiles.Count(t => PointOf(t.sceneObject) == null);
+            if (Environment.GetEnvironmentVariable("ZUNA_BOT_TRACE") != null)
+                Log.Warning($"bot: idle at {Minutes(played)} min: {off} of {tiles.Count} lots off the screen, top window {ModalPanel.Top?.sceneObject.name ?? "none"}, {ModalPanel.OpenCount} open");
+            if (off > 0) host.Feed(InputEvent.Press(Key.Home));
+        }
         // nothing to do but speed a building up: a hold is what a player does while waiting
         if (!casual) HoldABuilding(scene);
         return false;
@@ -389,29 +399,42 @@ public sealed class PlayerBot
     bool ChooseLot()
     {
         var scene = SceneNow!;
-        foreach (var tile in scene.FindObjectsOfType<BuildingTile>())
+        // the view may still be moving to the lots
+        for (int look = 0; look < 8; look++)
         {
-            var b = tile.buildButton;
-            if (b == null || !Tappable(b)) continue;
-            int before = Hearts;
-            Tap(b);
-            Frames(20, acted: true);
-            if (Hearts < before || tile.buildingTileState == BuildingTileState.UnderConstruction)
+            foreach (var tile in scene.FindObjectsOfType<BuildingTile>())
             {
-                if (pendingKind is int k) builtKinds.Add(k);
-                own[tile.sceneObject.name] = (pendingPrice, 1);
-                buildingsBuilt++;
-                firstHouseAt ??= played;
-                Progress();
-                pendingKind = null;
+                var b = tile.buildButton;
+                if (b == null || !Tappable(b)) continue;
+                BuildOn(tile);
+                return true;
             }
-            return true;
+            Frames(15, acted: true);
         }
-        // no cleared lot to take it: clear rubble first
+        // no lot to take it
+        if (trace)
+            foreach (var tile in scene.FindObjectsOfType<BuildingTile>())
+                Log.Warning($"bot: lot {tile.sceneObject.name} level {tile.level} state {tile.buildingTileState} button shown {tile.buildButton?.activeInHierarchy} at {(tile.buildButton == null ? null : host.events.TouchPointOf(tile.buildButton))}");
         noLotFree = true;
         pilesWhenNoLot = scene.FindObjectsOfType<RubbleTestInteraction>().Count(p => p.interactable);
         pendingKind = null;
         return TapNamed("CancelBuildButton");
+    }
+
+    void BuildOn(BuildingTile tile)
+    {
+        int before = Hearts;
+        Tap(tile.buildButton!);
+        Frames(20, acted: true);
+        if (Hearts < before || tile.buildingTileState == BuildingTileState.UnderConstruction)
+        {
+            if (pendingKind is int k) builtKinds.Add(k);
+            own[tile.sceneObject.name] = (pendingPrice, 1);
+            buildingsBuilt++;
+            firstHouseAt ??= played;
+            Progress();
+            pendingKind = null;
+        }
     }
 
     string? upgradingLot;
@@ -562,7 +585,7 @@ public sealed class PlayerBot
 
     bool Follow(SceneObject target)
     {
-        if (target.GetComponent<RubbleTestInteraction>() != null)
+        if (target.GetComponentInParent<RubbleTestInteraction>() != null)
         {
             var piles = SceneNow!.FindObjectsOfType<RubbleTestInteraction>().Where(p => p.interactable && PointOf(p.sceneObject) != null).Select(p => p.sceneObject).ToList();
             if (Shown<HarvestHeardsTest>(SceneNow!) is { Count: > 0 } hearts) { SwipeOver(hearts); return true; }
@@ -576,6 +599,13 @@ public sealed class PlayerBot
         if (target.name == "Sadia" && Find("SadiaSpeechBubble") is { } bubble && Visible(bubble)) target = bubble;
         if (PointOf(target) == null) { Frames(10, acted: true); return true; }
         if (target.name == "BuildListButton") { lastListLook = played; heartsAtListLook = Hearts; }
+        // the tutorial's own building is remembered like any other
+        if (target.name.StartsWith("BuildItem", StringComparison.Ordinal) && int.TryParse(target.name.AsSpan(9), NumberStyles.None, CultureInfo.InvariantCulture, out int item))
+        {
+            pendingKind = item;
+            pendingPrice = PriceOf(Find("BuildItem" + item + "Price"));
+        }
+        if (target.GetComponentInParent<BuildingTile>() is { } lot && ReferenceEquals(lot.buildButton, target)) { BuildOn(lot); return true; }
         if (target.name == "CityHallButton") intent = null;
         Tap(target);
         return true;
@@ -645,8 +675,11 @@ public sealed class PlayerBot
         return p is { } c && c.X >= 0 && c.Y >= 0 && c.X < EScreen.width && c.Y < EScreen.height ? c : null;
     }
 
+    static readonly bool trace = Environment.GetEnvironmentVariable("ZUNA_BOT_TRACE") != null;
+
     void Tap(SceneObject o)
     {
+        if (trace) Log.Warning($"bot: {Minutes(played)} tap {o.name}{(PointOf(o) == null ? " (not on the screen)" : "")}, top {ModalPanel.Top?.sceneObject.name ?? "none"}");
         if (PointOf(o) is not { } p) { Frames(6, acted: false); return; }
         host.Feed(InputEvent.Move(p));
         host.Feed(InputEvent.Down(p));
