@@ -18,6 +18,10 @@ public sealed class IdpController : Component
 {
     /// <summary>Each stage has this many citizen stories, told in order.</summary>
     public const int StoriesPerStage = 30;
+    /// <summary>Seconds between two looks for a citizen with something to tell.</summary>
+    public float storyPeriod = 60f;
+    /// <summary>The chance that the citizen looked at has a story to tell.</summary>
+    public float storyChance = 0.5f;
 
     public sealed class IdpEmojis
     {
@@ -46,7 +50,7 @@ public sealed class IdpController : Component
     {
         storyPanel ??= StoryPanel.Instance;
         LoadIdpController();
-        InvokeRepeating(nameof(ShowSpeechBubbles), 10f, 60f);
+        InvokeRepeating(nameof(ShowSpeechBubbles), 10f, storyPeriod);
     }
 
     /// <summary>Every minute: waiting stories show their bubbles again, and one more citizen may get a story.</summary>

@@ -43,6 +43,8 @@ public static class CitizensScene
         var controllerObject = new SceneObject("IdpController", context.managers);
         var controller = controllerObject.AddComponent<IdpController>();
         controller.heartsAmount = Balance.Get("idpStoryHearts", 1000);
+        controller.storyPeriod = Math.Max(1f, Balance.Get("idpStoryPeriod", 60f));
+        controller.storyChance = Math.Clamp(Balance.Get("idpStoryChance", 0.5f), 0f, 1f);
         controller.desertEntryPoint = city.Find("EntryPoints/desertEntryPoint");
         controller.coastEntryPoint = city.Find("EntryPoints/coastEntryPoint");
         controller.mountaintEntryPoint = city.Find("EntryPoints/mountaintEntryPoint");
