@@ -585,11 +585,14 @@ public sealed class PlayerBot
 
     bool Follow(SceneObject target)
     {
+        if (trace) Log.Warning($"bot: {Minutes(played)} the hand points at {target.name}{(PointOf(target) == null ? " (not on the screen)" : "")}");
         if (target.GetComponentInParent<RubbleTestInteraction>() != null)
         {
             var piles = SceneNow!.FindObjectsOfType<RubbleTestInteraction>().Where(p => p.interactable && PointOf(p.sceneObject) != null).Select(p => p.sceneObject).ToList();
             if (Shown<HarvestHeardsTest>(SceneNow!) is { Count: > 0 } hearts) { SwipeOver(hearts); return true; }
-            if (piles.Count > 0) { SwipeOver(piles); return true; }
+            // from the pile pointed at while it stands (a finger put down on a fallen one would move the view)
+            var pointed = target.GetComponentInParent<RubbleTestInteraction>()!;
+            if (piles.Count > 0) { SwipeOver(piles, pointed.interactable ? pointed.sceneObject : null); return true; }
         }
         if (target.GetComponent<HarvestHearts>() != null || target.GetComponent<BuildingTile>() != null)
         {
@@ -696,29 +699,29 @@ public sealed class PlayerBot
         host.Feed(InputEvent.Up(p));
     }
 
-    /// <summary>One finger across the nearest few of the given things, as a player sweeps a lot.</summary>
-    void SwipeOver(List<SceneObject> things)
+    /// <summary>
+    /// Quick taps on the nearest few of the given things, as a player clears a lot (a finger dragged from a pile
+    /// that has just fallen would move the view instead, so each touch is its own).
+    /// </summary>
+    void SwipeOver(List<SceneObject> things, SceneObject? first = null)
     {
-        var points = things.Select(PointOf).OfType<Vector2>().ToList();
-        if (points.Count == 0) return;
-        var path = new List<Vector2> { points[0] };
-        foreach (var p in points.Skip(1).OrderBy(p => Vector2.Distance(p, points[0])))
+        var start = first ?? things[rng.Next(things.Count)];
+        if (PointOf(start) is not { } a) { Frames(6, acted: false); return; }
+        var path = new List<Vector2> { a };
+        foreach (var p in things.Select(PointOf).OfType<Vector2>().Where(p => p != a).OrderBy(p => Vector2.Distance(p, a)))
         {
-            if (path.Count >= 6 || Vector2.Distance(p, points[0]) > 220) break;
+            if (path.Count >= 6 || Vector2.Distance(p, a) > 160) break;
             path.Add(p);
         }
-        if (path.Count == 1) path.Add(path[0] + new Vector2(24, 6));
-        host.Feed(InputEvent.Move(path[0]));
-        host.Feed(InputEvent.Down(path[0]));
-        for (int k = 1; k < path.Count; k++)
-            for (int i = 1; i <= 4; i++)
-            {
-                Frames(1, acted: true);
-                host.Feed(InputEvent.Move(Vector2.Lerp(path[k - 1], path[k], i / 4f)));
-            }
-        Frames(1, acted: true);
-        host.Feed(InputEvent.Up(path[^1]));
-        Frames(4, acted: true);
+        if (trace) Log.Warning($"bot: {Minutes(played)} touches {path.Count} from {start.name}, hearts {Hearts}");
+        foreach (var p in path)
+        {
+            host.Feed(InputEvent.Move(p));
+            host.Feed(InputEvent.Down(p));
+            Frames(2, acted: true);
+            host.Feed(InputEvent.Up(p));
+            Frames(2, acted: true);
+        }
     }
 
     // ---- frames and accounting --------------------------------------------------------------------------------
