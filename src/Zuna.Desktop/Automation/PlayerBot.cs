@@ -353,8 +353,8 @@ public sealed class PlayerBot
             {
                 var shown = list.Where(b => b.isActiveAndEnabled && b.interactable).ToList();
                 if (shown.Count == 0) continue;
-                // take part ("yes" comes first); any opinion or age
-                var pick = ReferenceEquals(list, panel.surveyParticipationSettingsButtons) ? shown[0] : shown[rng.Next(shown.Count)];
+                // take part (the second button: "no", "yes", "later"); any opinion or age
+                var pick = ReferenceEquals(list, panel.surveyParticipationSettingsButtons) ? shown[Math.Min(1, shown.Count - 1)] : shown[rng.Next(shown.Count)];
                 Tap(pick.sceneObject);
                 return true;
             }

@@ -99,13 +99,19 @@ public sealed class IdpController : Component
         _ => null,
     };
 
+    /// <summary>A story's reward by the stage it belongs to (index = stage); a stage not listed pays <see cref="heartsAmount"/>.</summary>
+    public int[] heartsByStage = Array.Empty<int>();
+
+    public int RewardOf(Stage stage) =>
+        (int)stage >= 0 && (int)stage < heartsByStage.Length && heartsByStage[(int)stage] > 0 ? heartsByStage[(int)stage] : heartsAmount;
+
     public void SetActiveStory(Stage idpStage, int idpStoryIndex, Regions idpRegion, Gender idpGender)
     {
         var list = StoriesOf(idpStage);
         if (list != null && idpStoryIndex >= 0 && idpStoryIndex < list.Length)
         {
             storyPanel ??= StoryPanel.Instance;
-            storyPanel?.SetIdpData(list[idpStoryIndex].GetLocalizedString(), idpRegion, idpGender, heartsAmount);
+            storyPanel?.SetIdpData(list[idpStoryIndex].GetLocalizedString(), idpRegion, idpGender, RewardOf(idpStage));
         }
         SaveIdpController();
     }
