@@ -22,11 +22,11 @@ public static class CommandLine
         var monkey = new Option<string?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
         var bot = new Option<string?>("--bot") { Description = "Play a new game as a player would (engaged or casual), then print its timeline", HelpName = "engaged|casual" };
         bot.AcceptOnlyFromAmong("engaged", "casual");
-        var botHours = new Option<double?>("--bot-hours") { Description = "With --bot: hours of play at most (default 8)", HelpName = "H" };
+        var botHours = new Option<string?>("--bot-hours") { Description = "With --bot: hours of play at most (default 8)", HelpName = "H" };
         botHours.Validators.Add(r =>
         {
-            var v = r.GetValueOrDefault<double?>();
-            if (v is { } h && !(h > 0 && h <= 1000)) r.AddError($"--bot-hours wants a number of hours above 0 and at most 1000, not {h}");
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && ParseHours(v) == null) r.AddError($"--bot-hours wants a number of hours above 0 and at most 1000, not \"{v}\"");
         });
         var fromSplash = new Option<bool>("--from-splash") { Description = "With --script or --headless: start from the splash, as a player does, not in the city" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
@@ -62,7 +62,7 @@ public static class CommandLine
                 script = pr.GetValue(script),
                 monkey = pr.GetValue(monkey) is { } m ? ParseCount(m) : null,
                 bot = pr.GetValue(bot),
-                botHours = pr.GetValue(botHours) ?? 8,
+                botHours = pr.GetValue(botHours) is { } h ? ParseHours(h) ?? 8 : 8,
                 windowWidth = size.w,
                 windowHeight = size.h,
                 windowGiven = pr.GetValue(window) != null,
@@ -93,6 +93,9 @@ public static class CommandLine
 
     public static int? ParseCount(string s) =>
         int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= MaxMonkeyEvents ? n : null;
+
+    public static double? ParseHours(string s) =>
+        double.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double h) && h > 0 && h <= 1000 ? h : null;
 
     public static (int w, int h)? ParseSize(string s)
     {
