@@ -84,7 +84,7 @@ public sealed class PlayerBot
     readonly HashSet<int> builtKinds = new();
     /// <summary>Each building of its own: the lot, the price paid, its level.</summary>
     readonly Dictionary<string, (int price, int level)> own = new();
-    readonly HashSet<string> technologiesTried = new();
+    readonly HashSet<string> technologiesTried = new(), technologiesLocked = new();
     int? pendingKind;
     int pendingPrice;
     double lastListLook = -999, lastUpgradeTry = -999, lastTechTry = -999, lastGiftTry = -999;
@@ -275,7 +275,8 @@ public sealed class PlayerBot
     }
 
     bool WantsTechnology() => builtKinds.Count >= 3 && technologiesTried.Count < 6 && played - lastTechTry > 60
-        && (technologyPrices.Count < 6 - technologiesTried.Count || technologyPrices.Where(t => !technologiesTried.Contains(t.Key)).Any(t => t.Value < Hearts));
+        && (technologyPrices.Count(t => !technologiesTried.Contains(t.Key)) + technologiesTried.Count < 6
+            || technologyPrices.Where(t => !technologiesTried.Contains(t.Key) && !technologiesLocked.Contains(t.Key)).Any(t => t.Value < Hearts));
 
     bool WantsUpgrade()
     {
@@ -385,8 +386,9 @@ public sealed class PlayerBot
         }
         if (best < 0)
         {
+            // nothing new within reach: looked at, and on to something else
             TapNamed("BuildListClose");
-            return false;
+            return true;
         }
         pendingKind = best;
         pendingPrice = bestPrice;
@@ -483,7 +485,7 @@ public sealed class PlayerBot
         foreach (var item in scene.FindObjectsOfType<Zuna.Game.story.TechnologyTreeUpgradeItem>())
         {
             var o = item.sceneObject;
-            if (technologiesTried.Contains(o.name) || !Tappable(o)) continue;
+            if (technologiesTried.Contains(o.name) || technologiesLocked.Contains(o.name) || !Tappable(o)) continue;
             // one whose price was seen and is out of reach waits
             if (technologyPrices.TryGetValue(o.name, out int known) && known >= Hearts) continue;
             technologyOpen = o.name;
@@ -507,11 +509,12 @@ public sealed class PlayerBot
         if (Hearts < before && technologyOpen != null)
         {
             technologiesTried.Add(technologyOpen);
+            technologiesLocked.Clear();
             technologies++;
             Progress();
         }
         else if (technologyOpen != null && Find("TechnologyDescStatus") is { activeInHierarchy: true })
-            technologiesTried.Add(technologyOpen);   // bought already, or not yet open
+            technologiesLocked.Add(technologyOpen);   // bought already, or its root not yet
         technologyOpen = null;
         if (ModalPanel.Top?.sceneObject.name == "TechnologyTreeDescPanel") TapNamed("TechnologyDescClose");
         // one a visit: the rest wait until more hearts have come in
