@@ -26,6 +26,14 @@ public static class CommandLine
         var script = new Option<string?>("--script") { Description = "Play a script of input and checks, then quit", HelpName = "FILE" };
         // Read as text and parsed here: a typed option's validator would throw on "abc" instead of reporting it.
         var monkey = new Option<string?>("--monkey") { Description = "Feed N random input events, then report exceptions", HelpName = "N" };
+        var bot = new Option<string?>("--bot") { Description = "Play a new game as a player would (engaged or casual), then print its timeline", HelpName = "engaged|casual" };
+        bot.AcceptOnlyFromAmong("engaged", "casual");
+        var botHours = new Option<string?>("--bot-hours") { Description = "With --bot: hours of play at most (default 8)", HelpName = "H" };
+        botHours.Validators.Add(r =>
+        {
+            var v = r.GetValueOrDefault<string?>();
+            if (v != null && ParseHours(v) == null) r.AddError($"--bot-hours wants a number of hours above 0 and at most 1000, not \"{v}\"");
+        });
         var fromSplash = new Option<bool>("--from-splash") { Description = "With --script or --headless: start from the splash, as a player does, not in the city" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
@@ -42,7 +50,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
         {
-            dataDir, lang, seed, headless, fixedStep, returning, script, monkey, window, fromSplash, verbose,
+            dataDir, lang, seed, headless, fixedStep, returning, script, monkey, bot, botHours, window, fromSplash, verbose,
         };
         int code = 0;
         root.SetAction(pr =>
@@ -59,6 +67,8 @@ public static class CommandLine
                 returningPlayer = pr.GetValue(returning),
                 script = pr.GetValue(script),
                 monkey = pr.GetValue(monkey) is { } m ? ParseCount(m) : null,
+                bot = pr.GetValue(bot),
+                botHours = pr.GetValue(botHours) is { } h ? ParseHours(h) ?? 8 : 8,
                 windowWidth = size.w,
                 windowHeight = size.h,
                 windowGiven = pr.GetValue(window) != null,
@@ -98,6 +108,9 @@ public static class CommandLine
 
     public static int? ParseSeed(string s) =>
         int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    public static double? ParseHours(string s) =>
+        double.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double h) && h > 0 && h <= 1000 ? h : null;
 
     public static (int w, int h)? ParseSize(string s)
     {

@@ -74,7 +74,7 @@ public static class GameRunner
             // the game is set up on another thread while this one opens the window; nothing draws until both are
             // done, and from then on everything runs on this thread
             setUp = Task.Run(() => SetUp(host, game, o));
-            front = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null,
+            front = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null && o.bot == null,
                 player: o.isPlayer, sizeGiven: o.windowGiven, atlas: atlas, drawNow: false);
         }
         MakeSoundsSoon(audio, front);
@@ -117,6 +117,14 @@ public static class GameRunner
                 Zuna.Game.services.SystemOpener.open = _ => false;
                 Zuna.Engine.Rendering.ScreenCapture.device = null;
                 code = new Monkey(host, front, Console.Out).Run(n);
+            }
+            else if (o.bot != null)
+            {
+                front.readRealInput = false;
+                Zuna.Game.services.SystemOpener.open = _ => false;
+                Zuna.Engine.Rendering.ScreenCapture.device = null;
+                var profile = o.bot == "casual" ? BotProfile.Casual : BotProfile.Engaged;
+                code = new PlayerBot(host, front, Console.Out, profile, o.botHours, o.seed ?? 1).Run();
             }
             else Play(host, front, o);
         }

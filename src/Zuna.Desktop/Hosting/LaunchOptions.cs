@@ -13,6 +13,10 @@ public sealed record LaunchOptions
     public bool returningPlayer { get; init; }
     public string? script { get; init; }
     public int? monkey { get; init; }
+    /// <summary>The player bot's profile ("engaged" or "casual"), when it plays.</summary>
+    public string? bot { get; init; }
+    /// <summary>How many hours of play the bot plays at most.</summary>
+    public double botHours { get; init; } = 8;
     public int windowWidth { get; init; } = 1280;
     public int windowHeight { get; init; } = 720;
     public bool windowGiven { get; init; }
@@ -20,7 +24,7 @@ public sealed record LaunchOptions
     public bool fromSplash { get; init; }
 
     /// <summary>A person plays in the window: nothing drives it but the mouse and the keys.</summary>
-    public bool isPlayer => !headless && script == null && monkey == null;
+    public bool isPlayer => !headless && script == null && monkey == null && bot == null;
     /// <summary>Every log line on the console too, not only warnings and errors.</summary>
     public bool verbose { get; init; }
 }

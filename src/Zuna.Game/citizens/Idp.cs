@@ -109,7 +109,7 @@ public sealed class Idp : Component
             if (stage >= 2 && controller.currentStoryIndex < IdpController.StoriesPerStage)
             {
                 Log.Info("Calculating IDP quote prop");
-                if (GameRandom.value < 0.5f)
+                if (GameRandom.value < controller.storyChance)
                 {
                     storyStage = (Stage)stage;
                     storyIndex = controller.currentStoryIndex;

@@ -18,6 +18,10 @@ public sealed class IdpController : Component
 {
     /// <summary>Each stage has this many citizen stories, told in order.</summary>
     public const int StoriesPerStage = 30;
+    /// <summary>Seconds between two looks for a citizen with something to tell.</summary>
+    public float storyPeriod = 60f;
+    /// <summary>The chance that the citizen looked at has a story to tell.</summary>
+    public float storyChance = 0.5f;
 
     public sealed class IdpEmojis
     {
@@ -46,7 +50,7 @@ public sealed class IdpController : Component
     {
         storyPanel ??= StoryPanel.Instance;
         LoadIdpController();
-        InvokeRepeating(nameof(ShowSpeechBubbles), 10f, 60f);
+        InvokeRepeating(nameof(ShowSpeechBubbles), 10f, storyPeriod);
     }
 
     /// <summary>Every minute: waiting stories show their bubbles again, and one more citizen may get a story.</summary>
@@ -95,13 +99,19 @@ public sealed class IdpController : Component
         _ => null,
     };
 
+    /// <summary>A story's reward by the stage it belongs to (index = stage); a stage not listed pays <see cref="heartsAmount"/>.</summary>
+    public int[] heartsByStage = Array.Empty<int>();
+
+    public int RewardOf(Stage stage) =>
+        (int)stage >= 0 && (int)stage < heartsByStage.Length && heartsByStage[(int)stage] > 0 ? heartsByStage[(int)stage] : heartsAmount;
+
     public void SetActiveStory(Stage idpStage, int idpStoryIndex, Regions idpRegion, Gender idpGender)
     {
         var list = StoriesOf(idpStage);
         if (list != null && idpStoryIndex >= 0 && idpStoryIndex < list.Length)
         {
             storyPanel ??= StoryPanel.Instance;
-            storyPanel?.SetIdpData(list[idpStoryIndex].GetLocalizedString(), idpRegion, idpGender, heartsAmount);
+            storyPanel?.SetIdpData(list[idpStoryIndex].GetLocalizedString(), idpRegion, idpGender, RewardOf(idpStage));
         }
         SaveIdpController();
     }

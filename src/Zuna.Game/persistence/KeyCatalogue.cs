@@ -49,6 +49,8 @@ public static class KeyCatalogue
     public const string ConsentAnswered = "consentAnswered";
     /// <summary>How many of Sadia's intro stories have paid their reward in this game (each pays once).</summary>
     public const string TutorialStoriesPaid = "TutorialStoriesPaid";
+    /// <summary>Seconds of play since the survey's first round ended (the second waits for enough of them).</summary>
+    public const string SurveyPlaySinceFirstRound = "SurveyPlaySinceFirstRound";
     public const string MusicMuted = "MusicMuted";
     public const string SoundMuted = "SoundMuted";
     /// <summary>Sadia's closing story and the city's summary have been shown (the story is over; the epilogue goes on).</summary>
@@ -93,6 +95,7 @@ public static class KeyCatalogue
         new(ClickedYes, KeyValueType.Boolean, false),
         new(ConsentAnswered, KeyValueType.Boolean, false),
         new(TutorialStoriesPaid, KeyValueType.Int32, 0),
+        new(SurveyPlaySinceFirstRound, KeyValueType.Double, 0.0),
         new(MusicMuted, KeyValueType.Boolean, false),
         new(SoundMuted, KeyValueType.Boolean, false),
         new(EndingShown, KeyValueType.Boolean, false),

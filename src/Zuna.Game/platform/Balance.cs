@@ -22,6 +22,8 @@ public static class Balance
     ];
 
     static Dictionary<string, double>? values;
+    /// <summary>The one entry that is not a number: why the numbers are what they are.</summary>
+    public const string NotesKey = "notes";
 
     static Dictionary<string, double> Values => values ??= Read(ContentFolder.File("balance.json"));
 
@@ -54,6 +56,8 @@ public static class Balance
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number) found[p.Name] = p.Value.GetDouble();
+                // the designer's reasoning, kept beside the numbers
+                else if (p.Name == NotesKey) continue;
                 else Log.Warning($"balance.json: {p.Name} is not a number and is left out");
             }
         }

@@ -42,6 +42,16 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
     public AudioManager? audioManager;
     public float eventMultiplier;
 
+    // ---- what a hold feels like: a burst as the finger lands, a steady fountain, pops that rise with the bar;
+    // with reduced motion a few hearts drift up and the pops stay
+    /// <summary>Hearts thrown up at once when the finger lands.</summary>
+    public int pressBurst = 10;
+    /// <summary>Hearts a second while held, and with reduced motion.</summary>
+    public float heldRate = 18f, calmRate = 5f;
+    /// <summary>The fountain's own voice (its pops), whose pitch climbs from low to high as the bar fills.</summary>
+    public Zuna.Engine.Audio.AudioPlayer? popVoice;
+    public float popPitchLow = 0.85f, popPitchHigh = 1.45f;
+
     /// <summary>Sets the bar, the button, the fountain and the touch area to the building that stands here now
     /// (each kind of building has its own size); null leaves them where the scene put them.</summary>
     public Action<HarvestHearts, SpriteImage>? fitToBuilding;
@@ -86,7 +96,9 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
             float d = Time.deltaTime;
             if (_pressed) d *= pressingSpeed;
             cycle -= d;
-            if (heartsBar != null) heartsBar.fillAmount = 1 - cycle / cycleHolder;
+            float fill = 1 - cycle / cycleHolder;
+            if (heartsBar != null) heartsBar.fillAmount = fill;
+            if (_pressed && popVoice != null) popVoice.pitch = popPitchLow + (popPitchHigh - popPitchLow) * Math.Clamp(fill, 0f, 1f);
             return;
         }
         heart = hearts?.GetPooledObjects();
@@ -133,7 +145,13 @@ public sealed class HarvestHearts : Component, IPointerDownHandler, IPointerUpHa
         if (buildingTile == null || buildingTile.level < 1 || cycle <= 0) return;
         _pressed = true;
         heartsBarAnim?.SetTrigger("barOn");
-        heartsFountain?.Play();
+        if (heartsFountain != null)
+        {
+            bool calm = MotionSettings.reduced;
+            heartsFountain.rate = calm ? calmRate : heldRate;
+            heartsFountain.burst = calm ? 0 : pressBurst;
+            heartsFountain.Play();
+        }
         InvokeRepeating(nameof(PlayPop), 0.001f, PopPeriod);
     }
 

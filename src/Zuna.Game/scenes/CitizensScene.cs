@@ -43,6 +43,10 @@ public static class CitizensScene
         var controllerObject = new SceneObject("IdpController", context.managers);
         var controller = controllerObject.AddComponent<IdpController>();
         controller.heartsAmount = Balance.Get("idpStoryHearts", 1000);
+        // a story is worth about half a minute of what the city harvests in its stage
+        controller.heartsByStage = Enumerable.Range(0, 8).Select(stage => stage >= 2 ? Balance.Get("idpStoryHeartsStage" + stage, controller.heartsAmount) : 0).ToArray();
+        controller.storyPeriod = Math.Max(1f, Balance.Get("idpStoryPeriod", 60f));
+        controller.storyChance = Math.Clamp(Balance.Get("idpStoryChance", 0.5f), 0f, 1f);
         controller.desertEntryPoint = city.Find("EntryPoints/desertEntryPoint");
         controller.coastEntryPoint = city.Find("EntryPoints/coastEntryPoint");
         controller.mountaintEntryPoint = city.Find("EntryPoints/mountaintEntryPoint");

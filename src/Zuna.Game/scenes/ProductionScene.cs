@@ -295,10 +295,10 @@ public static class ProductionScene
         fountainObject.transform.localPosition = new Vector3(0, 16, 0);
         var fountain = fountainObject.AddComponent<ParticleEffect>();
         fountain.sprite = Sprites.Get("fx/heart");
-        fountain.rate = 12; fountain.loop = true; fountain.duration = 1;
-        fountain.maxParticles = 40;
-        fountain.speedMin = 16; fountain.speedMax = 26; fountain.direction = 90; fountain.spread = 28;
-        fountain.gravity = new Vector2(0, -32); fountain.sizeStart = 2.8f; fountain.sizeEnd = 1.6f;
+        fountain.rate = 18; fountain.loop = true; fountain.duration = 1;
+        fountain.maxParticles = 64;
+        fountain.speedMin = 16; fountain.speedMax = 30; fountain.direction = 90; fountain.spread = 36;
+        fountain.gravity = new Vector2(0, -32); fountain.sizeStart = 4.2f; fountain.sizeEnd = 2f;
         fountain.lifeMin = 0.8f; fountain.lifeMax = 1.2f; fountain.spinMax = 40; fountain.spawnRadius = 2;
         fountain.colorStart = Color.white; fountain.colorEnd = Color.white.WithAlpha(0);
         fountain.sortingOrder = 55;
@@ -309,6 +309,7 @@ public static class ProductionScene
         sounds.heartPop = AudioClips.Get("Pop");
         sounds.audioSource = popPlayer;
         h.heartsFountain = fountain;
+        h.popVoice = popPlayer;
 
         h.fitToBuilding = FitToBuilding;
     }

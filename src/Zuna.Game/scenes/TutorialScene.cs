@@ -253,6 +253,7 @@ public static class TutorialScene
         var survey = new SceneObject("ImpactMeasurementsController", context.managers).AddComponent<ImpactMeasurementsController>();
         survey.tutorialManager = tutorial;
         survey.afterPlayStage = (Stage)Balance.Get("surveyAfterPlayStage", (int)Stage.Rebuilding);
+        survey.minutesBetweenRounds = Math.Max(0f, Balance.Get("surveyMinutesBetweenRounds", 20f));
         survey.startImpactMeasurementTime = Balance.Get("surveyStartDelay", 4f);
         survey.nextStepDelay = Balance.Get("surveyNextStepDelay", 1f);
 

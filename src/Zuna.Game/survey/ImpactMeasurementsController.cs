@@ -109,8 +109,46 @@ public sealed class ImpactMeasurementsController : Component
             if (step <= ImpactMeasurementMode.PreSurveyThanksMessage) return true;
             if (step > ImpactMeasurementMode.PostSurveyThanksMessage) return false;
             if (answers.postSurveyParticipationSettings == (int)SurveyParticipationSettings.No) return false;
-            return (StageController.Instance?.stage ?? Stage.Intro) >= afterPlayStage;
+            return (StageController.Instance?.stage ?? Stage.Intro) >= afterPlayStage && PlayedSinceFirstRound;
         }
+    }
+
+    // ---- the play between the rounds ---------------------------------------------------------------------
+
+    /// <summary>Minutes of play the second round waits for after the first ended: it measures what play changed.</summary>
+    public float minutesBetweenRounds = 20f;
+    /// <summary>Seconds of play since the first round ended (kept across restarts).</summary>
+    public double playSinceFirstRound;
+    double playNotSaved;
+
+    bool FirstRoundOver => impactMeasurementMode > ImpactMeasurementMode.PreSurveyThanksMessage;
+    public bool PlayedSinceFirstRound => playSinceFirstRound >= minutesBetweenRounds * 60;
+
+    /// <summary>Counts the game's own time (it stands still while paused); stored every few seconds of it.</summary>
+    void CountPlay()
+    {
+        if (!FirstRoundOver || PlayedSinceFirstRound || impactMeasurementMode > ImpactMeasurementMode.PostSurveyThanksMessage) return;
+        float dt = Time.deltaTime;
+        if (!(dt > 0)) return;
+        playSinceFirstRound += dt;
+        playNotSaved += dt;
+        if (playNotSaved >= 10 || PlayedSinceFirstRound) SavePlay();
+    }
+
+    void SavePlay()
+    {
+        playNotSaved = 0;
+        if (GameStores.isOpen) GameStores.Keys.Save(KeyCatalogue.SurveyPlaySinceFirstRound, playSinceFirstRound);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && playNotSaved > 0) SavePlay();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (playNotSaved > 0) SavePlay();
     }
 
     /// <summary>Sadia has nothing of her own to tell and no window is open.</summary>
@@ -126,6 +164,7 @@ public sealed class ImpactMeasurementsController : Component
     protected override void Update()
     {
         if (!answers.groupReported) ReportGroup();
+        CountPlay();
         var n = Narrator;
         if (n == null) return;
         if (holdsNarrator)
@@ -487,6 +526,11 @@ public sealed class ImpactMeasurementsController : Component
 
     public void LoadImpactMeasurementsController()
     {
+        if (GameStores.isOpen && GameStores.Keys.KeyExists(KeyCatalogue.SurveyPlaySinceFirstRound))
+        {
+            double played = GameStores.Keys.Load<double>(KeyCatalogue.SurveyPlaySinceFirstRound);
+            playSinceFirstRound = double.IsFinite(played) && played > 0 ? played : 0;
+        }
         var data = StartUpLoader.Instance?.LoadData<ImpactMeasurementData>(sceneObject.name);
         if (data != null)
         {

@@ -19,16 +19,19 @@ public sealed class BuildAHouseScriptTests
         }
         using (var game = CityFixture.Open(data))
         {
+            // the house, its upgrade (twice its price) and the coast house were paid out of 5000
+            var prices = Zuna.Game.building.BuildingsCatalogue.Shared.buildings;
+            int house = prices[0].price, coastHouse = prices[7].price;
             var (code, output) = game.Script(
                 "wait 0.5",
                 "expect Slot0.BuildingTile.level == 0",
                 "expect Slot6.BuildingTile.level == 1",
                 "expect Slot6.BuildingTile.buildingIndex == 7",
-                "expect ScoreManager.hearts == 4550",
+                $"expect ScoreManager.hearts == {5000 - 3 * house - coastHouse}",
                 "expect kv:NumberOfBuildings == 3",
                 "expect kv:NumberOfBuildings2 == 1",
                 "expect CityCouncil.CityCouncil.level == 2",
-                "expect record:Slot6.paidBuildCost == 150");
+                $"expect record:Slot6.paidBuildCost == {coastHouse}");
             Assert.True(code == 0, output);
         }
     }

@@ -35,7 +35,7 @@ internal static class CityFixture
         g.Tap(slot + "BuildButton");
     }
 
-    public static void BuildAndOpen(this TestGame g, string slot, int index, int hearts = 100000)
+    public static void BuildAndOpen(this TestGame g, string slot, int index, int hearts = 10_000_000)
     {
         g.Build(slot, index, hearts);
         g.Seconds(11.2f);

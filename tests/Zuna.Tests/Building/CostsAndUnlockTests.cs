@@ -76,14 +76,16 @@ public sealed class CostsAndUnlockTests
     {
         // counters (desert, coast, mountain), balance, coast prices (7..13) or null, unlocked buttons
         new object[] { new[] { 0, 0, 0 }, 0, null!, Array.Empty<int>() },
-        new object[] { new[] { 0, 0, 0 }, 50, null!, new[] { 0, 7, 14 } },
+        // the first house of each region (100, 300, 600): a balance above a tenth of the dearest opens all three
+        new object[] { new[] { 0, 0, 0 }, 61, null!, new[] { 0, 7, 14 } },
+        new object[] { new[] { 0, 0, 0 }, 50, null!, new[] { 0, 7 } },
         // a tenth of the price exactly is not enough
         new object[] { new[] { 0, 0, 0 }, 10, null!, Array.Empty<int>() },
         new object[] { new[] { 0, 0, 0 }, 11, null!, new[] { 0 } },
         // allowance 2 in the coast: the first is passed over, the next two open and the walk stops
         new object[] { new[] { -1, 1, -1 }, 35, new[] { 500, 300, 200, 100, 100, 100, 100 }, new[] { 8, 9 } },
         // a wealthy player still gets only counter + 1 per region
-        new object[] { new[] { 2, 0, 1 }, 100000, null!, new[] { 0, 1, 2, 7, 14, 15 } },
+        new object[] { new[] { 2, 0, 1 }, 10_000_000, null!, new[] { 0, 1, 2, 7, 14, 15 } },
     };
 
     [Theory]

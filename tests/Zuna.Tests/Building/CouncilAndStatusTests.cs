@@ -87,7 +87,7 @@ public sealed class CouncilAndStatusTests
         game.BuildAndOpen("Slot2", 0);
         game.BuildAndOpen("Slot8", 13);
         game.Slot("Slot8").level = 3;
-        game.Build("Slot4", 1, 1000); // still going up: listed as level 1
+        game.Build("Slot4", 1, 1_000_000); // still going up: listed as level 1
         for (int round = 0; round < 2; round++)
         {
             game.Tap("StatusButton");
@@ -95,7 +95,8 @@ public sealed class CouncilAndStatusTests
             Assert.Equal(new[] { 0, 0, 1, 13 }, rows.Select(r => r.houseIndex));
             Assert.Equal(new[] { "Adobe House", "Adobe House", "Market", "The Lighthouse" }, rows.Select(r => r.houseTitle));
             Assert.Equal(new[] { 1, 1, 1, 3 }, rows.Select(r => r.houseLevel));
-            Assert.Equal(new[] { 7, 7, 18, 310 }, rows.Select(r => r.houseProduction));
+            var kinds = BuildingsCatalogue.Shared.buildings;
+            Assert.Equal(new[] { kinds[0].baseProduction, kinds[0].baseProduction, kinds[1].baseProduction, kinds[13].baseProduction }, rows.Select(r => r.houseProduction));
             var first = rows[0];
             Assert.Equal(new[] { true, false, false }, first.stars.Select(s => s!.activeSelf));
             Assert.Equal(new[] { true, true }, first.emptystars.Select(s => s!.activeSelf));

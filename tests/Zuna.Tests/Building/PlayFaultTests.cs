@@ -42,7 +42,7 @@ public sealed class PlayFaultTests
         Assert.Equal(before, g.Score().hearts);
         g.Manager().UnToggleDemolishMode();
 
-        g.Build("Slot0", 1, 1000);
+        g.Build("Slot0", 1, 100000);
         g.Seconds(2);
         Assert.False(Shown(g, "Slot0HeartButton"), "ready hearts on a building that is still going up");
         Assert.InRange(g.Producer("Slot0").cycle, Cycle - 2.5f, Cycle);

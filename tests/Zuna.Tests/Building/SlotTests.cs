@@ -161,9 +161,10 @@ public sealed class SlotTests
         game.BuildAndOpen("Slot1", 2);
         var slot = game.Slot("Slot1");
         Assert.Equal(1, slot.level);
-        Assert.Equal(600, slot.paidBuildCost);
+        int price = BuildingsCatalogue.Shared.buildings[2].price;
+        Assert.Equal(price, slot.paidBuildCost);
         slot.UpgradeButtonPressed();
-        Assert.Equal(1200, game.Find("UpgradePanel").GetComponent<UpgradeMenu>()!.upgradeCost);
+        Assert.Equal(2 * price, game.Find("UpgradePanel").GetComponent<UpgradeMenu>()!.upgradeCost);
     }
 
     [Fact]
@@ -182,7 +183,8 @@ public sealed class SlotTests
         {
             game.Frames(2);
             var s = game.Slot("Slot13");
-            Assert.Equal((3, 15, 51, 600), (s.level, s.buildingIndex, s.currentProduction, s.paidBuildCost));
+            var hospital = BuildingsCatalogue.Shared.buildings[15];
+            Assert.Equal((3, 15, (int)(1.5 * hospital.baseProduction), hospital.price), (s.level, s.buildingIndex, s.currentProduction, s.paidBuildCost));
             Assert.Equal("building/hospital/3", s.image!.sprite!.key);
             Assert.False(game.Find("Slot13Lot").activeSelf);
             Assert.Equal(1, game.Slot("Slot0").level);

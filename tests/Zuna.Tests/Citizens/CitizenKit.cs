@@ -16,7 +16,7 @@ internal static class CitizenKit
     /// <summary>Builds and opens the given kinds on the given lots; each brings its two citizens.</summary>
     public static void Houses(this TestGame g, params (string slot, int kind)[] houses)
     {
-        foreach (var (slot, kind) in houses) g.Build(slot, kind, 100000);
+        foreach (var (slot, kind) in houses) g.Build(slot, kind, 10_000_000);
         g.Seconds(11.2f);
     }
 

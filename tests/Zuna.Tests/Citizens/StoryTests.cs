@@ -95,7 +95,9 @@ public sealed class StoryTests
         Assert.False(bubble.activeSelf);
         g.Seconds(3.1f);
         g.Tap("StoryCloseButton");
-        Assert.Equal(before + 1000, g.Find("ScoreManager").GetComponent<Zuna.Game.economy.ScoreManager>()!.hearts);
+        // a story pays what its chapter pays (the balance file's), and later chapters pay more
+        Assert.Equal(before + c.RewardOf(Stage.Survival), g.Find("ScoreManager").GetComponent<Zuna.Game.economy.ScoreManager>()!.hearts);
+        Assert.True(c.RewardOf(Stage.Expanding) > c.RewardOf(Stage.Survival));
         Assert.Equal(1, GameStores.Records.Load<IdpControllerData>("IdpController")!.currentStoryIndex);
     }
 

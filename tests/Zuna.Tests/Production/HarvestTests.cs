@@ -113,6 +113,36 @@ public sealed class HarvestTests : IDisposable
         Assert.Equal(before + 2, Ready());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hold_throws_hearts_up_as_the_finger_lands_and_its_pops_rise_with_the_bar_calmly_under_reduced_motion(bool reduced)
+    {
+        var audio = new RecordingAudio();
+        using var g = SoundGame.Start(audio);
+        Zuna.Game.shell.PlayerSettings.Change(s => s.reducedMotion = reduced);
+        try
+        {
+            g.BuildAndOpen("Slot4", 0);
+            var producer = g.Producer("Slot4");
+            producer.cycle = producer.cycleHolder = 20f;
+            g.Press("Slot4");
+            g.Frames(1);
+            var fountain = producer.heartsFountain!;
+            if (reduced) Assert.InRange(fountain.particleCount, 0, 2);
+            else Assert.InRange(fountain.particleCount, producer.pressBurst, fountain.maxParticles);
+            Assert.Equal(reduced ? producer.calmRate : producer.heldRate, fountain.rate);
+            float early = producer.popVoice!.pitch;
+            g.Seconds(4f);
+            float late = producer.popVoice.pitch;
+            Assert.True(late > early + 0.3f, $"the pops did not rise with the bar ({early} then {late})");
+            // the fountain's pops are heard at the rising pitch
+            Assert.Contains(audio.Of("Pop"), v => v.pitch > early + 0.3f);
+            g.Release();
+        }
+        finally { Zuna.Game.shell.PlayerSettings.Change(s => s.reducedMotion = false); }
+    }
+
     [Fact]
     public void Holding_pops_every_few_frames_and_the_fountain_stops_when_the_finger_leaves()
     {

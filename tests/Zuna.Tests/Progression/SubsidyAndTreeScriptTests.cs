@@ -17,7 +17,7 @@ public sealed class SubsidyAndTreeScriptTests
         using (var game = CityFixture.Open(data))
         {
             // a city that has played a while: its savings, earned before the script begins
-            game.Score().AddHearts(2500);
+            game.Score().AddHearts(11550);
             var (code, output) = game.Script(File.ReadAllLines(ScriptFile()));
             Assert.True(code == 0, output);
         }

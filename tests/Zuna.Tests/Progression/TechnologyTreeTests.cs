@@ -165,7 +165,7 @@ public sealed class TechnologyTreeTests
         var menu = g.Manager().descriptionMenu!;
         int Offered() { menu.GetPrices(0); return menu.buildCost; }
         Assert.Equal(250, Offered());
-        g.Score().AddHearts(100000);
+        g.Score().AddHearts(1_000_000);
         Buy(g, TechnologyName.NaturalResources);
         Assert.Equal(225, Offered());
         Buy(g, TechnologyName.AdvancedMaterials);

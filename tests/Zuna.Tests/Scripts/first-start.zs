@@ -34,7 +34,7 @@ screenshot shots/first-start-english-03-story4.png
 wait 3
 tap StoryCloseButton
 wait 0.4
-expect ScoreManager.hearts == 2000
+expect ScoreManager.hearts == 400
 expect TutorialMananger.currentTutorial.order == 5
 screenshot shots/first-start-english-04-sweep.png
 swipe Slot5Pile0Rubble Slot5Pile1Rubble Slot5Pile2Rubble Slot5Pile3Rubble Slot5Pile4Rubble Slot5Pile5Rubble Slot5Pile6Rubble Slot5Pile7Rubble Slot5Pile8Rubble Slot5Pile9Rubble Slot5Pile10Rubble Slot5Pile11Rubble Slot5Pile10Rubble Slot5Pile9Rubble Slot5Pile8Rubble Slot5Pile7Rubble Slot5Pile6Rubble Slot5Pile5Rubble Slot5Pile4Rubble Slot5Pile3Rubble Slot5Pile2Rubble Slot5Pile1Rubble Slot5Pile0Rubble

@@ -1,5 +1,5 @@
 # A city that has saved some hearts plays the day's subsidy, reaches three kinds of building and buys two
-# technologies, all through the interface. (The test hands the city 2500 hearts first.)
+# technologies, all through the interface. (The test hands the city 11550 hearts first.)
 wait 1
 expect DailyGift.activeSelf == true
 tap DailyGift
@@ -16,7 +16,7 @@ tap SubsidyBar4
 tap SubsidyBar5
 expect SubsidyCollect.activeSelf == true
 tap SubsidyCollect
-expect ScoreManager.hearts == 3000
+expect ScoreManager.hearts == 12050
 expect DailyGift.activeSelf == false
 expect SubsidyMoreInfo.activeSelf == true
 tap SubsidyMoreInfoOk
@@ -33,7 +33,7 @@ tap BuildListButton
 tap BuildItem14
 tap BuildConfirm
 tap Slot12BuildButton
-expect ScoreManager.hearts == 2550
+expect ScoreManager.hearts == 11050
 wait 11
 # the city hall now offers the tree
 tap CityHallButton

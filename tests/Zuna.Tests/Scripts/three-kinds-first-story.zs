@@ -1,7 +1,7 @@
 # A new player builds three different kinds through the menus; the city reaches its first stage and Sadia
 # tells its first story, which pays 100 hearts when the window is closed.
 wait 0.5
-call ScoreManager.AddHearts 1000
+call ScoreManager.AddHearts 1550
 wait 1.5
 tap BuildListButton
 tap BuildItem0

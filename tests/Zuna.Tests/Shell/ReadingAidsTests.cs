@@ -31,7 +31,7 @@ public sealed class ReadingAidsTests
         Assert.False(harbour.affordable);
         Assert.NotEqual(house.price!.color, harbour.price!.color);
         Assert.True(harbour.picture!.color.a < house.picture!.color.a);
-        g.Score().AddHearts(30);
+        g.Score().AddHearts(Zuna.Game.building.BuildingsCatalogue.Shared.buildings[7].price - 120);
         g.Frames(2);
         Assert.True(harbour.affordable);
         Assert.Equal(house.price.color, harbour.price.color);

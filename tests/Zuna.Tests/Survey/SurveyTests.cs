@@ -253,6 +253,7 @@ public sealed class SurveyTests : IDisposable
         game.Frames(1);
         var s = game.Survey();
         s.impactMeasurementMode = ImpactMeasurementMode.PostSurveyParticipationSettings;
+        s.playSinceFirstRound = s.minutesBetweenRounds * 60;
         game.Seconds(6);
         Assert.False(game.Shown("SadiaSpeechBubble"));
         game.Stage().stage = s.afterPlayStage;
@@ -274,6 +275,40 @@ public sealed class SurveyTests : IDisposable
         game.Seconds(10);
         Assert.False(game.Shown("SadiaSpeechBubble"));
         Assert.False(game.Narrator().showingStory);
+    }
+
+    [Fact]
+    public void The_second_round_waits_for_minutes_of_play_after_the_first_also_across_a_restart()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        using (var game = new TestGame(data))
+        {
+            game.Frames(1);
+            var s = game.Survey();
+            s.minutesBetweenRounds = 0.5f;
+            s.impactMeasurementMode = ImpactMeasurementMode.PostSurveyParticipationSettings;
+            // the stage is reached at once: the stage alone is not enough
+            game.Stage().stage = s.afterPlayStage;
+            game.Seconds(20);
+            Assert.False(game.Shown("SadiaSpeechBubble"));
+            Assert.InRange(s.playSinceFirstRound, 19.5, 20.5);
+            s.SaveImpactMeasurementsController();
+            game.Stage().SaveStageController();
+        }
+        using (var again = new TestGame(data))
+        {
+            again.Frames(1);
+            var s = again.Survey();
+            s.minutesBetweenRounds = 0.5f;
+            // what was played before the restart counts: 10 more seconds, then her countdown
+            Assert.InRange(s.playSinceFirstRound, 19.5, 20.5);
+            again.Seconds(8);
+            Assert.False(again.Shown("SadiaSpeechBubble"));
+            again.Seconds(7);
+            Assert.True(s.PlayedSinceFirstRound);
+            Assert.True(again.Shown("SadiaSpeechBubble"));
+        }
     }
 
     [Theory]

@@ -64,8 +64,8 @@ public sealed class TutorialTests : IDisposable
             Assert.False(StoryKit.RecordExists("Tutorial") && GameStores.Records.Load<TutorialManagerData>("Tutorial")!.isShowTutorialManager);
             Assert.Equal(accept ? 1 : 0, game.Logged("tutorial_begin"));
             Assert.Equal(accept ? 1 : 0, game.Logged("tutorial_complete"));
-            // the four intro stories paid 500 each
-            Assert.True(game.Hearts() >= 4 * 500 - 100);
+            // the four intro stories paid their reward each, and the first house was paid out of them
+            Assert.True(game.Hearts() >= 4 * Reward - Zuna.Game.building.BuildingsCatalogue.Shared.buildings[0].price, $"{game.Hearts()} hearts after the tutorial");
             // declined: not one line reaches the analytics log during the whole tutorial
             if (!accept) Assert.False(File.Exists(game.AnalyticsLog()) && File.ReadAllText(game.AnalyticsLog()).Length > 0);
             else Assert.Contains("tutorial_complete", File.ReadAllText(game.AnalyticsLog()));
@@ -163,6 +163,9 @@ public sealed class TutorialTests : IDisposable
         Assert.Equal(game.Find("CityHallButton"), game.Hand()!.target);
     }
 
+    /// <summary>What each of Sadia's first stories pays.</summary>
+    static int Reward => Zuna.Game.platform.Balance.Get("tutorialStoryReward", 500);
+
     [Fact]
     public void Quitting_during_the_stories_starts_again_at_step_0_without_paying_a_story_twice()
     {
@@ -175,7 +178,7 @@ public sealed class TutorialTests : IDisposable
             game.ReadIntroStory();
             game.ReadIntroStory();
             Assert.Equal(3, game.Order());
-            Assert.Equal(1000, game.Hearts());
+            Assert.Equal(2 * Reward, game.Hearts());
             game.Seconds(3);   // the hearts are saved a moment after they come
         }
         using (var again = new TestGame(data, newPlayer: true))
@@ -187,7 +190,7 @@ public sealed class TutorialTests : IDisposable
             // the first two are not told again; the third is the one waiting
             Assert.Equal(3, again.Order());
             again.ReadIntroStory();
-            Assert.Equal(1500, again.Hearts());
+            Assert.Equal(3 * Reward, again.Hearts());
         }
     }
 

@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Automation;
+
+public sealed class PlayerBotTests
+{
+    static double Minutes(string stdout, string pattern)
+    {
+        var m = Regex.Match(stdout, pattern);
+        Assert.True(m.Success, $"no \"{pattern}\" in:\n{stdout}");
+        return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    [Fact]
+    public void The_engaged_bot_plays_a_new_game_through_the_tutorial_into_the_story_and_reports_it()
+    {
+        using var tmp = new TempFolder();
+        var (code, stdout, stderr) = ProgramRun.Run(["--headless", "--bot", "engaged", "--bot-hours", "0.15", "--seed", "3", "--data-dir", tmp.Sub("d")], timeoutSeconds: 300);
+        Assert.True(code == 0, stdout + stderr);
+        Assert.Matches(@"bot engaged: 9\.0 min played, 0\.0 h away, 0 exceptions", stdout);
+        // from the consent panel through the tutorial to a house of its own in the first minutes
+        Assert.InRange(Minutes(stdout, @"bot first house: ([\d.]+) min"), 0.1, 2.0);
+        Assert.InRange(Minutes(stdout, @"stage at \(min played\): 2=([\d.]+)"), 0.5, 9.0);
+        // Sadia's four first stories, and hearts from the rubble and the harvest, not only from stories
+        Assert.Matches(@"bot stories read: narrator 1:4 ", stdout);
+        Assert.True(Minutes(stdout, @"hearts earned: \d+: rubble (\d+)") > 0, stdout);
+        Assert.True(Minutes(stdout, @"hearts earned: \d+: rubble \d+ \(\d+%\) harvest (\d+)") > 0, stdout);
+        Assert.Matches(@"bot built: [2-9]\d* buildings of \d+ kinds", stdout);
+        Assert.Contains("bot stuck: no", stdout);
+    }
+
+    [Theory]
+    [InlineData("--bot", "lazy")]
+    [InlineData("--bot", "engaged", "--bot-hours", "0")]
+    [InlineData("--bot", "casual", "--bot-hours", "abc")]
+    public void A_wrong_bot_argument_is_a_usage_error(params string[] args)
+    {
+        using var tmp = new TempFolder();
+        var (code, _, stderr) = ProgramRun.Run([.. args, "--headless", "--data-dir", tmp.Sub("d")], timeoutSeconds: 60);
+        Assert.Equal(2, code);
+        Assert.StartsWith("zuna: ", stderr);
+    }
+}
