@@ -18,7 +18,9 @@ public static class Balance
         "upgradeCostFactorLevel1", "upgradeCostFactorHigher", "upgradeProductionFactorLevel1", "upgradeProductionFactorHigher",
         "harvestCycle", "pressingSpeed", "collectableHeartAmount", "collectableHeartsPool", "flyingHeartsPool", "amountLabelsPool",
         "timeGiven", "storyHeartsAmount", "tutorialStoryReward", "tutorialHeartsToCollect", "idpStoryHearts",
-        "surveyStartDelay", "surveyNextStepDelay", "surveyAfterPlayStage",
+        "surveyStartDelay", "surveyNextStepDelay", "surveyAfterPlayStage", "surveyMinutesBetweenRounds",
+        "idpStoryHeartsStage2", "idpStoryHeartsStage3", "idpStoryHeartsStage4", "idpStoryHeartsStage5",
+        "idpStoryHeartsStage6", "idpStoryHeartsStage7", "idpStoryPeriod", "idpStoryChance",
     ];
 
     static Dictionary<string, double>? values;

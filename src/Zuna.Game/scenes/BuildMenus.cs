@@ -93,6 +93,9 @@ public static class BuildMenus
         var label = UiKit.Text(row, name, "0", size, bold: true);
         label.alignment = TextAlign.Left;
         label.wrap = false;
+        // late prices run to six figures: they shrink a little rather than run out of their row
+        label.bestFit = true;
+        label.minFontSize = size * 0.7f;
         label.Rect().Stretch(size + 12, 0, 0, 0);
         return label;
     }

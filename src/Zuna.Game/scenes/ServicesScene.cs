@@ -204,7 +204,10 @@ public static class ServicesScene
         screen.best.alignment = TextAlign.Center;
         screen.best.wrap = false;
         screen.best.color = UiKit.Heart;
-        screen.best.Rect().Stretch(60, 0, 0, 0);
+        // a long city's best runs to eight figures: it shrinks to its place beside the heart rather than over it
+        screen.best.bestFit = true;
+        screen.best.minFontSize = 24;
+        screen.best.Rect().Stretch(84, 0, 0, 0);
         // the heart before the number, in the reading order
         bestRow.AddComponent<MirrorInArabic>();
         screen.bestDate = Line("LeaderboardBestDate", null, 184, 19, false);

@@ -134,8 +134,9 @@ public sealed class ActionCommitTests
         g.Seconds(3.1f);
         long before = Commits;
         g.Tap("StoryCloseButton");
-        Assert.Equal(500, g.Hearts());
-        Assert.Equal(500L, OnDisk(KeyCatalogue.UsableHearts));
+        int reward = Zuna.Game.platform.Balance.Get("tutorialStoryReward", 500);
+        Assert.Equal(reward, g.Hearts());
+        Assert.Equal(reward, OnDisk(KeyCatalogue.UsableHearts));
         Assert.Equal(1L, OnDisk(KeyCatalogue.TutorialStoriesPaid));
         Assert.Equal(1, Commits - before);
     }

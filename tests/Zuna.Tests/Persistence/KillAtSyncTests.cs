@@ -19,7 +19,8 @@ namespace Zuna.Tests.Persistence;
 /// </summary>
 public sealed class KillAtSyncTests(ITestOutputHelper output)
 {
-    const int StartHearts = 5000;
+    // enough for the three buildings, the upgrade and Architecture at their catalogue prices
+    const int StartHearts = 20000;
 
     // every run plays the same game (the survey's group, the walks, the draws), so the N-th sync is the same
     // moment in each; this seed draws the group that hears the survey's quotes, and the script takes one
@@ -247,7 +248,8 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         Assert.True(torn.Count == 0, $"{torn.Count} of {points} kill points left a torn city:\n{string.Join("\n", torn)}");
     }
 
-    const int TutorialStoryHearts = 500, TutorialStories = 3;
+    static int TutorialStoryHearts => Balance.Get("tutorialStoryReward", 500);
+    const int TutorialStories = 3;
 
     /// <summary>A new player's first stories: the consent panel, then three of Sadia's intro stories, each paid.</summary>
     static string[] TutorialScript =>
@@ -257,7 +259,7 @@ public sealed class KillAtSyncTests(ITestOutputHelper output)
         "wait 2", "quit",
     ];
 
-    /// <summary>The tutorial's stories paid, as stored, against the hearts stored: 500 each, never a story paid twice or lost.</summary>
+    /// <summary>The tutorial's stories paid, as stored, against the hearts stored: the reward each, never a story paid twice or lost.</summary>
     internal static string? TutorialInconsistency(string dataDir)
     {
         if (!File.Exists(Path.Combine(dataDir, SaveDatabase.FileName))) return null;

@@ -16,13 +16,14 @@ public sealed class TutorialOrderTests : IDisposable
     [Theory]
     [InlineData(Meanwhile.StageStarts)]
     [InlineData(Meanwhile.EventDrawn)]
-    public void The_tutorial_s_stories_are_told_first_each_paying_its_500_and_what_waited_comes_after(Meanwhile meanwhile)
+    public void The_tutorial_s_stories_are_told_first_each_paying_its_reward_and_what_waited_comes_after(Meanwhile meanwhile)
     {
         using var game = new TestGame(newPlayer: true);
         game.Frames(2);
         game.Tap("PrivacyAccept");
         game.ReadIntroStory();
-        Assert.Equal(500, game.Hearts());
+        int reward = Zuna.Game.platform.Balance.Get("tutorialStoryReward", 500);
+        Assert.Equal(reward, game.Hearts());
         if (meanwhile == Meanwhile.StageStarts)
         {
             // three kinds completed while the tutorial waits on its second story: the first chapter begins
@@ -49,7 +50,7 @@ public sealed class TutorialOrderTests : IDisposable
             Assert.Equal(StoryKit.English($"sadia.intro.{story}"), game.Panel().storyText!.text);
             game.Seconds(3.1f);
             game.Tap("StoryCloseButton");
-            Assert.Equal(500 * story, game.Hearts());
+            Assert.Equal(reward * story, game.Hearts());
             Assert.Equal(story, GameStores.Keys.Load<int>(KeyCatalogue.TutorialStoriesPaid));
         }
         game.Frames(2);
