@@ -115,7 +115,7 @@ public sealed class Page
         plot.Axes.SetLimitsX(0, 100);
         plot.XLabel("share of players, %");
         plot.Title($"Question {q + 1}");
-        for (int s = 0; s < 5; s++) plot.Legend.ManualItems.Add(new ScottPlot.LegendItem { LabelText = Scores.Names[s], FillColor = Shades[s] });
+        for (int s = 0; s < 5; s++) plot.Legend.ManualItems.Add(new ScottPlot.LegendItem { LabelText = Scores.Labels[s], FillColor = Shades[s] });
         plot.Legend.Orientation = ScottPlot.Orientation.Horizontal;
         plot.Legend.Alignment = ScottPlot.Alignment.LowerCenter;
         plot.ShowLegend(ScottPlot.Edge.Bottom);
@@ -127,21 +127,23 @@ public sealed class Page
     {
         var plot = new ScottPlot.Plot();
         var groups = Analysis.GroupsAndAll.ToArray();
+        // group A on top, as in the chart of answers
+        double Row(int i) => groups.Length - 1 - i;
         for (int i = 0; i < groups.Length; i++)
         {
             var (n, c) = a.change[(q, groups[i])];
             if (n == 0) continue;
-            var line = plot.Add.Line(c.low, i, c.high, i);
+            var line = plot.Add.Line(c.low, Row(i), c.high, Row(i));
             line.LineWidth = 3;
             line.Color = ScottPlot.Color.FromHex("#555555");
-            var dot = plot.Add.Marker(c.estimate, i);
+            var dot = plot.Add.Marker(c.estimate, Row(i));
             dot.MarkerSize = 12;
             dot.Color = ScottPlot.Color.FromHex("#2166ac");
         }
         var zero = plot.Add.VerticalLine(0);
         zero.Color = ScottPlot.Color.FromHex("#999999");
         zero.LinePattern = ScottPlot.LinePattern.Dashed;
-        plot.Axes.Left.SetTicks(Enumerable.Range(0, groups.Length).Select(i => (double)i).ToArray(),
+        plot.Axes.Left.SetTicks(Enumerable.Range(0, groups.Length).Select(Row).ToArray(),
             groups.Select(g => $"{(g == "All" ? "All" : "Group " + g)} (n={a.change[(q, g)].n})").ToArray());
         plot.Axes.SetLimitsY(-0.6, groups.Length - 0.4);
         plot.XLabel("mean change after − before (points of agreement, 95% interval)");

@@ -236,5 +236,9 @@ public static class Scores
 {
     public static int Of(string answer) => 5 - (int)Enum.Parse<Zuna.Game.survey.SurveyRating>(answer);
 
+    /// <summary>The answers' names in the game's records, for scores 1 to 5.</summary>
     public static string[] Names => Enumerable.Range(1, 5).Select(s => ((Zuna.Game.survey.SurveyRating)(5 - s)).ToString()).ToArray();
+
+    /// <summary>The answers as the page says them, for scores 1 to 5.</summary>
+    public static readonly string[] Labels = { "disagree strongly", "disagree", "neutral", "agree", "agree strongly" };
 }
