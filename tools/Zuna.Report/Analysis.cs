@@ -83,9 +83,7 @@ public sealed class Analysis
     void Answers()
     {
         for (int q = 0; q < Study.Questions; q++)
-        {
             foreach (var g in GroupsAndAll)
-            {
                 for (int time = 0; time < 2; time++)
                 {
                     var counts = new int[5];
@@ -93,18 +91,28 @@ public sealed class Analysis
                         if ((time == 0 ? p.pre[q] : p.post[q]) is int s) counts[s - 1]++;
                     distributions[(q, time, g)] = counts;
                 }
-                var d = Changes(q, g);
-                change[(q, g)] = (d.Count, Stats.BootstrapMean(d, seed * 7919 + q * 31 + g[0]));
-            }
-            foreach (var (x, y) in Pairs)
-            {
-                var dx = Changes(q, x);
-                var dy = Changes(q, y);
-                var (u, p) = Stats.MannWhitney(dx, dy);
-                comparisons.Add(new Comparison(q, x, y, dx.Count, dy.Count,
-                    Stats.BootstrapDifference(dx, dy, seed * 104729 + q * 131 + x[0] * 7 + y[0]), Stats.HedgesG(dx, dy), u, p));
-            }
-        }
+        // each interval has a seed of its own, so working them out side by side gives the same page
+        var cells = Enumerable.Range(0, Study.Questions).SelectMany(q => GroupsAndAll.Select(g => (q, g))).ToList();
+        var changes = new (int n, Interval change)[cells.Count];
+        Parallel.For(0, cells.Count, i =>
+        {
+            var (q, g) = cells[i];
+            var d = Changes(q, g);
+            changes[i] = (d.Count, Stats.BootstrapMean(d, seed * 7919 + q * 31 + g[0]));
+        });
+        for (int i = 0; i < cells.Count; i++) change[cells[i]] = changes[i];
+        var pairs = Enumerable.Range(0, Study.Questions).SelectMany(q => Pairs.Select(p => (q, p.x, p.y))).ToList();
+        var found = new Comparison[pairs.Count];
+        Parallel.For(0, pairs.Count, i =>
+        {
+            var (q, x, y) = pairs[i];
+            var dx = Changes(q, x);
+            var dy = Changes(q, y);
+            var (u, p) = Stats.MannWhitney(dx, dy);
+            found[i] = new Comparison(q, x, y, dx.Count, dy.Count,
+                Stats.BootstrapDifference(dx, dy, seed * 104729 + q * 131 + x[0] * 7 + y[0]), Stats.HedgesG(dx, dy), u, p);
+        });
+        comparisons.AddRange(found);
         // Holm across every test of the page: the four questions and the three pairs
         var adjusted = Stats.Holm(comparisons.Select(c => c.p).ToList());
         for (int i = 0; i < comparisons.Count; i++) comparisons[i].pHolm = adjusted[i];

@@ -49,6 +49,7 @@ public static class Program
         Console.WriteLine($"{study.lines:N0} lines in {study.files.Count} files; {study.goodLines:N0} kept; {study.rejected.Sum(r => r.count):N0} left out; " +
                           $"{analysis.players.Count:N0} players, {study.leftOut.Count:N0} left out");
         Console.WriteLine($"wrote {Path.Combine(outDir, "report.html")} and {page.written.Count - 1} tables and charts");
+        foreach (var (step, seconds) in study.timings) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {seconds,7:0.0} s  {step}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time {clock.Elapsed.TotalSeconds:0.0} s, peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024):0} MB"));
         return 0;
     }

@@ -51,11 +51,16 @@ public sealed class Study : IDisposable
 
     static string Q(string s) => "'" + s.Replace("'", "''") + "'";
 
+    /// <summary>How long each step took (the command line prints them).</summary>
+    public readonly List<(string step, double seconds)> timings = new();
+
     public void Exec(string sql)
     {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         using var c = db.CreateCommand();
         c.CommandText = sql;
         c.ExecuteNonQuery();
+        if (clock.Elapsed.TotalSeconds > 0.05) timings.Add((sql.Trim().Split('\n')[0], clock.Elapsed.TotalSeconds));
     }
 
     public T Scalar<T>(string sql)
@@ -140,18 +145,19 @@ public sealed class Study : IDisposable
                 FROM read_csv({list}, columns = {"{"}'line': 'VARCHAR'{"}"}, delim = '{'\u0001'}', quote = '', escape = '',
                               header = false, auto_detect = false, filename = true, store_rejects = true,
                               rejects_table = 'unreadable', rejects_scan = 'unreadable_files', max_line_size = 1048576)),
-            r AS (SELECT file, line, j, {Checks.ReasonSql()} AS reason FROM raw)
+            parsed AS (SELECT file, line, j, {Checks.Parsed} FROM raw),
+            r AS (SELECT file, line, v, {Checks.ReasonSql()} AS reason FROM parsed)
             SELECT file, reason, line,
-                   CASE WHEN reason IS NULL THEN json_extract_string(j, '$.player') END AS player,
-                   CASE WHEN reason IS NULL THEN json_extract_string(j, '$.version') END AS version,
-                   CASE WHEN reason IS NULL THEN CAST(json_extract_string(j, '$.utc') AS TIMESTAMPTZ) END AS utc,
-                   CASE WHEN reason IS NULL THEN coalesce(json_extract_string(j, '$.event'), 'user_property') END AS event,
-                   CASE WHEN reason IS NULL THEN json_extract_string(j, '$.step') END AS step,
-                   CASE WHEN reason IS NULL THEN TRY_CAST(json_extract_string(j, '$.question') AS INTEGER) END AS question,
-                   CASE WHEN reason IS NULL THEN json_extract_string(j, '$.answer') END AS answer,
-                   CASE WHEN reason IS NULL THEN coalesce(json_extract_string(j, '$.group'), json_extract_string(j, '$.value'), json_extract_string(j, '$.Player_Group_A'), json_extract_string(j, '$.Player_Group_B'), json_extract_string(j, '$.Player_Group_C')) END AS grp,
-                   CASE WHEN reason IS NULL THEN json_extract_string(j, '$.stage') END AS stage,
-                   CASE WHEN reason IS NULL THEN TRY_CAST(json_extract_string(j, '$.time_elapsed_total') AS DOUBLE) END AS total
+                   CASE WHEN reason IS NULL THEN {Checks.V("player")} END AS player,
+                   CASE WHEN reason IS NULL THEN {Checks.V("version")} END AS version,
+                   CASE WHEN reason IS NULL THEN CAST({Checks.V("utc")} AS TIMESTAMPTZ) END AS utc,
+                   CASE WHEN reason IS NULL THEN coalesce({Checks.V("event")}, 'user_property') END AS event,
+                   CASE WHEN reason IS NULL THEN {Checks.V("step")} END AS step,
+                   CASE WHEN reason IS NULL THEN TRY_CAST({Checks.V("question")} AS INTEGER) END AS question,
+                   CASE WHEN reason IS NULL THEN {Checks.V("answer")} END AS answer,
+                   CASE WHEN reason IS NULL THEN coalesce({Checks.V("group")}, {Checks.V("value")}, {Checks.V("Player_Group_A")}, {Checks.V("Player_Group_B")}, {Checks.V("Player_Group_C")}) END AS grp,
+                   CASE WHEN reason IS NULL THEN {Checks.V("stage")} END AS stage,
+                   CASE WHEN reason IS NULL THEN TRY_CAST({Checks.V("time_elapsed_total")} AS DOUBLE) END AS total
             FROM r
             """);
         lines = Scalar<long>("SELECT count(*) FROM checked");
@@ -239,6 +245,7 @@ public static class Scores
     /// <summary>The answers' names in the game's records, for scores 1 to 5.</summary>
     public static string[] Names => Enumerable.Range(1, 5).Select(s => ((Zuna.Game.survey.SurveyRating)(5 - s)).ToString()).ToArray();
 
-    /// <summary>The answers as the page says them, for scores 1 to 5.</summary>
-    public static readonly string[] Labels = { "disagree strongly", "disagree", "neutral", "agree", "agree strongly" };
+    /// <summary>The answers as the players read them on the buttons (in English), for scores 1 to 5.</summary>
+    public static string[] Labels => new[] { "disagreeStrongly", "disagree", "neutral", "agree", "agreeStrongly" }
+        .Select(t => { Page.QuestionText(0); return Zuna.Engine.Localisation.Localization.Get("survey.rating." + t, Zuna.Engine.Localisation.Localization.English); }).ToArray();
 }

@@ -118,14 +118,22 @@ public static class StudyRecord
         return deleted;
     }
 
-    /// <summary>The folder the record is handed over in: the Documents folder, else Pictures, else the fallback.</summary>
+    /// <summary>
+    /// The folder the record is handed over in: the Documents folder, else Pictures, else the fallback. On Linux
+    /// .NET names the home folder itself as "documents" when no Documents folder is configured; that one is passed over.
+    /// </summary>
     public static string ExportFolder(string fallback)
     {
-        foreach (var special in new[] { Environment.SpecialFolder.MyDocuments, Environment.SpecialFolder.MyPictures })
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var candidates = new[]
         {
-            var path = Environment.GetFolderPath(special);
-            if (!string.IsNullOrEmpty(path) && Directory.Exists(path)) return path;
-        }
+            Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments),
+            home.Length > 0 ? Path.Combine(home, "Documents") : "",
+            Environment.GetFolderPath(Environment.SpecialFolder.MyPictures),
+            home.Length > 0 ? Path.Combine(home, "Pictures") : "",
+        };
+        foreach (var path in candidates)
+            if (!string.IsNullOrEmpty(path) && path.TrimEnd('/') != home.TrimEnd('/') && Directory.Exists(path)) return path;
         return fallback;
     }
 
