@@ -147,7 +147,12 @@ public sealed class Study : IDisposable
                               rejects_table = 'unreadable', rejects_scan = 'unreadable_files', max_line_size = 1048576)),
             parsed AS (SELECT file, line, j, {Checks.Parsed} FROM raw),
             r AS (SELECT file, line, v, {Checks.ReasonSql()} AS reason FROM parsed)
-            SELECT file, reason, line,
+            SELECT reason,
+                   -- a good line is kept as its fields (and a hash of it, to count a repeated line once); a bad
+                   -- one as its reason, its file and the start of its text, for the report's examples
+                   CASE WHEN reason IS NOT NULL THEN file END AS file,
+                   CASE WHEN reason IS NOT NULL THEN left(line, 160) END AS line,
+                   CASE WHEN reason IS NULL THEN hash(line) END AS h,
                    CASE WHEN reason IS NULL THEN {Checks.V("player")} END AS player,
                    CASE WHEN reason IS NULL THEN {Checks.V("version")} END AS version,
                    CASE WHEN reason IS NULL THEN CAST({Checks.V("utc")} AS TIMESTAMPTZ) END AS utc,
@@ -166,7 +171,7 @@ public sealed class Study : IDisposable
         foreach (var r in Rows("SELECT reason, count(*), any_value(left(line, 160)), any_value(file) FROM checked WHERE reason IS NOT NULL GROUP BY reason ORDER BY 2 DESC"))
             rejected.Add((r.GetString(0), r.GetInt64(1), r.GetString(2), r.GetString(3)));
         if (unreadable > 0) rejected.Add(("a line that cannot be read as text", unreadable, "", ""));
-        Exec("CREATE TABLE good AS SELECT DISTINCT player, version, utc, event, step, question, answer, grp, stage, total, line FROM checked WHERE reason IS NULL");
+        Exec("CREATE TABLE good AS SELECT DISTINCT player, version, utc, event, step, question, answer, grp, stage, total, h FROM checked WHERE reason IS NULL");
         goodLines = Scalar<long>("SELECT count(*) FROM good");
         duplicateLines = lines - unreadable - rejected.Where(r => r.file.Length > 0).Sum(r => r.count) - goodLines;
         Exec("DROP TABLE checked");
@@ -175,7 +180,7 @@ public sealed class Study : IDisposable
 
     /// <summary>The merged, checked lines as Parquet: any engine reads them with the same SQL.</summary>
     public void WriteParquet(string path) =>
-        Exec($"COPY (SELECT player, version, utc, event, step, question, answer, grp, stage, total, line FROM good ORDER BY player, utc) TO {Q(Path.GetFullPath(path))} (FORMAT parquet, COMPRESSION zstd)");
+        Exec($"COPY (SELECT player, version, utc, event, step, question, answer, grp, stage, total FROM good ORDER BY player, utc) TO {Q(Path.GetFullPath(path))} (FORMAT parquet, COMPRESSION zstd)");
 
     static string Answer(string step, int q, string name) => $"any_value(answer) FILTER (WHERE step = '{step}' AND question = {q}) AS {name}";
 
