@@ -4,7 +4,7 @@ namespace Zuna.Report;
 
 /// <summary>
 /// The known answers of one study player, drawn from the player's seed: each question has a middle view v (2 or 3
-/// points of agreement); before play the answer is v − 1, v or v + 1 (a quarter, a half, a quarter), after play the
+/// points of agreement); before play the answer is v − 1, v or v + 1 (an eighth, three quarters, an eighth), after play the
 /// same again, drawn anew, plus the planted shift for the planted group and question. Answers stay within 1…5, so
 /// the expected change is exactly the shift for the planted cell and 0 everywhere else.
 /// </summary>
@@ -12,7 +12,9 @@ public sealed record Plan(string group, int[] pre, int[] post, int age, int gend
 {
     public static Plan For(int seed, PlayerGroup group, Shift? shift)
     {
-        var rng = new Random(unchecked(seed * 16777619 + 12345));
+        // the seed is mixed first: generators seeded with neighbouring numbers start alike, and the game draws the
+        // group from the neighbouring seeds too; unmixed, a question's answers could follow the group
+        var rng = new Random(Mix(seed));
         string letter = "ABC"[(int)group].ToString();
         var pre = new int[Study.Questions];
         var post = new int[Study.Questions];
@@ -25,7 +27,16 @@ public sealed record Plan(string group, int[] pre, int[] post, int age, int gend
         return new Plan(letter, pre, post, rng.Next(7), rng.Next(3), rng.NextDouble() < 0.8 ? 0 : 1);
     }
 
-    static int Noise(Random rng) => rng.Next(4) switch { 0 => -1, 3 => 1, _ => 0 };
+    /// <summary>SplitMix64's finaliser: neighbouring seeds give unrelated generators.</summary>
+    public static int Mix(int seed)
+    {
+        ulong z = unchecked((ulong)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL);
+        z = unchecked((z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL);
+        z = unchecked((z ^ (z >> 27)) * 0x94D049BB133111EBUL);
+        return (int)(z ^ (z >> 31));
+    }
+
+    static int Noise(Random rng) => rng.Next(8) switch { 0 => -1, 7 => 1, _ => 0 };
 
     /// <summary>The button of a score: the rating buttons stand in the scale's order, "agree strongly" (5) first.</summary>
     public static int Button(int score) => 5 - score;
