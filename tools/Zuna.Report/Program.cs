@@ -32,6 +32,13 @@ public static class Program
             Console.Error.WriteLine("zuna-report: " + e.Message);
             return 2;
         }
+        catch (DuckDB.NET.Data.DuckDBException e)
+        {
+            // caught here so that the work folder (its database and what spilled) is removed on the way out
+            Console.Error.WriteLine("zuna-report: the database could not finish: " + e.Message.Split('\n')[0] +
+                                    " (more --memory, or fewer --threads, may let it)");
+            return 3;
+        }
     }
 
     static int Report(Options o)
