@@ -47,6 +47,8 @@ public static class KeyCatalogue
     public const string ClickedYes = "clickedYes";
     /// <summary>The consent panel was answered, yes or no (clickedYes alone cannot tell "no" from "not asked").</summary>
     public const string ConsentAnswered = "consentAnswered";
+    /// <summary>The pseudonymous id on the analytics lines: random, made at consent, forgotten when it is withdrawn.</summary>
+    public const string StudyPlayerId = "studyPlayerId";
     /// <summary>How many of Sadia's intro stories have paid their reward in this game (each pays once).</summary>
     public const string TutorialStoriesPaid = "TutorialStoriesPaid";
     /// <summary>Seconds of play since the survey's first round ended (the second waits for enough of them).</summary>
@@ -94,6 +96,7 @@ public static class KeyCatalogue
         new(SignedIn, KeyValueType.Boolean, false),
         new(ClickedYes, KeyValueType.Boolean, false),
         new(ConsentAnswered, KeyValueType.Boolean, false),
+        new(StudyPlayerId, KeyValueType.Text, ""),
         new(TutorialStoriesPaid, KeyValueType.Int32, 0),
         new(SurveyPlaySinceFirstRound, KeyValueType.Double, 0.0),
         new(MusicMuted, KeyValueType.Boolean, false),

@@ -150,7 +150,13 @@ public static class StoryWindowScene
         area.SetActive(false);
     }
 
-    /// <summary>A row of answer buttons, evenly spaced, in the order of their answers' values; the survey binds them.</summary>
+    /// <summary>
+    /// A row of answer buttons, evenly spaced, in the order of their answers' values; the survey binds them. Every
+    /// answer of a question looks the same: a colour that singled one out would lean on the answer given.
+    /// </summary>
+    /// <summary>The one look of every survey answer.</summary>
+    public const string AnswerStyle = "ui/button_light";
+
     static SceneObject Row(SceneObject area, string name, List<Button> buttons, params string[] terms)
     {
         var row = UiKit.Node(area, name);
@@ -158,7 +164,7 @@ public static class StoryWindowScene
         float gap = 10, width = (860 - gap * (terms.Length - 1)) / terms.Length;
         for (int i = 0; i < terms.Length; i++)
         {
-            var b = UiKit.Button(row, $"{name}Button{i}", i % 2 == 0 ? "ui/button" : "ui/button_light", terms[i], terms.Length > 3 ? 18 : 20);
+            var b = UiKit.Button(row, $"{name}Button{i}", AnswerStyle, terms[i], terms.Length > 3 ? 18 : 20);
             b.At(new Vector2(0, 0.5f), new Vector2(width, 68), new Vector2(i * (width + gap), 0));
             if (b.GetComponentInChildren<TextLabel>() is { } label)
             {

@@ -99,6 +99,39 @@ public static class TutorialScene
         var setting = row.sceneObject.AddComponent<ConsentSetting>();
         setting.label = label.sceneObject.GetComponent<LocalisedText>();
         setting.mark = mark;
+        BuildStudyRows(context);
+    }
+
+    /// <summary>"Send my record to the study" under the consent row, and the question when consent is withdrawn.</summary>
+    static void BuildStudyRows(SceneContext context)
+    {
+        var export = UiKit.Button(context.settingsRows.sceneObject, "StudyExportButton", "ui/button_light", "study.export", 20);
+        export.Rect().sizeDelta = new Vector2(300, 56);
+        var study = context.managers.AddComponent<StudyRecordSettings>();
+        study.exportRow = export.sceneObject;
+        export.onClick.AddListener(study.Export);
+
+        var canvas = context.scene.Find("SettingsCanvas") ?? context.managers;
+        var shade = UiKit.Image(canvas, "StudyDeleteConfirm", null, Shade);
+        shade.raycastTarget = true;
+        shade.Rect().Stretch();
+        shade.sceneObject.AddComponent<ModalPanel>().onBack = study.KeepRecord;
+        var window = UiKit.Panel(shade.sceneObject, "StudyDeleteWindow");
+        window.At(new Vector2(0.5f, 0.5f), new Vector2(600, 280));
+        var ask = UiKit.Label(window.sceneObject, "StudyDeleteQuestion", "study.delete.question", 22);
+        ask.alignment = TextAlign.Center;
+        ask.Rect().Stretch(30, 24, 30, 100);
+        var keep = UiKit.Button(window.sceneObject, "StudyDeleteNo", "ui/button", "study.delete.no", 22);
+        keep.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(-138, -28));
+        keep.Rect().pivot = new Vector2(0.5f, 1);
+        keep.onClick.AddListener(study.KeepRecord);
+        var erase = UiKit.Button(window.sceneObject, "StudyDeleteYes", "ui/button_light", "study.delete.yes", 22);
+        erase.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(138, -28));
+        erase.Rect().pivot = new Vector2(0.5f, 1);
+        erase.onClick.AddListener(study.DeleteRecord);
+        window.sceneObject.AddComponent<MirrorInArabic>();
+        study.deleteConfirm = shade.sceneObject;
+        shade.sceneObject.SetActive(false);
     }
 
     // ---- the tutorial --------------------------------------------------------------------------------------
@@ -250,7 +283,7 @@ public static class TutorialScene
     static void BuildSurvey(SceneContext context, TutorialMananger tutorial)
     {
         var scene = context.scene;
-        var survey = new SceneObject("ImpactMeasurementsController", context.managers).AddComponent<ImpactMeasurementsController>();
+        var survey = new SceneObject(ConsentCalls.SurveyRecordName, context.managers).AddComponent<ImpactMeasurementsController>();
         survey.tutorialManager = tutorial;
         survey.afterPlayStage = (Stage)Balance.Get("surveyAfterPlayStage", (int)Stage.Rebuilding);
         survey.minutesBetweenRounds = Math.Max(0f, Balance.Get("surveyMinutesBetweenRounds", 20f));

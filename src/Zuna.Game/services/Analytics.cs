@@ -14,7 +14,9 @@ namespace Zuna.Game.services;
 /// erase it). Nothing is recorded without the player's consent. A line reads
 /// {"event":"house_built","utc":"…","title":"Adobe House","region":"Desert","played_time":12.5}: the parameters
 /// beside the name and the time (no parameter of the catalogue is called "event" or "utc"); integers are written
-/// as integers and floats always with a decimal point, so the types survive the text.
+/// as integers and floats always with a decimal point, so the types survive the text. Every line also carries the
+/// player's pseudonymous id ("player") and the game's version ("version"), so that many players' records can be
+/// merged and one player's sessions joined.
 /// </summary>
 public sealed class Analytics : Component
 {
@@ -84,11 +86,13 @@ public sealed class Analytics : Component
                 w.WriteString("user_property", p.name);
                 w.WriteString("value", p.value);
                 w.WriteString("utc", Clock.UtcNow);
+                Stamp(w);
             }
             else
             {
                 w.WriteString("event", name);
                 w.WriteString("utc", Clock.UtcNow);
+                Stamp(w);
                 foreach (var (k, v) in parameters!)
                 {
                     switch (v)
@@ -108,6 +112,27 @@ public sealed class Analytics : Component
         return buffer.WrittenSpan;
     }
 
+    /// <summary>The names of the fields every line carries besides the event's own.</summary>
+    public const string PlayerField = "player", VersionField = "version";
+
+    static void Stamp(Utf8JsonWriter w)
+    {
+        w.WriteString(PlayerField, StudyRecord.PlayerId);
+        w.WriteString(VersionField, StudyRecord.GameVersion);
+    }
+
+    /// <summary>The login came before the player's consent (a first start): it is logged once consent is given.</summary>
+    public bool loginWaiting;
+
+    protected override void Update()
+    {
+        if (loginWaiting && ConsentCalls.Given)
+        {
+            loginWaiting = false;
+            LogEvent(AnalyticsCatalogue.Login);
+        }
+    }
+
     /// <summary>A float as JSON that still reads as a float: 90 is written 90.0.</summary>
     static string Float(double d)
     {
@@ -124,6 +149,16 @@ public sealed class Analytics : Component
     protected override void OnApplicationQuit() => Flush();
 
     protected override void OnDestroy() => file?.Close();
+
+    /// <summary>Writes what waits and lets go of the file (it is about to be deleted); the next line opens it anew.</summary>
+    public void CloseLog()
+    {
+        lock (gate)
+        {
+            file?.Close();
+            file = null;
+        }
+    }
 
     /// <summary>The platform's folder for a data folder: its sibling named "&lt;folder&gt;-platform".</summary>
     public static string PlatformFolder(string dataDir)

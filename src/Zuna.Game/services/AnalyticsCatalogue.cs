@@ -35,6 +35,8 @@ public static class AnalyticsCatalogue
             ["session_end"] = none,
             ["time_elapsed"] = new[] { ("time_elapsed_session", AnalyticsType.Float), ("time_elapsed_total", AnalyticsType.Float) },
             // one answer of the in-game survey: the survey's step, the question's number within it, the answer, the group
+            // a chapter of the city's story began (the study's funnel: how far a player came)
+            ["stage_reached"] = new[] { ("stage", AnalyticsType.Text) },
             ["survey_answer"] = new[] { ("step", AnalyticsType.Text), ("question", AnalyticsType.Integer), ("answer", AnalyticsType.Text), ("group", AnalyticsType.Text) },
         };
 

@@ -48,7 +48,10 @@ public sealed class AnalyticsOverlord : Component
         if (status == Available)
         {
             Log.Info("Analytics: the analytics service is ready");
-            Analytics.Instance?.LogEvent(AnalyticsCatalogue.Login);
+            if (Analytics.Instance is not { } analytics) return;
+            // a first start asks for consent after this: the session's login waits for a yes rather than being lost
+            if (ConsentCalls.Given) analytics.LogEvent(AnalyticsCatalogue.Login);
+            else analytics.loginWaiting = true;
         }
         else Log.Error("Analytics: could not resolve all of the analytics service's dependencies: " + status);
     }

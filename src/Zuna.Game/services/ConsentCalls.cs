@@ -14,16 +14,33 @@ public static class ConsentCalls
 
     public static void Clear() => consentGiven = null;
 
+    /// <summary>The saved records that belong to the player rather than the city: the survey's group, step and answers.</summary>
+    public static readonly string[] PlayersRecords = { SurveyRecordName, SurveyRecordName + "Answers" };
+
+    /// <summary>The survey controller's scene-object name, under which its records are saved.</summary>
+    public const string SurveyRecordName = "ImpactMeasurementsController";
+
     /// <summary>
-    /// Runs the erase of "start over" and keeps the consent answer through it: the answer belongs to the person at
-    /// this computer, not to the city they start again, so they are not asked a second time.
+    /// Runs the erase of "start over" and keeps the player's own through it: the consent answer, the study's player
+    /// id and the survey (group, step, answers). They belong to the person at this computer, not to the city they
+    /// start again: they are not asked a second time, and the study never sees one person in two groups.
     /// </summary>
     public static void KeptThrough(Action erase)
     {
         var keys = GameStores.Keys;
+        var records = GameStores.Records;
         bool answered = keys.TryLoad(KeyCatalogue.ConsentAnswered, out bool a) && a;
         bool given = keys.TryLoad(KeyCatalogue.ClickedYes, out bool g) && g;
+        string? id = keys.TryLoad(KeyCatalogue.StudyPlayerId, out string? i) && StudyRecord.IsId(i) ? i : null;
+        var survey = new List<(string name, Element record)>();
+        foreach (var name in PlayersRecords)
+        {
+            Element? kept = name == SurveyRecordName ? records.Load<ImpactMeasurementData>(name) : records.Load<SurveyAnswersData>(name);
+            if (kept != null) survey.Add((name, kept));
+        }
         erase();
+        foreach (var (name, record) in survey) records.Save(record, name);
+        if (id != null) keys.Save(KeyCatalogue.StudyPlayerId, id);
         if (!answered) return;
         keys.Save(KeyCatalogue.ClickedYes, given);
         keys.Save(KeyCatalogue.ConsentAnswered, true);

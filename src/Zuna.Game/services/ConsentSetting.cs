@@ -26,7 +26,12 @@ public sealed class ConsentSetting : Component
         hooked = null;
     }
 
-    public void Toggle() => PrivacyPanel.Instance?.ToggleConsent();
+    public void Toggle()
+    {
+        if (PrivacyPanel.Instance is not { } panel) return;
+        panel.ToggleConsent();
+        StudyRecordSettings.Instance?.ConsentToggled(panel.Given);
+    }
 
     void Show()
     {

@@ -79,6 +79,8 @@ public sealed class PrivacyPanel : Component
         answered = true;
         GameStores.Keys.Save(KeyCatalogue.ClickedYes, yes);
         GameStores.Keys.Save(KeyCatalogue.ConsentAnswered, true);
+        if (yes) StudyRecord.ConsentGiven();
+        else StudyRecord.ConsentWithdrawn();
         Log.Info(yes ? "Consent given: play is recorded on this computer" : "Consent declined: nothing is recorded");
         changed?.Invoke();
     }

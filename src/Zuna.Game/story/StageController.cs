@@ -55,6 +55,7 @@ public sealed class StageController : Component
             default: return;
         }
         stage = next;
+        Zuna.Game.services.Analytics.Instance?.LogEvent("stage_reached", new KeyValuePair<string, object>[] { new("stage", next.ToString()) });
         StartStage();
     }
 

@@ -75,11 +75,10 @@ public sealed class ImpactMeasurementsController : Component
     /// One of the three groups, uniformly. It draws from a generator of its own so that the survey never shifts
     /// the city's random numbers (a seeded run repeats with or without it); the seed, when given, decides it too.
     /// </summary>
-    static PlayerGroup DrawGroup()
-    {
-        var rng = GameRandom.seed is int s ? new Random(unchecked(s * 31 + 7)) : new Random();
-        return (PlayerGroup)rng.Next(0, 3);
-    }
+    static PlayerGroup DrawGroup() => GameRandom.seed is int s ? GroupOfSeed(s) : (PlayerGroup)new Random().Next(0, 3);
+
+    /// <summary>The group a run seeded with <paramref name="seed"/> draws (scripted study players are made from it).</summary>
+    public static PlayerGroup GroupOfSeed(int seed) => (PlayerGroup)new Random(unchecked(seed * 31 + 7)).Next(0, 3);
 
     // the group is reported once, as soon as the player allows it (the first start asks only after the draw)
     void ReportGroup()

@@ -1,5 +1,24 @@
 namespace Zuna.Game.survey;
 
+/// <summary>Which answers each asking step of the survey takes: the "answer" of its analytics line is one of these names.</summary>
+public static class SurveyAnswers
+{
+    public static readonly IReadOnlyDictionary<ImpactMeasurementMode, Type> ByStep = new Dictionary<ImpactMeasurementMode, Type>
+    {
+        [ImpactMeasurementMode.PlayerGroupQuotesSelection] = typeof(PlayerChoiceQuoteSelection),
+        [ImpactMeasurementMode.PreSurveyParticipationSettings] = typeof(SurveyParticipationSettings),
+        [ImpactMeasurementMode.PreSurveyQuestions] = typeof(SurveyRating),
+        [ImpactMeasurementMode.PlayerAge] = typeof(PlayerAge),
+        [ImpactMeasurementMode.PlayerGender] = typeof(PlayerGender),
+        [ImpactMeasurementMode.PostSurveyParticipationSettings] = typeof(SurveyParticipationSettings),
+        [ImpactMeasurementMode.PostSurveyQuestions] = typeof(SurveyRating),
+    };
+
+    /// <summary>The rating steps number their questions from 1; the other steps write question 0.</summary>
+    public static int QuestionsOf(ImpactMeasurementMode step) =>
+        step is ImpactMeasurementMode.PreSurveyQuestions or ImpactMeasurementMode.PostSurveyQuestions ? Zuna.Game.persistence.SurveyAnswersData.Questions : 0;
+}
+
 /// <summary>The answer to the narrator's quote: would the player take the newcomers in.</summary>
 public enum PlayerChoiceQuoteSelection
 {

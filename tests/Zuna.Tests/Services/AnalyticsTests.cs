@@ -46,7 +46,9 @@ public sealed class AnalyticsTests : IDisposable
         }
         var name = line.GetProperty("event").GetString()!;
         Assert.True(AnalyticsCatalogue.Events.TryGetValue(name, out var wanted), $"{name} is not in the catalogue");
-        var got = line.EnumerateObject().Where(p => p.Name is not ("event" or "utc")).ToList();
+        Assert.True(StudyRecord.IsId(line.GetProperty(Analytics.PlayerField).GetString()));
+        Assert.Equal(StudyRecord.GameVersion, line.GetProperty(Analytics.VersionField).GetString());
+        var got = line.EnumerateObject().Where(p => p.Name is not ("event" or "utc" or Analytics.PlayerField or Analytics.VersionField)).ToList();
         if (name == AnalyticsCatalogue.ImpactGroup) Assert.Single(got);
         else
         {

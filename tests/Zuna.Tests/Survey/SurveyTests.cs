@@ -400,4 +400,73 @@ public sealed class SurveyTests : IDisposable
             Assert.Equal(CurrentSadiaStoryMode.SadiaStageStoryMode, again.Narrator().currentSadiaStoryMode);
         }
     }
+
+    [Fact]
+    public void Starting_over_keeps_the_group_the_step_and_the_answers_and_asks_nothing_twice()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        using (var game = Offered(PlayerGroup.GroupC, data))
+        {
+            int groupLines = game.Logged("ImpactGroup");
+            ToParticipation(game);
+            game.Tap("SurveyParticipationSettingsContainerButton1");
+            game.Seconds(1.2f);
+            game.Tap("SurveyRatingContainerButton3");
+            Assert.Equal(new[] { 3, -1, -1, -1 }, game.Survey().answers.preSurvey);
+            game.Tap("SettingsButton");
+            game.Tap("ResetButton");
+            game.Tap("ResetYes");
+            game.Frames(2);
+            var s = game.Survey();
+            Assert.Equal(PlayerGroup.GroupC, s.playerGroup);
+            Assert.False(s.firstLoad);
+            Assert.Equal(ImpactMeasurementMode.PreSurveyQuestions, s.impactMeasurementMode);
+            Assert.Equal(new[] { 3, -1, -1, -1 }, s.answers.preSurvey);
+            Assert.Equal((int)PlayerChoiceQuoteSelection.AcceptThem, s.answers.playerChoiceQuoteSelection);
+            // nothing logged again: the new city's client has not seen the group, and the file holds it once
+            Assert.Equal(0, game.Logged("ImpactGroup"));
+            Assert.Equal(groupLines, File.ReadLines(game.AnalyticsLog()).Count(l => l.Contains("\"ImpactGroup\"")));
+            Assert.True(game.Tutorial().isShowTutorial);   // the city is new, the player is not
+        }
+        // once the new city's tutorial is behind them, the survey goes on at the second question, not the first
+        using var again = new TestGame(data);
+        again.Frames(1);
+        Assert.Equal(PlayerGroup.GroupC, again.Survey().playerGroup);
+        again.Seconds(4.2f);
+        again.Tap("SadiaSpeechBubble");
+        Assert.Equal(English("survey.question.2"), again.Panel().storyText!.text);
+        Assert.Equal(0, again.Logged("ImpactGroup"));
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Arabic")]
+    public void Every_answer_of_a_question_looks_alike_and_stands_in_the_scales_order_in_the_reading_direction(string language)
+    {
+        using var game = new TestGame(language: language);
+        game.Frames(1);
+        foreach (var (step, row, count) in new[]
+                 {
+                     (ImpactMeasurementMode.PlayerGroupQuotesSelection, "PlayerChoiceQuoteSelectionContainer", 2),
+                     (ImpactMeasurementMode.PreSurveyParticipationSettings, "SurveyParticipationSettingsContainer", 3),
+                     (ImpactMeasurementMode.PreSurveyQuestions, "SurveyRatingContainer", 5),
+                     (ImpactMeasurementMode.PlayerAge, "PlayerAgeContainer", 7),
+                     (ImpactMeasurementMode.PlayerGender, "PlayerGenderContainer", 3),
+                 })
+        {
+            game.Panel().SetImpactMeasurmentData("?", step, 0);
+            game.Frames(1);
+            Assert.True(game.Shown(row));
+            var buttons = Enumerable.Range(0, count).Select(i => game.Find($"{row}Button{i}")).ToList();
+            var look = buttons.Select(b => (b.GetComponent<Zuna.Engine.Ui.ImageWidget>()!.sprite, b.GetComponentInChildren<Zuna.Engine.Ui.TextLabel>()!.color)).ToList();
+            Assert.All(look, l => Assert.Equal(look[0], l));
+            // answer 0 first where the reader starts, each next one further along the line
+            var xs = buttons.Select(b => game.CenterOf(b.name).X).ToList();
+            var wanted = language == "Arabic" ? xs.OrderByDescending(x => x) : xs.OrderBy(x => x);
+            Assert.Equal(wanted, xs);
+            game.Panel().CloseStory();
+            game.Frames(1);
+        }
+    }
 }
