@@ -130,7 +130,8 @@ public static class PlayerMaker
         L("expect ImpactMeasurementsController.impactMeasurementMode == PostSurveyParticipationSettings");
         // the second round comes with a later chapter of the city's story; the chapter is set here rather than built
         L("set StageController.StageController.stage Rebuilding");
-        L("wait 4.5");
+        // and it waits for twenty minutes of play after the first round: the player plays on (the city runs)
+        L("wait 1205");
         L("tap SadiaSpeechBubble"); L("wait 0.4");
         L("tap SurveyParticipationSettingsContainerButton1");
         foreach (var score in plan.post) { L("wait 1.3"); L($"tap SurveyRatingContainerButton{Plan.Button(score)}"); }
