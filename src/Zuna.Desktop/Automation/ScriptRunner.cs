@@ -30,6 +30,15 @@ public sealed class ScriptRunner
         this.front = front;
         this.output = output;
         queries = new QueryEngine(host);
+        // "focus:name" is what the keys' focus is on (none: "none"), "focus:ring" whether its ring shows,
+        // "focus:device" the input used last
+        Engine.Automation.QueryRoots.Register("focus", what => what switch
+        {
+            "name" => host.events.focus.focused?.name ?? "none",
+            "ring" => host.events.focus.ringShown,
+            "device" => host.events.focus.lastDevice.ToString(),
+            _ => null,
+        });
     }
 
     public sealed class ScriptError(string message) : Exception(message);

@@ -128,10 +128,11 @@ public sealed class FocusNavigator
         }
         sawConfirm = false;
         var hint = pointedAt?.Invoke();
-        if (hint != lastHint)
+        if (hint != lastHint && (hint == null || Time.frameCount % 6 == 0 || lastHint == null))
         {
-            lastHint = hint;
-            if (hint != null && Resolve(hint) is { } h) Focus(h);
+            // a place the focus cannot take yet (a window still opening) is tried again a little later
+            if (hint == null) lastHint = null;
+            else if (Resolve(hint) is { } h) { lastHint = hint; Focus(h); }
         }
         if (Valid(focusedObject) && StillReached(focusedObject!)) return;
         // look again only when something may have changed, or now and then
@@ -168,14 +169,13 @@ public sealed class FocusNavigator
     {
         pressFrames++;
         if (pressFrames % SweepFrames != 0 || focusedObject == null || !SweptByPassing(focusedObject)) return;
-        var kind = SweepKind(focusedObject);
         Build();
         Target? best = null;
         float bestD = float.MaxValue;
         var from = pressPoint;
         foreach (var t in targets)
         {
-            if (t.inInterface || swept.Contains(t.obj) || SweepKind(t.obj) != kind) continue;
+            if (t.inInterface || swept.Contains(t.obj) || !PassedOver(t.obj)) continue;
             float d = Vector2.Distance(t.rect.center, from);
             if (d > SweepReach || d >= bestD) continue;
             best = t; bestD = d;
@@ -187,15 +187,22 @@ public sealed class FocusNavigator
         events.SyntheticMove(pressPoint);
     }
 
-    static bool SweptByPassing(SceneObject o) => SweepKind(o) != null;
-
-    /// <summary>The component that a held finger passing over this thing sets off, when it is one.</summary>
-    static Type? SweepKind(SceneObject o)
+    /// <summary>A press on this starts a sweep: a finger on it knocks it down, and so does one passing over it.</summary>
+    static bool SweptByPassing(SceneObject o)
     {
         for (var x = o; x != null; x = x.parent)
             foreach (var c in x.Components)
-                if (c is IPointerEnterHandler && c is IPointerDownHandler && c.isActiveAndEnabled) return c.GetType();
-        return null;
+                if (c is IPointerEnterHandler && c is IPointerDownHandler && c is not Button && c.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    /// <summary>A finger passing over this thing sets it off (a pile, a heart that popped out of one).</summary>
+    static bool PassedOver(SceneObject o)
+    {
+        for (var x = o; x != null; x = x.parent)
+            foreach (var c in x.Components)
+                if (c is IPointerEnterHandler && (c is IPointerDownHandler || c is IPointerClickHandler) && c is not Button && c.isActiveAndEnabled) return true;
+        return false;
     }
 
     // ---- moving ------------------------------------------------------------------------------------------

@@ -29,6 +29,8 @@ public sealed class AffordableLook : Component
         if (hearts == lookedAt) return;
         lookedAt = hearts;
         affordable = hearts >= descriptionMenu.PriceOf(houseNumber);
+        // the keys' focus starts on the first building the player can pay for
+        if (GetComponentInParent<Button>() is { } b) b.focusPriority = affordable ? 1 : 0;
         if (picture != null) picture.color = affordable ? Color.white : new Color(0.78f, 0.74f, 0.7f, 0.55f);
         if (price != null) price.color = affordable ? priceColor : shortColor;
     }

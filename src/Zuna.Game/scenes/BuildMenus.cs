@@ -200,6 +200,7 @@ public static class BuildMenus
             d.descriptionText = text;
             d.costText = Price(w, "BuildPanelCost", new Vector2(0.5f, 1), new Vector2(-150, -62), 28, 170);
             var confirm = TextButton(w, "BuildConfirm", "build.confirm", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(110, -62));
+            confirm.focusPriority = 1;
             confirm.onClick.AddListener(d.PayHearts);
             // over the price and the button, in the text's column: clear of the picture
             d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(140, -124), 400);
