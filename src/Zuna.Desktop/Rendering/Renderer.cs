@@ -316,7 +316,8 @@ public sealed class Renderer : IDisposable
     void DrawText(TextLabel label, Rect r, float alpha, Canvas canvas, float boxHeight)
     {
         float scale = canvas.mode == CanvasMode.Screen ? canvas.ScaleFactor(Screen.width, Screen.height) : r.height / Math.Max(1f, UiLayout.CanvasRect(label.rectTransform!).height);
-        float px = MathF.Max(6f, MathF.Round(label.fontSize * scale));
+        float basePx = MathF.Max(6f, MathF.Round(label.fontSize * scale));
+        float px = MathF.Round(basePx * TextLabel.sizeScale);
         var align = label.alignment switch
         {
             UiAlign.Left => Text.TextAlign.Left,
@@ -329,6 +330,11 @@ public sealed class Renderer : IDisposable
         if (label.bestFit)
         {
             request = texts.Fit(request, r.width, r.height, MathF.Round(label.minFontSize * scale));
+        }
+        else if (px > basePx)
+        {
+            // a larger text size: as large as the box takes, never below the label's own size
+            request = texts.Fit(request, r.width, r.height, basePx);
         }
         var (tex, text) = texts.Get(request);
         var box = text.BoxSize;

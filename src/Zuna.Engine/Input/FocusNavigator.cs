@@ -36,10 +36,23 @@ public sealed class FocusNavigator
     public static Func<SceneObject?>? pointedAt;
 
     /// <summary>What the player used last; the mouse until a key or a pad is used.</summary>
-    public InputDevice lastDevice { get; internal set; } = InputDevice.Mouse;
+    public InputDevice lastDevice
+    {
+        get => device;
+        internal set
+        {
+            if (device == value) return;
+            device = value;
+            if (deviceChanged is { } d) EngineHost.Guard(d);
+        }
+    }
+    InputDevice device = InputDevice.Mouse;
+
+    /// <summary>Told when the player changes between the mouse, the keys and a pad (hints name the input in use).</summary>
+    public static event Action? deviceChanged;
 
     /// <summary>Called when the focus moves (for a sound, or a hint).</summary>
-    public static Action<SceneObject>? focusMoved;
+    public static event Action<SceneObject>? focusMoved;
 
     public readonly record struct Target(SceneObject obj, Rect rect, bool inInterface, int priority);
 

@@ -59,11 +59,13 @@ public static class PlayerSettings
     public static void Load(string? folder)
     {
         current = new PlayerSettingsData();
+        Apply();
         path = folder == null ? null : Path.Combine(folder, FileName);
         if (path == null || !File.Exists(path)) return;
         try
         {
             current = Valid(JsonSerializer.Deserialize<PlayerSettingsData>(File.ReadAllText(path), json) ?? new());
+            Apply();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -77,9 +79,13 @@ public static class PlayerSettings
     {
         edit(current);
         current = Valid(current);
+        Apply();
         Save();
         changed?.Invoke();
     }
+
+    /// <summary>Settings the engine reads directly: the text size.</summary>
+    static void Apply() => Zuna.Engine.Ui.TextLabel.sizeScale = current.textSize / 100f;
 
     public static void Save()
     {
