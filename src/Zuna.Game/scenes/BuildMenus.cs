@@ -286,6 +286,14 @@ public static class BuildMenus
         afford.price = price;
         afford.priceColor = price.color;
         afford.shortColor = Color.Hex("#C23A44");
+        // not only red: a cross beside the price of a building the hearts do not reach yet
+        var cross = UiKit.Text(open, "BuildItem" + index + "Short", "×", 24, bold: true);
+        cross.alignment = TextAlign.Center;
+        cross.wrap = false;
+        cross.color = afford.shortColor;
+        cross.Rect().Place(new Vector2(0, 1), new Vector2(26, 30), new Vector2(8, -12), new Vector2(0, 1));
+        afford.shortSign = cross.sceneObject;
+        cross.sceneObject.SetActive(false);
         open.SetActive(false);
 
         // the locked look: a shadow of the building and a padlock

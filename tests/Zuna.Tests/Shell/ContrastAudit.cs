@@ -21,8 +21,12 @@ internal static class ContrastAudit
 
     sealed record Layer(ImageWidget image, Rect rect, int canvasOrder, int index);
 
-    public static List<string> Problems()
+    public static List<string> Problems() => Problems(out _);
+
+    /// <summary>The problems, and how many texts were measured.</summary>
+    public static List<string> Problems(out int measured)
     {
+        measured = 0;
         var problems = new List<string>();
         var layers = Layers(out var order);
         foreach (var label in Component.FindObjectsOfType<TextLabel>())
@@ -41,6 +45,7 @@ internal static class ContrastAudit
                 if (Behind(layers, p, canvas.sortingOrder, at) is { } c) { sum += c; known++; }
             }
             if (known == 0) continue;
+            measured++;
             var back = sum / known;
             var ink = new Vector3(label.color.r, label.color.g, label.color.b);
             // a see-through text mixes with what is behind it
