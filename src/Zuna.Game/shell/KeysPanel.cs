@@ -74,10 +74,6 @@ public sealed class KeysPanel : Component
         "Equal" => "=",
         "Minus" => "-",
         "Escape" => "Esc",
-        "Left" => "←",
-        "Right" => "→",
-        "Up" => "↑",
-        "Down" => "↓",
         _ => key.Length == 2 && key[0] == 'D' && char.IsAsciiDigit(key[1]) ? key[1..] : key,
     };
 }
