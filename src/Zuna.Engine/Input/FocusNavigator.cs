@@ -84,6 +84,7 @@ public sealed class FocusNavigator
         history.Remove(o);
         history.Add(o);
         if (history.Count > 32) history.RemoveAt(0);
+        if (lastDevice != InputDevice.Mouse) ScrollIntoView(o);
         if (focusMoved is { } f) EngineHost.Guard(() => f(o));
         if (lastDevice != InputDevice.Mouse) FollowWithView(o);
     }
@@ -377,10 +378,42 @@ public sealed class FocusNavigator
         {
             // a shade the size of the screen is not a control
             if (rect.width * rect.height > 0.5f * Screen.width * Screen.height) return;
-            if (!onScreen || !Reached(o, rect)) return;
+            if (!Reached(o, rect) && !(ClippedIn(o, rect) is { } mask && Reached(mask, UiLayout.ScreenRect(mask.rectTransform!)))) return;
         }
         else if (onScreen ? !Reached(o, rect) : !cityOpen) return;
         targets.Add(new Target(o, rect, inInterface, priority));
+    }
+
+    /// <summary>The clipping viewport a row lies outside of (scrolled away in a long list), if any.</summary>
+    static SceneObject? ClippedIn(SceneObject o, Rect r)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+            if (p.GetComponent<RectMask>() is { isActiveAndEnabled: true } && p.rectTransform != null)
+            {
+                var m = UiLayout.ScreenRect(p.rectTransform);
+                return r.y < m.y - 1 || r.yMax > m.yMax + 1 ? p : null;
+            }
+        return null;
+    }
+
+    /// <summary>Scrolls a long list until the focused row is in view, through the list's own scroll handler.</summary>
+    static void ScrollIntoView(SceneObject o)
+    {
+        for (int i = 0; i < 200; i++)
+        {
+            var r = RectOf(o, out _);
+            if (r == null || ClippedIn(o, r.Value) is not { } mask) return;
+            var m = UiLayout.ScreenRect(mask.rectTransform!);
+            IScrollHandler? scroller = null;
+            for (var p = mask; p != null && scroller == null; p = p.parent)
+                foreach (var c in p.Components)
+                    if (c is IScrollHandler h && c.isActiveAndEnabled) { scroller = h; break; }
+            if (scroller == null) return;
+            // a quarter of a wheel notch at a time, towards the row
+            float before = r.Value.y;
+            scroller.OnScroll(r.Value.yMax > m.yMax ? -0.25f : 0.25f);
+            if (RectOf(o, out _) is { } after && MathF.Abs(after.y - before) < 0.01f) return;   // the list's end
+        }
     }
 
     bool Reached(SceneObject o, Rect r)

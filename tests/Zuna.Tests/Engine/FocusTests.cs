@@ -145,4 +145,36 @@ public sealed class FocusTests : IDisposable
         foreach (var (dir, want) in cases)
             Assert.True(FocusNavigator.NearestFrom(from, dir, all)?.name == want, $"{dir}: wanted {want ?? "none"}, got {FocusNavigator.NearestFrom(from, dir, all)?.name ?? "none"}");
     }
+
+    [Fact]
+    public void A_long_list_scrolls_to_keep_the_focused_row_in_view()
+    {
+        using var e = new BareEngine(scene =>
+        {
+            var canvas = UiKit.ScreenCanvas(scene, "Canvas", 10).sceneObject;
+            var view = UiKit.Image(canvas, "View", null, new Color(1, 1, 1, 1));
+            view.raycastTarget = true;
+            view.Rect().Place(new Vector2(0, 0), new Vector2(300, 200), new Vector2(100, 100), new Vector2(0, 0));
+            view.sceneObject.AddComponent<RectMask>();
+            var list = view.sceneObject.AddComponent<Zuna.Game.building.ScrollList>();
+            var content = UiKit.Node(view.sceneObject, "Content");
+            content.rectTransform!.Place(new Vector2(0, 0), new Vector2(300, 600), Vector2.Zero, new Vector2(0, 0));
+            list.content = content.rectTransform;
+            list.contentLength = 600;
+            for (int i = 0; i < 10; i++) Make(content, "Row" + i, 10, i * 60, 280, 50);
+        });
+        e.Frames(1);
+        var rows = new List<string?>();
+        for (int i = 0; i < 9; i++)
+        {
+            Key(e, Zuna.Engine.Input.Key.Down);
+            rows.Add(Focused(e));
+            var r = FocusNavigator.RectOf(e.host.events.focus.focused!, out _)!.Value;
+            Assert.InRange(r.y, 99, 301 - r.height);
+        }
+        // the first arrow shows the ring on the first row; each one after goes a row down, the list scrolling along
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => "Row" + i), rows);
+        Key(e, Zuna.Engine.Input.Key.BackTab);
+        Assert.Equal("Row7", Focused(e));
+    }
 }
