@@ -26,6 +26,10 @@ public sealed class FocusNavigator
     bool pressing, sawConfirm;
     int pressFrames;
     readonly HashSet<SceneObject> swept = new();
+    readonly Dictionary<Key, double> movedBy = new();
+
+    /// <summary>Seconds an arrow that moved the focus must be held before it moves the view as well.</summary>
+    public const float HoldToPan = 0.35f;
 
     /// <summary>Frames between two steps of a held sweep: a scripted swipe moves 6 frames from thing to thing.</summary>
     public const int SweepFrames = 6;
@@ -109,11 +113,12 @@ public sealed class FocusNavigator
                 lastDevice = device;
                 if (!Valid(focusedObject)) PickStart();
                 // the first arrow after the mouse shows where the focus is before moving it
-                if (!wasShown && focusedObject != null) { FollowWithView(focusedObject); return true; }
+                if (!wasShown && focusedObject != null) { FollowWithView(focusedObject); movedBy[k] = Time.unscaledTime; return true; }
                 var dir = k switch { Key.Left => new Vector2(-1, 0), Key.Right => new Vector2(1, 0), Key.Up => new Vector2(0, -1), _ => new Vector2(0, 1) };
                 var next = Nearest(dir);
-                if (next == null) return false; // nothing that way: the arrow moves the view as before
+                if (next == null) { movedBy.Remove(k); return false; } // nothing that way: the arrow moves the view as before
                 Focus(next);
+                movedBy[k] = Time.unscaledTime;
                 return true;
             }
             default:
@@ -126,6 +131,8 @@ public sealed class FocusNavigator
     internal bool KeyHeld(Key k, InputDevice device)
     {
         if (k is Key.Enter or Key.Space) { sawConfirm = true; return true; }
+        // an arrow that moved the focus moves the view too only once it is held a while
+        if (movedBy.TryGetValue(k, out var at)) return Time.unscaledTime - at < HoldToPan;
         return false;
     }
 

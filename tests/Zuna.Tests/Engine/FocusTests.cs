@@ -6,6 +6,7 @@ using Zuna.Engine.Rendering;
 using Zuna.Engine.Ui;
 using Zuna.Game.scenes;
 using Zuna.Tests.Support;
+using Camera = Zuna.Engine.Rendering.Camera;
 
 namespace Zuna.Tests.Engine;
 
@@ -176,5 +177,35 @@ public sealed class FocusTests : IDisposable
         Assert.Equal(Enumerable.Range(0, 9).Select(i => "Row" + i), rows);
         Key(e, Zuna.Engine.Input.Key.BackTab);
         Assert.Equal("Row7", Focused(e));
+    }
+
+    [Fact]
+    public void In_the_city_the_arrows_go_from_thing_to_thing_the_way_they_point_and_the_view_follows()
+    {
+        using var game = new TestGame();
+        game.Frames(2);
+        var focus = game.host.events.focus;
+        game.Script("key Down", "key Down", "key Down");
+        Assert.NotNull(focus.focused);
+        FocusNavigator.RectOf(focus.focused!, out bool inInterface);
+        Assert.False(inInterface, $"{focus.focused!.name} is not a thing of the city");
+        var cam = Camera.main!;
+        var start = cam.transform.position;
+        var names = new HashSet<string>();
+        for (int i = 0; i < 25; i++)
+        {
+            var before = focus.focused!;
+            var world = cam.ScreenToWorld(FocusNavigator.RectOf(before, out _)!.Value.center);
+            game.Script("key Right");
+            if (focus.focused == before) break;   // nothing further right
+            names.Add(focus.focused!.name);
+            var now = cam.ScreenToWorld(FocusNavigator.RectOf(focus.focused!, out _)!.Value.center);
+            Assert.True(now.X > world.X, $"{focus.focused!.name} is not right of {before.name}");
+            // what is focused stays on the screen
+            var r = FocusNavigator.RectOf(focus.focused!, out _)!.Value;
+            Assert.InRange(r.center.X, 0, Screen.width);
+        }
+        Assert.True(names.Count >= 5, string.Join(", ", names));
+        Assert.True(cam.transform.position.X > start.X, "the view did not follow the focus to the right");
     }
 }
