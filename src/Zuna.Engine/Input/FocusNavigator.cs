@@ -62,7 +62,15 @@ public sealed class FocusNavigator
 
     internal FocusNavigator(EventSystem events) => this.events = events;
 
-    public SceneObject? focused => focusedObject;
+    /// <summary>What the focus is on; under the mouse it is worked out now if what it was on has gone.</summary>
+    public SceneObject? focused
+    {
+        get
+        {
+            if (lastDevice == InputDevice.Mouse && !(Valid(focusedObject) && StillReached(focusedObject!))) PickStart();
+            return focusedObject;
+        }
+    }
 
     /// <summary>The ring is drawn while the keys or a pad lead.</summary>
     public bool ringShown => lastDevice != InputDevice.Mouse && focusedObject != null && !focusedObject.isDestroyed;
@@ -155,8 +163,11 @@ public sealed class FocusNavigator
             if (hint == null) lastHint = null;
             else if (Resolve(hint) is { } h) { lastHint = hint; Focus(h); }
         }
+        // under the mouse the focus is worked out when it is asked for (a key, or a look at it)
+        if (lastDevice == InputDevice.Mouse) return;
         if (Valid(focusedObject) && StillReached(focusedObject!)) return;
-        // look again only when something may have changed, or now and then
+        // look again only when something may have changed, or now and then (a button that became usable changes
+        // nothing the scene counts)
         if (checkedVersion == SceneObject.canvasVersion && checkedAreas == HitArea.changes && Time.frameCount % 15 != 0) return;
         checkedVersion = SceneObject.canvasVersion;
         checkedAreas = HitArea.changes;
@@ -230,6 +241,7 @@ public sealed class FocusNavigator
 
     void Step(int by)
     {
+        if (!Valid(focusedObject)) { PickStart(); return; }
         Build();
         var order = new List<Target>();
         foreach (var t in targets) if (t.inInterface) order.Add(t);

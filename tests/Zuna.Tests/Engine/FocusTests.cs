@@ -93,9 +93,13 @@ public sealed class FocusTests : IDisposable
         Localization.CurrentLanguage = Localization.Arabic;
         var (e, _, _) = Fixture();
         using var __ = e;
-        Key(e, Zuna.Engine.Input.Key.Tab);
-        Key(e, Zuna.Engine.Input.Key.BackTab);
         Assert.Equal("BarC", Focused(e));   // the first in reading order is on the right
+        Key(e, Zuna.Engine.Input.Key.Tab);
+        Assert.Equal("BarB", Focused(e));
+        Key(e, Zuna.Engine.Input.Key.BackTab);
+        Key(e, Zuna.Engine.Input.Key.BackTab);
+        Assert.Equal("BarA", Focused(e));   // round from the first to the last
+        Key(e, Zuna.Engine.Input.Key.Tab);
         Key(e, Zuna.Engine.Input.Key.Tab);
         Assert.Equal("BarB", Focused(e));
         Key(e, Zuna.Engine.Input.Key.Right);
