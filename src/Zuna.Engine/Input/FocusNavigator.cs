@@ -22,6 +22,7 @@ public sealed class FocusNavigator
     SceneObject? focusedObject, lastHint;
     long builtAtFrame = -1;
     int checkedVersion = -1, checkedAreas = -1;
+    long lookedAt = -100;
     Vector2 pressPoint;
     bool pressing, sawConfirm;
     int pressFrames;
@@ -130,7 +131,8 @@ public sealed class FocusNavigator
                 return true;
             }
             default:
-                if (device != InputDevice.Mouse) lastDevice = device;
+                // the back and zoom keys are a mouse player's too: only a pad's buttons say a pad leads
+                if (device == InputDevice.Pad) lastDevice = device;
                 return false;
         }
     }
@@ -168,7 +170,10 @@ public sealed class FocusNavigator
         if (Valid(focusedObject) && StillReached(focusedObject!)) return;
         // look again only when something may have changed, or now and then (a button that became usable changes
         // nothing the scene counts)
-        if (checkedVersion == SceneObject.canvasVersion && checkedAreas == HitArea.changes && Time.frameCount % 15 != 0) return;
+        bool changed = checkedVersion != SceneObject.canvasVersion || checkedAreas != HitArea.changes;
+        // and not more than every few frames, however busy the city is
+        if (Time.frameCount - lookedAt < 6 || (!changed && Time.frameCount % 15 != 0)) return;
+        lookedAt = Time.frameCount;
         checkedVersion = SceneObject.canvasVersion;
         checkedAreas = HitArea.changes;
         PickStart();
