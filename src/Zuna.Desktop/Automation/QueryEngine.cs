@@ -113,15 +113,15 @@ public sealed class QueryEngine
 
     (object? value, string? last) Walk(string query, bool stopBeforeLast)
     {
-        if (query.StartsWith("kv:", StringComparison.Ordinal) || query.StartsWith("record:", StringComparison.Ordinal))
+        if (query.StartsWith("kv:", StringComparison.Ordinal) || query.StartsWith("record:", StringComparison.Ordinal) || query.StartsWith("focus:", StringComparison.Ordinal))
         {
             int colon = query.IndexOf(':');
             var prefix = query[..colon];
             var rest = query[(colon + 1)..];
             if (!QueryRoots.TryGet(prefix, out var resolve)) throw new QueryException($"{prefix}: is not available");
-            if (prefix == "kv")
+            if (prefix is "kv" or "focus")
             {
-                if (stopBeforeLast) throw new QueryException("kv: values are read-only in scripts");
+                if (stopBeforeLast) throw new QueryException($"{prefix}: values are read-only in scripts");
                 return (resolve(rest), null);
             }
             // an identifier may hold dots itself ("Kel_MonoClock.kel"): the longest one that names a record is it

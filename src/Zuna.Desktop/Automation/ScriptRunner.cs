@@ -30,6 +30,15 @@ public sealed class ScriptRunner
         this.front = front;
         this.output = output;
         queries = new QueryEngine(host);
+        // "focus:name" is what the keys' focus is on (none: "none"), "focus:ring" whether its ring shows,
+        // "focus:device" the input used last
+        Engine.Automation.QueryRoots.Register("focus", what => what switch
+        {
+            "name" => host.events.focus.focused?.name ?? "none",
+            "ring" => host.events.focus.ringShown,
+            "device" => host.events.focus.lastDevice.ToString(),
+            _ => null,
+        });
     }
 
     public sealed class ScriptError(string message) : Exception(message);
@@ -96,7 +105,14 @@ public sealed class ScriptRunner
                 Drag(new Vector2(Float(w[1]), Float(w[2])), new Vector2(Float(w[3]), Float(w[4])), w.Count == 6 ? Seconds(w[5]) : 0.3f);
                 return true;
             case "scroll": Need(w, 2); host.Feed(InputEvent.Scroll(Input.pointerPosition, Float(w[1]))); Frames(1); return true;
-            case "key": Need(w, 2); Key(w[1]); return true;
+            case "key":
+                if (w.Count is not (2 or 3)) throw new ScriptError("key wants NAME [SECONDS]");
+                Key(w[1], w.Count == 3 ? Seconds(w[2]) : 0);
+                return true;
+            case "pad":
+                if (w.Count is not (2 or 3)) throw new ScriptError("pad wants BUTTON [SECONDS]");
+                Pad(w[1], w.Count == 3 ? Seconds(w[2]) : 0);
+                return true;
             case "lang":
                 Need(w, 2);
                 if (!Localization.Languages.Contains(w[1])) throw new ScriptError($"unknown language {w[1]}; use English or Arabic");
@@ -208,12 +224,46 @@ public sealed class ScriptRunner
         Frames(1);
     }
 
-    void Key(string name)
+    void Key(string name, float seconds)
     {
-        if (!Enum.TryParse<Key>(name, ignoreCase: true, out var k)) throw new ScriptError($"unknown key {name}");
-        if (k == Engine.Input.Key.F11 && front is WindowFrontEnd wf) wf.ToggleFullscreen();
-        else host.Feed(InputEvent.Press(k));
+        if (Zuna.Game.shell.KeyCapture.waiting != null)
+        {
+            // the settings wait for a key: the name goes to them as the window would hand it over
+            Zuna.Game.shell.KeyCapture.Take(name);
+            Frames(1);
+            return;
+        }
+        Key k;
+        if (name.Equals("Shift+Tab", StringComparison.OrdinalIgnoreCase)) k = Engine.Input.Key.BackTab;
+        else if (!Enum.TryParse(name, ignoreCase: true, out k) || !Enum.IsDefined(k)) throw new ScriptError($"unknown key {name}");
+        if (k == Engine.Input.Key.F11 && front is WindowFrontEnd wf) { wf.ToggleFullscreen(); Frames(1); return; }
+        Held(k, InputDevice.Keyboard, seconds);
+    }
+
+    /// <summary>A pad's buttons, as the window reads them.</summary>
+    public static readonly Dictionary<string, Key> PadButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["A"] = Engine.Input.Key.Enter, ["B"] = Engine.Input.Key.Escape, ["X"] = Engine.Input.Key.Tab, ["Y"] = Engine.Input.Key.Home,
+        ["Start"] = Engine.Input.Key.Pause, ["Back"] = Engine.Input.Key.Escape, ["LB"] = Engine.Input.Key.Minus, ["RB"] = Engine.Input.Key.Plus,
+        ["Up"] = Engine.Input.Key.Up, ["Down"] = Engine.Input.Key.Down, ["Left"] = Engine.Input.Key.Left, ["Right"] = Engine.Input.Key.Right,
+    };
+
+    void Pad(string button, float seconds)
+    {
+        if (!PadButtons.TryGetValue(button, out var k)) throw new ScriptError($"unknown pad button {button}; use {string.Join(", ", PadButtons.Keys)}");
+        Held(k, InputDevice.Pad, seconds);
+    }
+
+    /// <summary>The key goes down, stays down for the seconds given (every frame, as the window reports a held
+    /// key), and is let go.</summary>
+    void Held(Key k, InputDevice from, float seconds)
+    {
+        host.Feed(InputEvent.Press(k, from));
         Frames(1);
+        int n = (int)MathF.Round(seconds / FrameTime);
+        for (int i = 1; i < n; i++) { host.Feed(InputEvent.Held(k, from)); Frames(1); }
+        // the frame the key is up again (a press made with Enter or Space lands then)
+        if (n > 0 || k is Engine.Input.Key.Enter or Engine.Input.Key.Space) Frames(1);
     }
 
     // ---- targets --------------------------------------------------------------------------------------

@@ -165,22 +165,90 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         wasDown = down;
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) host.Feed(InputEvent.Scroll(m, wheel));
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) host.Feed(InputEvent.Press(Key.Escape));
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        // the camera's keys: + and − zoom (with or without shift, and on the keypad), arrows pan, Home recentres
-        FeedKey(KeyboardKey.Equal, Engine.Input.Key.Plus);
+        if (KeyCapture.waiting != null)
+        {
+            // the settings wait for a key to put an action on: the next key pressed goes there and nowhere else
+            var got = (KeyboardKey)Raylib.GetKeyPressed();
+            if (got != KeyboardKey.Null) KeyCapture.Take(got.ToString());
+            return;
+        }
+        // the remappable actions on the player's keys; + and − also on the keypad, Tab (Shift+Tab back), Space and
+        // Home always do their own work
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (action, k) in ActionKeys) FeedKey(Bound(action), k);
         FeedKey(KeyboardKey.KpAdd, Engine.Input.Key.Plus);
-        FeedKey(KeyboardKey.Minus, Engine.Input.Key.Minus);
         FeedKey(KeyboardKey.KpSubtract, Engine.Input.Key.Minus);
+        FeedKey(KeyboardKey.KpEnter, Engine.Input.Key.Enter);
+        FeedKey(KeyboardKey.Space, Engine.Input.Key.Space);
         FeedKey(KeyboardKey.Home, Engine.Input.Key.Home);
-        FeedKey(KeyboardKey.Left, Engine.Input.Key.Left);
-        FeedKey(KeyboardKey.Right, Engine.Input.Key.Right);
-        FeedKey(KeyboardKey.Up, Engine.Input.Key.Up);
-        FeedKey(KeyboardKey.Down, Engine.Input.Key.Down);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
+            host.Feed(InputEvent.Press(shift ? Engine.Input.Key.BackTab : Engine.Input.Key.Tab));
+        ReadPads();
+    }
+
+    static readonly (string action, Key key)[] ActionKeys =
+    {
+        ("confirm", Engine.Input.Key.Enter), ("back", Engine.Input.Key.Escape), ("pause", Engine.Input.Key.Pause),
+        ("zoomIn", Engine.Input.Key.Plus), ("zoomOut", Engine.Input.Key.Minus),
+        ("left", Engine.Input.Key.Left), ("right", Engine.Input.Key.Right), ("up", Engine.Input.Key.Up), ("down", Engine.Input.Key.Down),
+    };
+
+    /// <summary>The window's key for an action: the player's choice, or the default when the name is none it knows.</summary>
+    static KeyboardKey Bound(string action)
+    {
+        if (Enum.TryParse<KeyboardKey>(KeyBindings.KeyOf(action), out var k) && k != KeyboardKey.Null) return k;
+        foreach (var a in KeyBindings.Actions)
+            if (a.name == action && Enum.TryParse<KeyboardKey>(a.defaultKey, out var d)) return d;
+        return KeyboardKey.Null;
+    }
+
+    // ---- pads ---------------------------------------------------------------------------------------------
+
+    /// <summary>A pad's buttons as keys: the d-pad (or the left stick) the arrows, the south button Enter (held: a
+    /// hold), the east button and Back the back key, Start pause, the shoulders zoom, the west button the next
+    /// control (Tab), the north one the start view. Every pad plugged in is read each frame, so one plugged in or
+    /// out while playing simply starts or stops counting.</summary>
+    static readonly (GamepadButton button, Key key)[] PadKeys =
+    {
+        (GamepadButton.LeftFaceUp, Engine.Input.Key.Up), (GamepadButton.LeftFaceDown, Engine.Input.Key.Down),
+        (GamepadButton.LeftFaceLeft, Engine.Input.Key.Left), (GamepadButton.LeftFaceRight, Engine.Input.Key.Right),
+        (GamepadButton.RightFaceDown, Engine.Input.Key.Enter), (GamepadButton.RightFaceRight, Engine.Input.Key.Escape),
+        (GamepadButton.RightFaceLeft, Engine.Input.Key.Tab), (GamepadButton.RightFaceUp, Engine.Input.Key.Home),
+        (GamepadButton.MiddleRight, Engine.Input.Key.Pause), (GamepadButton.MiddleLeft, Engine.Input.Key.Escape),
+        (GamepadButton.LeftTrigger1, Engine.Input.Key.Minus), (GamepadButton.RightTrigger1, Engine.Input.Key.Plus),
+    };
+
+    readonly bool[,] stickWas = new bool[4, 4];
+
+    void ReadPads()
+    {
+        for (int pad = 0; pad < 4; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var (b, k) in PadKeys)
+            {
+                if (Raylib.IsGamepadButtonPressed(pad, b)) host.Feed(InputEvent.Press(k, InputDevice.Pad));
+                else if (Raylib.IsGamepadButtonDown(pad, b)) host.Feed(InputEvent.Held(k, InputDevice.Pad));
+            }
+            float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+            Stick(pad, 0, x < -0.6f, Engine.Input.Key.Left);
+            Stick(pad, 1, x > 0.6f, Engine.Input.Key.Right);
+            Stick(pad, 2, y < -0.6f, Engine.Input.Key.Up);
+            Stick(pad, 3, y > 0.6f, Engine.Input.Key.Down);
+        }
+    }
+
+    /// <summary>The stick pushed past most of its way is an arrow pressed, then held.</summary>
+    void Stick(int pad, int way, bool pushed, Key k)
+    {
+        if (pushed) host.Feed(stickWas[pad, way] ? InputEvent.Held(k, InputDevice.Pad) : InputEvent.Press(k, InputDevice.Pad));
+        stickWas[pad, way] = pushed;
     }
 
     void FeedKey(KeyboardKey raw, Key k)
     {
+        if (raw == KeyboardKey.Null) return;
         if (Raylib.IsKeyPressed(raw)) host.Feed(InputEvent.Press(k));
         else if (Raylib.IsKeyDown(raw)) host.Feed(InputEvent.Held(k));
     }

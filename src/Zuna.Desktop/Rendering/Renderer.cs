@@ -61,9 +61,23 @@ public sealed class Renderer : IDisposable
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         screenCanvases.Sort(static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
         foreach (var c in screenCanvases) DrawCanvas(c);
+        DrawFocusRing();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         phaseTicks[0] += t1 - t0; phaseTicks[1] += t2 - t1; phaseTicks[2] += t3 - t2; phaseTicks[3] += t4 - t3;
         texts.EndFrame();
+    }
+
+    /// <summary>The ring round what the keys or a pad have focused: a dark band inside a light one, so it shows
+    /// on light panels and on the dark city alike.</summary>
+    static void DrawFocusRing()
+    {
+        var focus = EngineHost.CurrentOrNull?.events.focus;
+        if (focus == null || !focus.ringShown || focus.focusRect is not { } r) return;
+        float pad = 5;
+        var outer = new Rectangle(r.x - pad - 3, r.y - pad - 3, r.width + 2 * (pad + 3), r.height + 2 * (pad + 3));
+        var inner = new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
+        Raylib.DrawRectangleRoundedLinesEx(outer, 0.25f, 8, 3f, new RColor(255, 250, 235, 255));
+        Raylib.DrawRectangleRoundedLinesEx(inner, 0.25f, 8, 3f, new RColor(24, 70, 160, 255));
     }
 
     void Collect(Scene scene)
@@ -302,7 +316,8 @@ public sealed class Renderer : IDisposable
     void DrawText(TextLabel label, Rect r, float alpha, Canvas canvas, float boxHeight)
     {
         float scale = canvas.mode == CanvasMode.Screen ? canvas.ScaleFactor(Screen.width, Screen.height) : r.height / Math.Max(1f, UiLayout.CanvasRect(label.rectTransform!).height);
-        float px = MathF.Max(6f, MathF.Round(label.fontSize * scale));
+        float basePx = MathF.Max(6f, MathF.Round(label.fontSize * scale));
+        float px = MathF.Round(basePx * TextLabel.sizeScale);
         var align = label.alignment switch
         {
             UiAlign.Left => Text.TextAlign.Left,
@@ -315,6 +330,11 @@ public sealed class Renderer : IDisposable
         if (label.bestFit)
         {
             request = texts.Fit(request, r.width, r.height, MathF.Round(label.minFontSize * scale));
+        }
+        else if (px > basePx)
+        {
+            // a larger text size: as large as the box takes, never below the label's own size
+            request = texts.Fit(request, r.width, r.height, basePx);
         }
         var (tex, text) = texts.Get(request);
         var box = text.BoxSize;

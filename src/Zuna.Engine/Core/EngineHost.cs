@@ -81,6 +81,7 @@ public sealed class EngineHost : IDisposable
             var e = pendingInput.Dequeue();
             events.Dispatch(e);
         }
+        events.AfterInput();
 
         timers.RunDue(Time.time);
 

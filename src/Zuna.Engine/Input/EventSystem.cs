@@ -24,6 +24,11 @@ public sealed class EventSystem
     Vector2 lastPosition;
     bool held;
 
+    /// <summary>The keys' and a pad's focus over what a touch reaches.</summary>
+    public readonly FocusNavigator focus;
+
+    public EventSystem() => focus = new FocusNavigator(this);
+
     public SceneObject? hoverObject => hovered;
     /// <summary>The object that took the current press, if any.</summary>
     public SceneObject? pressObject => pressTarget;
@@ -35,6 +40,7 @@ public sealed class EventSystem
     {
         hovered = enterTarget = pressTarget = clickTarget = dragTarget = null;
         held = false;
+        focus.Reset();
     }
 
     public void Dispatch(in InputEvent ev)
@@ -42,17 +48,25 @@ public sealed class EventSystem
         switch (ev.kind)
         {
             case InputEventKind.PointerMove: Move(ev.position); break;
-            case InputEventKind.PointerDown: Move(ev.position); Down(); break;
+            case InputEventKind.PointerDown: focus.PointerUsed(); Move(ev.position); Down(); break;
             case InputEventKind.PointerUp: Move(ev.position); Up(); break;
             case InputEventKind.Wheel:
                 Input.wheelDelta += ev.wheel;
                 Move(ev.position);
                 if (Handler<IScrollHandler>(hovered) is { } s) { float d = ev.wheel; EngineHost.Guard(() => Find<IScrollHandler>(s)?.OnScroll(d)); }
                 break;
-            case InputEventKind.KeyDown: Input.KeyPressed(ev.key); break;
-            case InputEventKind.KeyHeld: Input.KeyHeld(ev.key); break;
+            case InputEventKind.KeyDown: if (!focus.KeyDown(ev.key, ev.device)) Input.KeyPressed(ev.key); break;
+            case InputEventKind.KeyHeld: if (!focus.KeyHeld(ev.key, ev.device)) Input.KeyHeld(ev.key); break;
         }
     }
+
+    /// <summary>Once the frame's input is dispatched: the focus ends or carries on a press made with a key.</summary>
+    public void AfterInput() => focus.AfterInput();
+
+    // a press made with a key goes the pointer's way
+    internal void SyntheticMove(Vector2 p) => Move(p);
+    internal void SyntheticDown() => Down();
+    internal void SyntheticUp(Vector2 p) { Move(p); Up(); }
 
     void Fill(Vector2 p)
     {
@@ -436,7 +450,7 @@ public sealed class EventSystem
         return overUi;
     }
 
-    bool Reaches(Vector2 p, SceneObject target)
+    internal bool Reaches(Vector2 p, SceneObject target)
     {
         for (var o = Raycast(p, out _); o != null; o = o.parent)
             if (o == target) return true;

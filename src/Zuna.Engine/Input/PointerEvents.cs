@@ -27,4 +27,8 @@ public interface IDragHandler { void OnDrag(PointerEventData e); }
 public interface IScrollHandler { void OnScroll(float delta); }
 
 /// <summary>Keys the game reads.</summary>
-public enum Key { Escape, F11, Enter, Space, Tab, Left, Right, Up, Down, Plus, Minus, Backspace, Home }
+public enum Key { Escape, F11, Enter, Space, Tab, Left, Right, Up, Down, Plus, Minus, Backspace, Home, BackTab, Pause }
+
+/// <summary>What the player touched last: the ring round the focused control shows after the keys or a pad, and
+/// hints name the input in use.</summary>
+public enum InputDevice { Mouse, Keyboard, Pad }

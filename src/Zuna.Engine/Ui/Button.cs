@@ -13,6 +13,8 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 {
     public readonly UiEvent onClick = new();
     public bool interactable = true;
+    /// <summary>The keys' focus starts on the button with the highest value of its window (Play, Accept, ...).</summary>
+    public int focusPriority;
     public Graphic? targetGraphic;
     public Color normalColor = Color.white;
     public Color highlightedColor = new(1f, 0.97f, 0.92f);

@@ -19,6 +19,9 @@ public sealed class TextLabel : Graphic
     public bool bestFit;
     public float minFontSize = 12;
     public float lineSpacing = 1.15f;
+    /// <summary>The player's text size (1, 1.25 or 1.5): every text is drawn this much larger where its box has
+    /// room, and otherwise as large as fits, never smaller than its own size.</summary>
+    public static float sizeScale = 1f;
     /// <summary>A soft shadow under the text, for labels over the city.</summary>
     public bool shadow;
 

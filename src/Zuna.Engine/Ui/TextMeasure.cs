@@ -13,6 +13,7 @@ public static class TextMeasure
 
     public static Vector2 Size(string text, float fontSize, bool bold = false)
     {
+        fontSize *= TextLabel.sizeScale;
         if (measure != null)
         {
             try { return measure(text, fontSize, bold); }

@@ -15,6 +15,8 @@ public sealed class AffordableLook : Component
     public ImageWidget? picture;
     public TextLabel? price;
     public Color priceColor, shortColor;
+    /// <summary>The sign shown beside a price the player cannot pay yet, so the colour is not all that says it.</summary>
+    public SceneObject? shortSign;
     public bool affordable = true;
 
     int lookedAt = -1;
@@ -29,7 +31,10 @@ public sealed class AffordableLook : Component
         if (hearts == lookedAt) return;
         lookedAt = hearts;
         affordable = hearts >= descriptionMenu.PriceOf(houseNumber);
+        // the keys' focus starts on the first building the player can pay for
+        if (GetComponentInParent<Button>() is { } b) b.focusPriority = affordable ? 1 : 0;
         if (picture != null) picture.color = affordable ? Color.white : new Color(0.78f, 0.74f, 0.7f, 0.55f);
         if (price != null) price.color = affordable ? priceColor : shortColor;
+        if (shortSign != null && shortSign.activeSelf == affordable) shortSign.SetActive(!affordable);
     }
 }

@@ -202,6 +202,7 @@ public static class BuildMenus
             d.descriptionText = text;
             d.costText = Price(w, "BuildPanelCost", new Vector2(0.5f, 1), new Vector2(-150, -62), 28, 170);
             var confirm = TextButton(w, "BuildConfirm", "build.confirm", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(110, -62));
+            confirm.focusPriority = 1;
             confirm.onClick.AddListener(d.PayHearts);
             // over the price and the button, in the text's column: clear of the picture
             d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(140, -124), 400);
@@ -288,6 +289,14 @@ public static class BuildMenus
         afford.price = price;
         afford.priceColor = price.color;
         afford.shortColor = Color.Hex("#C23A44");
+        // not only red: a cross beside the price of a building the hearts do not reach yet
+        var cross = UiKit.Text(open, "BuildItem" + index + "Short", "×", 24, bold: true);
+        cross.alignment = TextAlign.Center;
+        cross.wrap = false;
+        cross.color = afford.shortColor;
+        cross.Rect().Place(new Vector2(0, 1), new Vector2(26, 30), new Vector2(8, -12), new Vector2(0, 1));
+        afford.shortSign = cross.sceneObject;
+        cross.sceneObject.SetActive(false);
         open.SetActive(false);
 
         // the locked look: a shadow of the building and a padlock

@@ -87,6 +87,16 @@ public static class CityEventsScene
         o.rectTransform!.sizeDelta = new Vector2(72, 72);
         var art = UiKit.Image(o, name + "IconArt", entry.IconKey);
         art.Rect().Stretch();
+        if (entry.type == CityEventType.Negative)
+        {
+            // a hard event says so with a sign on its badge, not by its colours alone
+            var sign = UiKit.Text(art.sceneObject, name + "IconWarning", "!", 40, bold: true);
+            sign.alignment = TextAlign.Center;
+            sign.wrap = false;
+            sign.color = UiKit.Heart;
+            sign.shadow = true;
+            sign.Rect().Place(new Vector2(1, 0), new Vector2(28, 44), new Vector2(4, -10), new Vector2(1, 0));
+        }
         var bob = art.sceneObject.AddComponent<AnimationController>();
         bob.State("Bob", new AnimationClip("badgeBob", 1.8f, loop: true)
             .Move("", (0f, Vector2.Zero), (0.9f, new Vector2(0, -6)), (1.8f, Vector2.Zero)));

@@ -35,6 +35,7 @@ public static class IntroScene
         menu.AddComponent<Quit>();
         var play = UiKit.Button(menu, "PlayButton", "ui/button", "menu.play", 32);
         play.At(new Vector2(0.5f, 0.5f), new Vector2(300, 80), new Vector2(0, -40));
+        play.focusPriority = 1;
         var quit = UiKit.Button(menu, "QuitButton", "ui/button_light", "menu.quit", 24);
         quit.At(new Vector2(0.5f, 0.5f), new Vector2(240, 60), new Vector2(0, 50));
         quit.onClick.AddListener(() => menuActions.triggerMenu(1));

@@ -122,9 +122,78 @@ public static class ShellScene
             edgesText.Refresh();
         });
 
+        var size = UiKit.Button(rows, "TextSizeButton", "ui/button_light", "settings.textSize", 20);
+        size.Rect().sizeDelta = new Vector2(300, 52);
+        var sizeText = size.sceneObject.Find("Label")!.GetComponent<LocalisedText>()!;
+        sizeText.arguments = () => [PlayerSettings.current.textSize];
+        sizeText.Refresh();
+        size.onClick.AddListener(() => { controller.NextTextSize(); sizeText.Refresh(); });
+
+        var keys = BuildKeysPanel(context.scene);
+        var keysRow = UiKit.Button(rows, "KeysButton", "ui/button_light", "settings.keys", 20);
+        keysRow.Rect().sizeDelta = new Vector2(300, 52);
+        keysRow.onClick.AddListener(keys.Open);
+
         var quitRow = UiKit.Button(rows, "SettingsQuitButton", "ui/button_light", "settings.quit", 22);
         quitRow.Rect().sizeDelta = new Vector2(300, 52);
         quitRow.onClick.AddListener(quit.quit);
+    }
+
+    /// <summary>The keys page: a window over the settings, one row an action.</summary>
+    static KeysPanel BuildKeysPanel(Scene scene)
+    {
+        var canvas = UiKit.ScreenCanvas(scene, "KeysCanvas", 45);
+        var keys = canvas.sceneObject.AddComponent<KeysPanel>();
+        var shade = UiKit.Image(canvas.sceneObject, "KeysPanel", null, new Color(0.2f, 0.12f, 0.08f, 0.45f));
+        shade.raycastTarget = true;
+        shade.Rect().Stretch();
+        shade.sceneObject.AddComponent<ModalPanel>().onBack = keys.Close;
+        var window = UiKit.Panel(shade.sceneObject, "KeysWindow");
+        window.At(new Vector2(0.5f, 0.5f), new Vector2(560, 640));
+        var w = window.sceneObject;
+        UiKit.WindowTitle(w, "KeysTitle", "keys.title", 360);
+        var close = UiKit.Button(w, "KeysClose", "ui/close");
+        close.At(new Vector2(1, 0), new Vector2(44, 44), new Vector2(-12, 12));
+        close.Rect().pivot = new Vector2(1, 0);
+        close.onClick.AddListener(keys.Close);
+        var actions = KeyBindings.Actions;
+        for (int i = 0; i < actions.Length; i++)
+        {
+            var a = actions[i];
+            float y = 84 + i * 46;
+            var label = UiKit.Label(w, "KeysAction" + a.name, a.term, 19);
+            label.wrap = false;
+            label.bestFit = true;
+            label.minFontSize = 14;
+            label.Rect().Place(new Vector2(0, 0), new Vector2(280, 40), new Vector2(40, y), new Vector2(0, 0));
+            var b = UiKit.Button(w, "KeysKey" + a.name, "ui/button_light");
+            b.Rect().Place(new Vector2(1, 0), new Vector2(180, 40), new Vector2(-40, y), new Vector2(1, 0));
+            var capLabel = UiKit.Text(b.sceneObject, "KeysKey" + a.name + "Label", "", 19, bold: true);
+            capLabel.alignment = TextAlign.Center;
+            capLabel.wrap = false;
+            capLabel.bestFit = true;
+            capLabel.minFontSize = 13;
+            capLabel.Rect().Stretch(8, 2, 8, 2);
+            keys.keyLabels[a.name] = capLabel;
+            string name = a.name;
+            b.onClick.AddListener(() => keys.Choose(name));
+        }
+        var message = UiKit.Text(w, "KeysMessage", "", 17);
+        message.alignment = TextAlign.Center;
+        message.wrap = true;
+        message.bestFit = true;
+        message.minFontSize = 13;
+        message.color = UiKit.Ink;
+        message.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 44), new Vector2(0, -84), new Vector2(0.5f, 1));
+        keys.message = message;
+        var reset = UiKit.Button(w, "KeysReset", "ui/button_light", "keys.reset", 19);
+        reset.At(new Vector2(0.5f, 1), new Vector2(280, 50), new Vector2(0, -24));
+        reset.Rect().pivot = new Vector2(0.5f, 1);
+        reset.onClick.AddListener(keys.ResetKeys);
+        w.AddComponent<MirrorInArabic>();
+        keys.panel = shade.sceneObject;
+        shade.sceneObject.SetActive(false);
+        return keys;
     }
 
     static string FrameCapText(int cap) =>

@@ -168,6 +168,14 @@ public static class SubsidyScene
             number.color = UiKit.Cream;
             number.shadow = true;
             number.Rect().Place(new Vector2(0.5f, 0), new Vector2(BarWidth, 36), new Vector2(0, 8), new Vector2(0.5f, 0));
+            var wrong = UiKit.Text(bar.sceneObject, "SubsidyBarWrong" + i, "×", 44, bold: true);
+            wrong.alignment = TextAlign.Center;
+            wrong.wrap = false;
+            wrong.color = UiKit.Cream;
+            wrong.shadow = true;
+            wrong.Rect().Place(new Vector2(0.5f, 1), new Vector2(BarWidth, 52), new Vector2(0, -10), new Vector2(0.5f, 1));
+            look.wrongMark = wrong.sceneObject;
+            wrong.sceneObject.SetActive(false);
             manager.selectionBars.Add(bar);
         }
     }

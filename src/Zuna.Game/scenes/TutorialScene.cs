@@ -71,6 +71,7 @@ public static class TutorialScene
         accept.At(new Vector2(0.5f, 1), new Vector2(300, 62), new Vector2(170, -34));
         accept.Rect().pivot = new Vector2(0.5f, 1);
         accept.onClick.AddListener(privacy.AcceptedPolicy);
+        accept.focusPriority = 1;
         // the settings are behind the panel: a reader of the other language switches here
         var language = UiKit.Button(w, "PrivacyLanguage", "ui/button_light", "settings.language", 19);
         language.At(new Vector2(1, 0), new Vector2(140, 44), new Vector2(-22, 22));

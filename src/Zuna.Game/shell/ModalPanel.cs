@@ -56,6 +56,12 @@ public sealed class BackKey : Component
 {
     protected override void Update()
     {
+        // the pause key (P, or a pad's Start) pauses with no window open and resumes from the pause panel
+        if (Input.GetKeyDown(Key.Pause) && FindObjectOfType<PrevousGames>() is { } pause)
+        {
+            if (!ModalPanel.AnyOpen || PrevousGames.PrevousGameslinks) pause.BackKeyPressed();
+            return;
+        }
         if (!Input.backPressed) return;
         if (ModalPanel.AnyOpen) ModalPanel.HandleBack();
         else FindObjectOfType<PrevousGames>()?.BackKeyPressed();

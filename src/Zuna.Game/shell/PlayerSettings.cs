@@ -28,6 +28,11 @@ public sealed class PlayerSettingsData
     public string smoothEdges { get; set; } = PlayerSettings.SmoothEdgesAutomatic;
     /// <summary>Whether the graphics were last found drawn in software (so the window opens right the first time).</summary>
     public bool? softwareGraphics { get; set; }
+    /// <summary>The size of every text, in percent: 100, 125 or 150.</summary>
+    public int textSize { get; set; } = 100;
+    /// <summary>The keys the player chose for the actions that can be remapped (action name to key name); an action
+    /// not named keeps its default key.</summary>
+    public Dictionary<string, string>? keys { get; set; }
 }
 
 /// <summary>
@@ -48,6 +53,8 @@ public static class PlayerSettings
 
     /// <summary>The frame caps the settings offer, in the order the button steps through them.</summary>
     public static readonly int[] FrameCaps = { 0, 30, 60, 120, 300 };
+    /// <summary>The text sizes the settings offer, in percent.</summary>
+    public static readonly int[] TextSizes = { 100, 125, 150 };
 
     static readonly JsonSerializerOptions json = new()
     {
@@ -70,12 +77,14 @@ public static class PlayerSettings
     public static void Load(string? folder)
     {
         current = new PlayerSettingsData();
+        Apply();
         path = folder == null ? null : Path.Combine(folder, FileName);
         if (path == null || Zuna.Game.platform.LocalFiles.KindOf(path) == Zuna.Game.platform.FileKind.Missing) return;
         try
         {
             var bytes = Zuna.Game.platform.LocalFiles.ReadSmall(path, MostBytes);
             current = Valid(JsonSerializer.Deserialize<PlayerSettingsData>(bytes, json) ?? new());
+            Apply();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -92,9 +101,13 @@ public static class PlayerSettings
     {
         edit(current);
         current = Valid(current);
+        Apply();
         Save();
         changed?.Invoke();
     }
+
+    /// <summary>Settings the engine reads directly: the text size.</summary>
+    static void Apply() => Zuna.Engine.Ui.TextLabel.sizeScale = current.textSize / 100f;
 
     public static void Save()
     {
@@ -124,6 +137,8 @@ public static class PlayerSettings
         if (d.language is not (Localization.English or Localization.Arabic)) d.language = null;
         if (Array.IndexOf(FrameCaps, d.frameCap) < 0) d.frameCap = 0;
         if (Array.IndexOf(SmoothEdgesChoices, d.smoothEdges) < 0) d.smoothEdges = SmoothEdgesAutomatic;
+        if (Array.IndexOf(TextSizes, d.textSize) < 0) d.textSize = 100;
+        d.keys = KeyBindings.Valid(d.keys);
         if (d.windowWidth is not (>= 640 and <= 8192) || d.windowHeight is not (>= 360 and <= 8192))
             d.windowWidth = d.windowHeight = null;
         if (d.windowX is not (>= -16384 and <= 16384) || d.windowY is not (>= -16384 and <= 16384))
@@ -133,4 +148,7 @@ public static class PlayerSettings
 
     /// <summary>The next frame cap after this one, round the list.</summary>
     public static int NextFrameCap(int cap) => FrameCaps[(Array.IndexOf(FrameCaps, cap) + 1) % FrameCaps.Length];
+
+    /// <summary>The next text size after this one, round the list.</summary>
+    public static int NextTextSize(int size) => TextSizes[(Array.IndexOf(TextSizes, size) + 1) % TextSizes.Length];
 }

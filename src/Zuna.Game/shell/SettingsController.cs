@@ -33,6 +33,11 @@ public sealed class SettingsController : Component
         WindowCalls.setFullscreen?.Invoke(on);
     }
 
+    public int textSize => PlayerSettings.current.textSize;
+
+    /// <summary>The next text size (100, 125, 150 %), round the list.</summary>
+    public void NextTextSize() => PlayerSettings.Change(s => s.textSize = PlayerSettings.NextTextSize(s.textSize));
+
     public void ToggleReducedMotion() => PlayerSettings.Change(s => s.reducedMotion = !s.reducedMotion);
 
     public void NextFrameCap()

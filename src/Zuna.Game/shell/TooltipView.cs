@@ -40,6 +40,17 @@ public sealed class TooltipView : Component
         }
     }
 
+    // the help on a control the keys or a pad focus shows as it does under a resting pointer
+    protected override void OnEnable() => FocusNavigator.focusMoved += Focused;
+    protected override void OnDisable() => FocusNavigator.focusMoved -= Focused;
+
+    void Focused(SceneObject o)
+    {
+        if (EngineHost.CurrentOrNull?.events.focus.lastDevice is null or InputDevice.Mouse) return;
+        if (o.GetComponent<Tooltip>() is { isActiveAndEnabled: true } t) Hover(t);
+        else if (hovered != null) Leave(hovered);
+    }
+
     public void Hover(Tooltip t)
     {
         hovered = t;

@@ -20,6 +20,8 @@ public sealed class SubsidyBar : Component
     public int index;
     public SubsidyManager? manager;
     public ImageWidget? bar;
+    /// <summary>The cross a wrong tap shows on the bar, so the red is not all that says it.</summary>
+    public SceneObject? wrongMark;
     AnimationController? anim;
     float flash;
 
@@ -35,6 +37,7 @@ public sealed class SubsidyBar : Component
         transform.localScale = System.Numerics.Vector3.One;
         if (rectTransform is { } rt) rt.anchoredPosition = new System.Numerics.Vector2(rt.anchoredPosition.X, 0);
         if (bar != null) bar.color = Waiting;
+        wrongMark?.SetActive(false);
     }
 
     protected override void Update()
@@ -49,6 +52,7 @@ public sealed class SubsidyBar : Component
             c = Color.Lerp(c, Wrong, Math.Clamp(flash / FlashSeconds * 1.6f, 0, 1));
         }
         bar.color = c;
+        if (wrongMark != null && wrongMark.activeSelf != flash > 0) wrongMark.SetActive(flash > 0);
         // a won bar hops off the ground, each a little after the one before; a wrong one winces
         float hop = 0, s = 1;
         if (won)

@@ -26,6 +26,16 @@ public sealed class TutorialHand : Component
     /// <summary>Targets lower than this share of the screen get the hand from above, clear of the screen's edge.</summary>
     public float flipBelow = 0.62f;
     Canvas? canvas;
+    static TutorialHand? shown;
+
+    // the keys' focus goes where the hand points, so Enter does what the hand asks
+    protected override void OnEnable()
+    {
+        shown = this;
+        FocusNavigator.pointedAt ??= static () => shown is { isActiveAndEnabled: true } h ? h.overrideTarget ?? h.target : null;
+    }
+
+    protected override void OnDisable() { if (shown == this) shown = null; }
 
     /// <summary>Moves the fingertip onto the target's centre on the screen; shows it only where a touch reaches it.</summary>
     public void Place()

@@ -30,10 +30,13 @@ internal static partial class LayoutAudit
             if (canvas == null || canvas.mode != CanvasMode.Screen) continue;
             var r = UiLayout.ScreenRect(label.rectTransform!);
             float scale = canvas.ScaleFactor(Screen.width, Screen.height);
-            float px = MathF.Max(6f, MathF.Round(label.fontSize * scale));
+            float basePx = MathF.Max(6f, MathF.Round(label.fontSize * scale));
+            // the player's text size, as the renderer draws it: larger where the box has room, never below its own
+            float px = MathF.Round(basePx * TextLabel.sizeScale);
             float maxWidth = label.wrap ? MathF.Max(1f, MathF.Floor(r.width)) : 0;
             var request = new TextRequest(label.text, px, label.bold, TextRequest.White, maxWidth, Map(label.alignment), label.lineSpacing);
             if (label.bestFit) request = TextFit.Fit(Raster, request, r.width, r.height, MathF.Round(label.minFontSize * scale)).Request;
+            else if (px > basePx) request = TextFit.Fit(Raster, request, r.width, r.height, basePx).Request;
             var size = Raster.Measure(request);
             string name = Path(label.sceneObject);
             if (size.Width > r.width + 1.5f)

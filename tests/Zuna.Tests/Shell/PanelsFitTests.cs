@@ -5,18 +5,27 @@ using Zuna.Tests.Support;
 
 namespace Zuna.Tests.Shell;
 
-/// <summary>Every panel of the city, opened as a player opens it, in both languages and at both window sizes:
-/// no text is cut, overlaps or leaves its box.</summary>
+/// <summary>Every panel of the city, opened as a player opens it, in both languages, at both window sizes and at
+/// every text size: no text is cut, overlaps or leaves its box, and every text stands out from what is behind it.</summary>
 public sealed class PanelsFitTests
 {
+    public static TheoryData<string, int, int, int> Cases()
+    {
+        var cases = new TheoryData<string, int, int, int>();
+        foreach (int size in Zuna.Game.shell.PlayerSettings.TextSizes)
+            foreach (var (w, h) in new[] { (1280, 720), (1024, 576) })
+                foreach (var language in new[] { "English", "Arabic" })
+                    cases.Add(language, w, h, size);
+        return cases;
+    }
+
     [Theory]
-    [InlineData("English", 1280, 720)]
-    [InlineData("Arabic", 1280, 720)]
-    [InlineData("English", 1024, 576)]
-    [InlineData("Arabic", 1024, 576)]
-    public void Every_panel_fits_its_texts(string language, int width, int height)
+    [MemberData(nameof(Cases))]
+    public void Every_panel_fits_its_texts(string language, int width, int height, int textSize)
     {
         using var g = CityFixture.Open(language: language);
+        Zuna.Game.shell.PlayerSettings.Change(s => s.textSize = textSize);
+        Assert.Equal(textSize / 100f, Zuna.Engine.Ui.TextLabel.sizeScale);
         Screen.width = width;
         Screen.height = height;
         var problems = new List<string>();
@@ -24,6 +33,7 @@ public sealed class PanelsFitTests
         {
             g.Frames(2);
             problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
+            problems.AddRange(ContrastAudit.Problems().Select(p => $"[{panel}] {p}"));
         }
         void Close(string name) { g.Find(name).SetActive(false); g.Frames(1); }
 
@@ -67,6 +77,9 @@ public sealed class PanelsFitTests
         g.Tap("ResetButton");
         Look("start over?");
         g.Tap("ResetNo");
+        g.Tap("KeysButton");
+        Look("keys");
+        g.Tap("KeysClose");
         Close("SettingsPanel");
         g.Find("SaveNotice").SetActive(true);
         Look("notice");

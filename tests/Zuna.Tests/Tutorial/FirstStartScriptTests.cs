@@ -22,4 +22,18 @@ public sealed class FirstStartScriptTests : IDisposable
         var (code, output) = game.Script(lines);
         Assert.True(code == 0, output);
     }
+
+    [Theory]
+    [InlineData("first-start-keys-english.zs")]
+    [InlineData("first-start-keys-arabic.zs")]
+    [InlineData("first-start-pad-english.zs")]
+    [InlineData("first-start-pad-arabic.zs")]
+    public void A_new_player_reaches_the_first_house_and_its_harvest_from_the_splash_without_the_mouse(string script)
+    {
+        using var game = new TestGame(newPlayer: true, seed: 3, language: null, fromSplash: true);
+        var lines = File.ReadAllLines(ScriptPath(script)).Where(l => !l.TrimStart().StartsWith("screenshot", StringComparison.Ordinal)).ToArray();
+        Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("tap ", StringComparison.Ordinal) || l.TrimStart().StartsWith("hold ", StringComparison.Ordinal) || l.TrimStart().StartsWith("swipe ", StringComparison.Ordinal));
+        var (code, output) = game.Script(lines);
+        Assert.True(code == 0, output);
+    }
 }

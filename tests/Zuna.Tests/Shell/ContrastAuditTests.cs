@@ -1,0 +1,62 @@
+using System.Numerics;
+using Zuna.Engine.Core;
+using Zuna.Game.scenes;
+using Zuna.Tests.Building;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Shell;
+
+public sealed class ContrastAuditTests
+{
+    /// <summary>A cream panel with four texts: dark ink, a pale grey, a large pale orange, and one over the city.</summary>
+    static BareEngine Fixture() => new(scene =>
+    {
+        var canvas = UiKit.ScreenCanvas(scene, "Canvas", 10).sceneObject;
+        var panel = UiKit.Panel(canvas, "Panel");
+        panel.At(new Vector2(0.5f, 0.5f), new Vector2(800, 500));
+        void Text(string name, string text, Color c, float size, float y, SceneObject parent)
+        {
+            var l = UiKit.Text(parent, name, text, size);
+            l.color = c;
+            l.Rect().Place(new Vector2(0.5f, 0), new Vector2(600, 60), new Vector2(0, y), new Vector2(0.5f, 0));
+        }
+        Text("Ink", "Readable", UiKit.Ink, 22, 40, panel.sceneObject);
+        Text("Pale", "Hard to read", new Color(0.75f, 0.72f, 0.68f), 22, 140, panel.sceneObject);
+        // 3.2:1 on cream: enough for large text, not for small
+        Text("BigOrange", "Large and warm", Color.Hex("#D06A2A"), 32, 240, panel.sceneObject);
+        Text("SmallOrange", "Small and warm", Color.Hex("#D06A2A"), 18, 340, panel.sceneObject);
+        Text("OverCity", "Over the city", new Color(0.9f, 0.9f, 0.9f), 22, 20, canvas);
+    });
+
+    [Fact]
+    public void Pale_text_on_a_light_panel_fails_and_large_text_needs_less()
+    {
+        using var e = Fixture();
+        e.Frames(1);
+        var problems = ContrastAudit.Problems(out int measured);
+        Assert.Equal(4, measured);   // nothing opaque behind the text over the city: not measured
+        Assert.Equal(2, problems.Count);
+        Assert.Contains(problems, p => p.StartsWith("Panel/Pale:", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Panel/SmallOrange:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_ratio_is_the_standard_one()
+    {
+        Assert.Equal(21f, ContrastAudit.Ratio(Vector3.Zero, Vector3.One), 2);
+        Assert.Equal(1f, ContrastAudit.Ratio(new Vector3(0.5f), new Vector3(0.5f)), 3);
+        // #777 on white is the well-known 4.48:1
+        Assert.Equal(4.48f, ContrastAudit.Ratio(new Vector3(0x77 / 255f), Vector3.One), 1);
+    }
+
+    [Fact]
+    public void The_city_and_its_panels_are_measured()
+    {
+        using var g = CityFixture.Open();
+        g.Tap("SettingsButton");
+        g.Frames(2);
+        var problems = ContrastAudit.Problems(out int measured);
+        Assert.True(measured >= 6, $"only {measured} texts measured");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+}

@@ -1,0 +1,74 @@
+using Zuna.Game.services;
+using Zuna.Game.shell;
+using Zuna.Tests.Support;
+
+namespace Zuna.Tests.Shell;
+
+/// <summary>The keys page (remapping, its refusals, the defaults again) and the text size, kept in the settings file.</summary>
+public sealed class KeysAndTextSizeTests
+{
+    [Fact]
+    public void An_action_moves_to_a_free_key_a_used_one_is_refused_and_both_survive_the_next_start_until_reset()
+    {
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        using (var game = new TestGame(data))
+        {
+            game.Frames(2);
+            var (code, output) = game.Script(
+                "tap SettingsButton", "tap TextSizeButton", "tap TextSizeButton",
+                "tap KeysButton",
+                "expect KeysKeyzoomInLabel.TextLabel.text == \"=\"",
+                "tap KeysKeyzoomIn", "expect KeysKeyzoomInLabel.TextLabel.text == \"Press a key\"",
+                "key Z", "expect KeysKeyzoomInLabel.TextLabel.text == \"Z\"", "expect KeysMessage.TextLabel.text == \"\"",
+                // Escape gives up a choice (it stays the back key)
+                "tap KeysKeypause", "key Escape", "expect KeysKeypauseLabel.TextLabel.text == \"P\"",
+                "expect KeysPanel.activeSelf == true",
+                // a key another action has is refused, naming that action
+                "tap KeysKeypause", "key Z",
+                "expect KeysMessage.TextLabel.text == \"That key is already used for Zoom in.\"",
+                "expect KeysKeypauseLabel.TextLabel.text == \"P\"",
+                "tap KeysKeyup", "key Tab",
+                "expect KeysMessage.TextLabel.text == \"That key has its own work and cannot be changed.\"",
+                "tap KeysKeyup", "key W", "expect KeysKeyupLabel.TextLabel.text == \"W\"");
+            Assert.True(code == 0, output);
+        }
+        using (var again = new TestGame(data, language: null))
+        {
+            again.Frames(2);
+            Assert.Equal(150, PlayerSettings.current.textSize);
+            Assert.Equal(1.5f, Zuna.Engine.Ui.TextLabel.sizeScale);
+            Assert.Equal("Z", KeyBindings.KeyOf("zoomIn"));
+            Assert.Equal("W", KeyBindings.KeyOf("up"));
+            Assert.Equal("P", KeyBindings.KeyOf("pause"));
+            var (code, output) = again.Script("tap SettingsButton", "tap KeysButton", "tap KeysReset",
+                "expect KeysKeyzoomInLabel.TextLabel.text == \"=\"");
+            Assert.True(code == 0, output);
+            Assert.Equal("Equal", KeyBindings.KeyOf("zoomIn"));
+            Assert.Null(PlayerSettings.current.keys);
+        }
+        var file = File.ReadAllText(Path.Combine(Analytics.PlatformFolder(data), PlayerSettings.FileName));
+        Assert.Contains("\"textSize\": 150", file);
+    }
+
+    [Fact]
+    public void A_settings_file_edited_by_hand_cannot_put_two_actions_on_one_key_or_take_a_fixed_one()
+    {
+        using var folder = new TempFolder();
+        var platform = folder.Sub("platform");
+        Directory.CreateDirectory(platform);
+        File.WriteAllText(Path.Combine(platform, PlayerSettings.FileName),
+            """{ "textSize": 130, "keys": { "confirm": "Space", "zoomIn": "Q", "zoomOut": "Q", "left": "A", "nothing": "B", "down": "../x" } }""");
+        PlayerSettings.Load(platform);
+        try
+        {
+            Assert.Equal(100, PlayerSettings.current.textSize);
+            Assert.Equal("Enter", KeyBindings.KeyOf("confirm"));
+            Assert.Equal("Equal", KeyBindings.KeyOf("zoomIn"));
+            Assert.Equal("Minus", KeyBindings.KeyOf("zoomOut"));
+            Assert.Equal("A", KeyBindings.KeyOf("left"));
+            Assert.Equal("Down", KeyBindings.KeyOf("down"));
+        }
+        finally { PlayerSettings.Load(null); }
+    }
+}
