@@ -78,7 +78,7 @@ public sealed class AvailableHouses : Component, IAvailableHouses
             bool regionFull = open >= GetNumberOfHouse(r);
             if (heartsAvalaible < need && !regionFull)
             {
-                lt.arguments = () => new object[] { need };
+                lt.arguments = () => new object[] { Zuna.Game.shell.DisplayFormat.Whole(need) };
                 lt.SetTerm("goals.locked.hearts");
             }
             else

@@ -315,7 +315,8 @@ public static class BuildMenus
         reason.bestFit = true;
         reason.minFontSize = 14;
         reason.lineSpacing = 1.0f;
-        reason.color = UiKit.Ink;
+        // light on the locked card's grey, so it reads as well as the prices do
+        reason.color = UiKit.Cream;
         reason.Rect().Place(new Vector2(0.5f, 0), new Vector2(144, 44), new Vector2(0, 4), new Vector2(0.5f, 0));
         locked.AddComponent<LockedLook>().button = b;
         return b;

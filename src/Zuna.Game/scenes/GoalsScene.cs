@@ -34,7 +34,7 @@ public static class GoalsScene
         progress.wrap = false;
         progress.bestFit = true;
         progress.minFontSize = 14;
-        progress.color = UiKit.Muted;
+        progress.color = UiKit.Ink;
         progress.Rect().Place(new Vector2(0.5f, 1), new Vector2(440, 22), new Vector2(0, -4), new Vector2(0.5f, 1));
 
         var goalPanel = UiKit.Panel(context.hud.sceneObject, "NextGoalPanel");

@@ -168,5 +168,10 @@ public static class CityGoals
     /// <summary>The goal's words in the current language.</summary>
     public static string Text(Goal g) =>
         Zuna.Engine.Localisation.Localization.Format(g.term,
-            g.args.Select(a => a is TermArg t ? Zuna.Engine.Localisation.Localization.Get(t.term) : a).ToArray());
+            g.args.Select(a => a switch
+            {
+                TermArg t => Zuna.Engine.Localisation.Localization.Get(t.term),
+                int or long => Zuna.Game.shell.DisplayFormat.Whole(Convert.ToInt64(a)),
+                _ => a,
+            }).ToArray());
 }

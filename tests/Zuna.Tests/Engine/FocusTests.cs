@@ -188,6 +188,8 @@ public sealed class FocusTests : IDisposable
     {
         using var game = new TestGame();
         game.Frames(2);
+        // closer in than the start view, so the land runs past the screen's edges and the view has somewhere to go
+        game.Script("key Plus", "key Plus", "key Plus", "wait 1");
         var focus = game.host.events.focus;
         game.Script("key Down", "key Down", "key Down");
         Assert.NotNull(focus.focused);
