@@ -85,7 +85,14 @@ public sealed class ScoreManagerTests
     [InlineData(10000000, "10KK")]
     [InlineData(12345678, "12.3KK")]
     [InlineData(-1500, "-1,500")]
-    public void Display_format(int count, string shown) => Assert.Equal(shown, ScoreManager.FormateText(count));
+    public void Display_format(int count, string shown)
+    {
+        // the short forms are the English ones: a test before this one may have left the game in Arabic
+        var language = Zuna.Engine.Localisation.Localization.CurrentLanguage;
+        Zuna.Engine.Localisation.Localization.CurrentLanguage = Zuna.Engine.Localisation.Localization.English;
+        try { Assert.Equal(shown, ScoreManager.FormateText(count)); }
+        finally { Zuna.Engine.Localisation.Localization.CurrentLanguage = language; }
+    }
 
     [Fact]
     public void Quitting_with_a_save_pending_stores_balance_and_total_for_the_next_start()
