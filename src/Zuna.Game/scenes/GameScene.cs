@@ -146,29 +146,13 @@ public static class GameScene
         SoundScene.BuildSwitches(switches, 0);
         UiKit.CloseButton(window.sceneObject, "SettingsClose", settings.Close);
 
-        var confirmShade = UiKit.Image(canvas.sceneObject, "ResetConfirm", null, new Color(0.2f, 0.12f, 0.08f, 0.35f));
-        confirmShade.raycastTarget = true;
-        confirmShade.Rect().Stretch();
-        confirmShade.sceneObject.AddComponent<ModalPanel>().onBack = settings.CancelReset;
-        var confirm = UiKit.Panel(confirmShade.sceneObject, "ResetConfirmWindow");
-        confirm.At(new Vector2(0.5f, 0.5f), new Vector2(600, 280));
-        var ask = UiKit.Label(confirm.sceneObject, "ResetQuestion", "settings.reset.question", 22);
-        ask.alignment = TextAlign.Center;
-        ask.Rect().Stretch(30, 24, 30, 100);
-        var keep = UiKit.Button(confirm.sceneObject, "ResetNo", "ui/button", "settings.reset.no", 22);
-        keep.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(-138, -28));
-        keep.Rect().pivot = new Vector2(0.5f, 1);
-        keep.onClick.AddListener(settings.CancelReset);
-        var erase = UiKit.Button(confirm.sceneObject, "ResetYes", "ui/button_light", "settings.reset.yes", 22);
-        erase.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(138, -28));
-        erase.Rect().pivot = new Vector2(0.5f, 1);
-        erase.onClick.AddListener(settings.ConfirmReset);
-        confirm.sceneObject.AddComponent<MirrorInArabic>();
+        var confirmShade = UiKit.Question(canvas.sceneObject,
+            new("ResetConfirm", "ResetConfirmWindow", "ResetQuestion", "ResetNo", "ResetYes"), new Color(0.2f, 0.12f, 0.08f, 0.35f),
+            "settings.reset.question", "settings.reset.no", settings.CancelReset, "settings.reset.yes", settings.ConfirmReset);
 
         settings.panel = shade.sceneObject;
-        settings.confirmPanel = confirmShade.sceneObject;
+        settings.confirmPanel = confirmShade;
         shade.sceneObject.SetActive(false);
-        confirmShade.sceneObject.SetActive(false);
         scene.Find("SettingsButton")?.GetComponent<Button>()?.onClick.AddListener(settings.Open);
         return (settings, rows);
     }

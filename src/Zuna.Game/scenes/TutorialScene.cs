@@ -113,26 +113,9 @@ public static class TutorialScene
         export.onClick.AddListener(study.Export);
 
         var canvas = context.scene.Find("SettingsCanvas") ?? context.managers;
-        var shade = UiKit.Image(canvas, "StudyDeleteConfirm", null, Shade);
-        shade.raycastTarget = true;
-        shade.Rect().Stretch();
-        shade.sceneObject.AddComponent<ModalPanel>().onBack = study.KeepRecord;
-        var window = UiKit.Panel(shade.sceneObject, "StudyDeleteWindow");
-        window.At(new Vector2(0.5f, 0.5f), new Vector2(600, 280));
-        var ask = UiKit.Label(window.sceneObject, "StudyDeleteQuestion", "study.delete.question", 22);
-        ask.alignment = TextAlign.Center;
-        ask.Rect().Stretch(30, 24, 30, 100);
-        var keep = UiKit.Button(window.sceneObject, "StudyDeleteNo", "ui/button", "study.delete.no", 22);
-        keep.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(-138, -28));
-        keep.Rect().pivot = new Vector2(0.5f, 1);
-        keep.onClick.AddListener(study.KeepRecord);
-        var erase = UiKit.Button(window.sceneObject, "StudyDeleteYes", "ui/button_light", "study.delete.yes", 22);
-        erase.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(138, -28));
-        erase.Rect().pivot = new Vector2(0.5f, 1);
-        erase.onClick.AddListener(study.DeleteRecord);
-        window.sceneObject.AddComponent<MirrorInArabic>();
-        study.deleteConfirm = shade.sceneObject;
-        shade.sceneObject.SetActive(false);
+        study.deleteConfirm = UiKit.Question(canvas,
+            new("StudyDeleteConfirm", "StudyDeleteWindow", "StudyDeleteQuestion", "StudyDeleteNo", "StudyDeleteYes"), Shade,
+            "study.delete.question", "study.delete.no", study.KeepRecord, "study.delete.yes", study.DeleteRecord);
     }
 
     // ---- the tutorial --------------------------------------------------------------------------------------

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
+using Zuna.Game.shell;
 
 namespace Zuna.Game.scenes;
 
@@ -117,5 +118,38 @@ public static class UiKit
     {
         c.rectTransform!.Place(anchor, size, offset);
         return c;
+    }
+
+    /// <summary>The names of a question's shade, window, words and two answers (scripts reach them by these).</summary>
+    public readonly record struct QuestionNames(string shade, string window, string question, string no, string yes);
+
+    /// <summary>
+    /// A question asked over a shade before something that cannot be undone: the words, a safe answer on the left
+    /// and the one that acts on the right (mirrored in Arabic); the back key gives the safe answer. Returns the
+    /// shade, hidden.
+    /// </summary>
+    public static SceneObject Question(SceneObject parent, QuestionNames names, Color shade, string questionTerm,
+        string noTerm, Action onNo, string yesTerm, Action onYes)
+    {
+        var back = Image(parent, names.shade, null, shade);
+        back.raycastTarget = true;
+        back.Rect().Stretch();
+        back.sceneObject.AddComponent<ModalPanel>().onBack = onNo;
+        var window = Panel(back.sceneObject, names.window);
+        window.At(new Vector2(0.5f, 0.5f), new Vector2(600, 280));
+        var ask = Label(window.sceneObject, names.question, questionTerm, 22);
+        ask.alignment = TextAlign.Center;
+        ask.Rect().Stretch(30, 24, 30, 100);
+        var keep = Button(window.sceneObject, names.no, "ui/button", noTerm, 22);
+        keep.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(-138, -28));
+        keep.Rect().pivot = new Vector2(0.5f, 1);
+        keep.onClick.AddListener(onNo);
+        var act = Button(window.sceneObject, names.yes, "ui/button_light", yesTerm, 22);
+        act.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(138, -28));
+        act.Rect().pivot = new Vector2(0.5f, 1);
+        act.onClick.AddListener(onYes);
+        window.sceneObject.AddComponent<MirrorInArabic>();
+        back.sceneObject.SetActive(false);
+        return back.sceneObject;
     }
 }
