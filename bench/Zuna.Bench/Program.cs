@@ -30,6 +30,9 @@ if (which is "table-window") Targets.WindowRows();
 if (which is "bare-window-start") Targets.BareWindowStart();
 if (which is "table-swipe") Targets.SwipeOnly();
 if (which is "table-citizens") Targets.CitizensOnly();
+if (which is "citizens-scale") Targets.CitizensScale();
+if (which is "citizens-digest") Targets.CitizensDigest(args.Length > 1 ? int.Parse(args[1]) : 1000);
+if (which is "citizens-hold") Targets.CitizensHold(args.Length > 1 ? int.Parse(args[1]) : 10_000);
 
 static class EngineFrame
 {

@@ -193,18 +193,59 @@ static class Targets
     }
 
     /// <summary>The city's own frame with N citizens walking, less the frame with none, per citizen.</summary>
+    static double PerCitizen(int n, int holdFrames = 0)
+    {
+        using var game = new BenchGame();
+        var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
+        double empty = Frames(game, 600);
+        for (int i = 0; i < n; i++) spawn.Button_InstantiateIDP();
+        game.Frames(600);
+        double full = Frames(game, 600);
+        // a long steady stretch for a profiler to sample
+        if (holdFrames > 0) Frames(game, holdFrames);
+        return (full - empty) / n * 1000;
+    }
+
+    /// <summary>Per citizen at 1,000, 2,000, 5,000 and 10,000 in one run, to see where the cost bends.</summary>
+    public static void CitizensScale()
+    {
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        var sizes = (Environment.GetEnvironmentVariable("ZUNA_BENCH_SIZES") ?? "1000,2000,5000,10000").Split(',').Select(int.Parse).ToArray();
+        var per = sizes.Select(n => PerCitizen(n)).ToArray();
+        for (int i = 0; i < sizes.Length; i++)
+            Console.WriteLine($"{sizes[i],6} citizens: {per[i]:0.000} us per citizen, {per[i] / per[0]:0.00}x the figure at 1,000");
+    }
+
+    /// <summary>Where N citizens stand after a minute of walking, as one number: the same number before and after
+    /// a change to the engine means the citizens walked the very same paths, frame by frame.</summary>
+    public static void CitizensDigest(int n)
+    {
+        using var game = new BenchGame();
+        var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
+        for (int i = 0; i < n; i++) spawn.Button_InstantiateIDP();
+        var agents = game.scene.FindObjectsOfType<Zuna.Engine.Navigation.NavAgent>();
+        ulong hash = 14695981039346656037;
+        void Mix(float f) { hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(f)) * 1099511628211; }
+        int arrived = 0;
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            game.host.Step(BenchGame.Frame);
+            if (frame % 60 != 59) continue;
+            foreach (var a in agents)
+            {
+                var p = a.transform.position;
+                Mix(p.X); Mix(p.Y); Mix(a.velocity.X); Mix(a.velocity.Y);
+            }
+        }
+        foreach (var a in agents) if (!a.pathPending && !a.hasPath) arrived++;
+        Console.WriteLine($"{agents.Count} agents, {arrived} without a path at the end; digest {hash:x16}");
+    }
+
+    /// <summary>N citizens walking for a long while, for a profiler.</summary>
+    public static void CitizensHold(int n) => Console.WriteLine($"{PerCitizen(n, 6000):0.000} us per citizen at {n}");
+
     static void Citizens()
     {
-        static double PerCitizen(int n)
-        {
-            using var game = new BenchGame();
-            var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
-            double empty = Frames(game, 600);
-            for (int i = 0; i < n; i++) spawn.Button_InstantiateIDP();
-            game.Frames(600);
-            double full = Frames(game, 600);
-            return (full - empty) / n * 1000;
-        }
         double one = PerCitizen(1000), ten = PerCitizen(10_000);
         Add("Headless frame per citizen at 10,000 (against 1,000)", $"{ten:0.000} us", $"{one:0.000} us at 1,000", ten / one, "within 1.5x", ten / one <= 1.5);
     }

@@ -26,6 +26,8 @@ public sealed class AnimationController : Component
     readonly Dictionary<string, SceneObject?> paths = new();
     public string defaultState = "";
     public string currentState { get; private set; } = "";
+    // the clip of the current state, kept so a frame does not look the state up by name
+    AnimationClip? currentClip;
     public float stateTime { get; private set; }
     public float speed = 1f;
 
@@ -33,6 +35,7 @@ public sealed class AnimationController : Component
     public AnimationController State(string name, AnimationClip? clip = null)
     {
         states[name] = clip;
+        if (name == currentState) currentClip = clip;
         if (defaultState.Length == 0) defaultState = name;
         return this;
     }
@@ -84,6 +87,7 @@ public sealed class AnimationController : Component
     void Enter(string state)
     {
         currentState = state;
+        states.TryGetValue(state, out currentClip);
         stateTime = 0;
         firedUpTo = -1;
         Apply();
@@ -94,7 +98,7 @@ public sealed class AnimationController : Component
     protected internal override void Update()
     {
         if (currentState.Length == 0) return;
-        var clip = states[currentState];
+        var clip = currentClip;
         float prev = stateTime;
         stateTime += Time.deltaTime * speed;
         if (clip != null)
@@ -147,7 +151,8 @@ public sealed class AnimationController : Component
 
     void Apply()
     {
-        if (!states.TryGetValue(currentState, out var clip) || clip == null) return;
+        var clip = currentClip;
+        if (clip == null) return;
         float t = clip.loop || clip.length <= 0 ? stateTime : Math.Min(stateTime, clip.length);
         foreach (var track in clip.tracks)
         {

@@ -15,6 +15,10 @@ public class Transform
     // has its whole subtree stale, so marking can stop at one that is stale already
     Vector3 worldPositionValue, worldScaleValue;
     bool worldStale = true;
+    // a child has worked its world values out since this transform was last marked; while none has, every child
+    // is stale already and marking need not visit them (a citizen that walks every frame, whose shadow and body
+    // nobody asks about, marks itself alone)
+    bool childFresh;
 
     public Vector3 localPosition
     {
@@ -96,6 +100,7 @@ public class Transform
             else
             {
                 p.World(out var pp, out var ps);
+                p.childFresh = true;
                 var l = localPositionValue;
                 worldPositionValue = pp + new Vector3(l.X * ps.X, l.Y * ps.Y, l.Z * ps.Z);
                 worldScaleValue = localScaleValue * ps;
@@ -113,6 +118,8 @@ public class Transform
         if (worldStale) return;
         worldStale = true;
         if (sceneObject.liveHitAreas > 0) Rendering.HitArea.changes++;
+        if (!childFresh) return;
+        childFresh = false;
         var kids = sceneObject.children;
         for (int i = 0; i < kids.Count; i++) kids[i].transform.MarkStale();
     }

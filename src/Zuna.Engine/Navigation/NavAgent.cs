@@ -45,11 +45,32 @@ public sealed class NavAgent : Component
         {
             if (pending) return float.PositiveInfinity;
             if (!hasPath) return 0f;
-            float d = Vector2.Distance(Position, corners[corner]);
-            for (int i = corner + 1; i < corners.Count; i++) d += Vector2.Distance(corners[i - 1], corners[i]);
-            return d;
+            return DistanceAlong(Position, float.PositiveInfinity);
         }
     }
+
+    /// <summary>Whether <see cref="remainingDistance"/> is at most <paramref name="distance"/>: the same answer,
+    /// without adding up the rest of a long path once the part added is already longer.</summary>
+    public bool RemainingWithin(float distance)
+    {
+        if (pending) return float.PositiveInfinity <= distance;
+        if (!hasPath) return 0f <= distance;
+        return DistanceAlong(Position, distance) <= distance;
+    }
+
+    /// <summary>The path's length from <paramref name="from"/> on, added up corner by corner; it stops as soon
+    /// as the sum is over <paramref name="enough"/> (a sum of lengths only grows, so the answer to "is it over"
+    /// is the full sum's).</summary>
+    float DistanceAlong(Vector2 from, float enough)
+    {
+        float d = Vector2.Distance(from, corners[corner]);
+        for (int i = corner + 1; i < corners.Count && !(d > enough); i++) d += Vector2.Distance(corners[i - 1], corners[i]);
+        return d;
+    }
+
+    /// <summary>The speed wanted with this much of the path left: full speed, slowing into the stopping distance.</summary>
+    float WantedSpeed(float remaining) =>
+        remaining <= stoppingDistance ? 0f : Math.Min(speed, MathF.Sqrt(2 * acceleration * Math.Max(0, remaining - stoppingDistance)) + 0.5f);
 
     Vector2 Position => new(transform.position.X, transform.position.Y);
 
@@ -104,7 +125,11 @@ public sealed class NavAgent : Component
             return;
         }
         var pos = Position;
-        float remaining = remainingDistance;
+        // the rest of the path is added up only until the agent is sure to go at full speed: the wanted speed only
+        // grows with the distance left, so the speed is the one the whole sum would give
+        float remaining = Vector2.Distance(pos, corners[corner]);
+        for (int i = corner + 1; i < corners.Count && (speed <= 0 || WantedSpeed(remaining) < speed); i++)
+            remaining += Vector2.Distance(corners[i - 1], corners[i]);
         var target = corners[corner];
         var to = target - pos;
         float dist = to.Length();
@@ -117,7 +142,7 @@ public sealed class NavAgent : Component
             dist = to.Length();
         }
         // slow down into the stopping distance
-        float wanted = remaining <= stoppingDistance ? 0f : Math.Min(speed, MathF.Sqrt(2 * acceleration * Math.Max(0, remaining - stoppingDistance)) + 0.5f);
+        float wanted = WantedSpeed(remaining);
         var desired = dist > 1e-4f ? to / dist * wanted : Vector2.Zero;
         currentVelocity = VectorExtensions.MoveTowards(currentVelocity, desired, acceleration * dt);
         var step = currentVelocity * dt;

@@ -143,7 +143,7 @@ public sealed class IdpController : Component
             }
             free ??= idp;
             if (standing == null && idp.GetComponent<Zuna.Engine.Navigation.NavAgent>() is { pathPending: false } agent &&
-                agent.remainingDistance <= agent.stoppingDistance) standing = idp;
+                agent.RemainingWithin(agent.stoppingDistance)) standing = idp;
         }
         chosen ??= standing ?? free;
         if (chosen == null) return;

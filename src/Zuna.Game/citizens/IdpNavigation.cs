@@ -72,7 +72,7 @@ public sealed class IdpNavigation : Component
                     if (GameRandom.value >= 0.3f) standDuration = GameRandom.Range(5f, 15f);
                 }
             }
-            else if (navAgent.remainingDistance <= navAgent.stoppingDistance)
+            else if (navAgent.RemainingWithin(navAgent.stoppingDistance))
             {
                 if (standDuration <= 0) navigationManager?.AssignRandomDestinationToIdp(navAgent);
                 else standDuration -= Time.deltaTime;

@@ -47,7 +47,7 @@ public sealed class RubbleCollector : Component
     protected override void Update()
     {
         if (!isCollecting || navAgent == null || navAgent.pathPending) return;
-        if (navAgent.remainingDistance > navAgent.stoppingDistance) return;
+        if (!navAgent.RemainingWithin(navAgent.stoppingDistance)) return;
         if (targetSlot == null)
         {
             targetSlot = GetNearestSlot(false);

@@ -215,20 +215,24 @@ public static class CitizensScene
         return image;
     }
 
+    // four steps of the figure's frames: step, stand, other step, stand
+    static AnimationClip Walk(string n) => new AnimationClip(n, 0.64f, loop: true)
+        .Move("", (0f, Vector2.Zero), (0.08f, new Vector2(0, 0.25f)), (0.16f, Vector2.Zero), (0.24f, new Vector2(0, 0.25f)), (0.32f, Vector2.Zero),
+            (0.40f, new Vector2(0, 0.25f)), (0.48f, Vector2.Zero), (0.56f, new Vector2(0, 0.25f)), (0.64f, Vector2.Zero));
+    static AnimationClip Idle(string n) => new AnimationClip(n, 2.4f, loop: true)
+        .Move("", (0f, Vector2.Zero), (2.4f, Vector2.Zero))
+        .Track(ClipProperty.Scale, "", (0f, new Vector3(1, 1, 1)), (1.2f, new Vector3(1, 1.025f, 1)), (2.4f, new Vector3(1, 1, 1)));
+    // every figure plays the same four clips (they animate the figure itself and are never changed once made),
+    // so a city of thousands keeps one copy of them, warm in the cache, instead of one per citizen
+    static readonly AnimationClip walkBack = Walk("walkBack"), walkFront = Walk("walkFront"), idleBack = Idle("idleBack"), idleFront = Idle("idleFront");
+
     /// <summary>The four states: a little bounce in the step, a slow breath at rest.</summary>
     static void AddWalkStates(AnimationController a)
     {
-        // four steps of the figure's frames: step, stand, other step, stand
-        AnimationClip Walk(string n) => new AnimationClip(n, 0.64f, loop: true)
-            .Move("", (0f, Vector2.Zero), (0.08f, new Vector2(0, 0.25f)), (0.16f, Vector2.Zero), (0.24f, new Vector2(0, 0.25f)), (0.32f, Vector2.Zero),
-                (0.40f, new Vector2(0, 0.25f)), (0.48f, Vector2.Zero), (0.56f, new Vector2(0, 0.25f)), (0.64f, Vector2.Zero));
-        AnimationClip Idle(string n) => new AnimationClip(n, 2.4f, loop: true)
-            .Move("", (0f, Vector2.Zero), (2.4f, Vector2.Zero))
-            .Track(ClipProperty.Scale, "", (0f, new Vector3(1, 1, 1)), (1.2f, new Vector3(1, 1.025f, 1)), (2.4f, new Vector3(1, 1, 1)));
-        if (!a.HasState(IdpNavigation.WalkBack)) a.State(IdpNavigation.WalkBack, Walk("walkBack"));
-        if (!a.HasState(IdpNavigation.WalkFront)) a.State(IdpNavigation.WalkFront, Walk("walkFront"));
-        if (!a.HasState(IdpNavigation.IdleBack)) a.State(IdpNavigation.IdleBack, Idle("idleBack"));
-        if (!a.HasState(IdpNavigation.IdleFront)) a.State(IdpNavigation.IdleFront, Idle("idleFront"));
+        if (!a.HasState(IdpNavigation.WalkBack)) a.State(IdpNavigation.WalkBack, walkBack);
+        if (!a.HasState(IdpNavigation.WalkFront)) a.State(IdpNavigation.WalkFront, walkFront);
+        if (!a.HasState(IdpNavigation.IdleBack)) a.State(IdpNavigation.IdleBack, idleBack);
+        if (!a.HasState(IdpNavigation.IdleFront)) a.State(IdpNavigation.IdleFront, idleFront);
         a.defaultState = IdpNavigation.IdleFront;
     }
 

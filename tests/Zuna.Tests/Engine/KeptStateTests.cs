@@ -69,6 +69,44 @@ public sealed class KeptStateTests
         Assert.Equal(scale, c.transform.lossyScale.X);
     }
 
+    /// <summary>The world position worked out from the local values alone, nothing kept.</summary>
+    static Vector3 Fresh(SceneObject o)
+    {
+        var p = o.transform.localPosition;
+        for (var up = o.parent; up != null; up = up.parent)
+            p = up.transform.localPosition + p * up.transform.localScale;
+        return p;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void World_positions_stay_right_whichever_objects_were_read_between_the_moves(int seed)
+    {
+        // marking skips the children that nobody has read since the last change above them: whatever was read
+        // and moved in between, in any order, each read must give the position worked out afresh
+        using var e = Chain(out var a, out var b, out var c, out var d);
+        var all = new[] { a, b, c, d };
+        var random = new Random(seed);
+        for (int step = 0; step < 400; step++)
+        {
+            var o = all[random.Next(all.Length)];
+            switch (random.Next(6))
+            {
+                case 0 or 1 or 2:
+                    Assert.Equal(Fresh(o), o.transform.position);
+                    break;
+                case 3: o.transform.localPosition = new Vector3(random.Next(-9, 10), random.Next(-9, 10), 0); break;
+                case 4: o.transform.localScale = new Vector3(random.Next(1, 4), random.Next(1, 4), 1); break;
+                case 5:
+                    // c moves between b and d; the others keep their places in the tree
+                    if (o == c) c.SetParent(c.parent == b ? d : b);
+                    break;
+            }
+        }
+    }
+
     // ---- what takes touches --------------------------------------------------------------------------------
 
     /// <summary>A pile at (-60, 0), a hidden screen button over it, a hidden cover with a higher priority.</summary>
