@@ -192,24 +192,33 @@ static class Targets
         Print();
     }
 
-    /// <summary>The city's own frame with N citizens walking, less the frame with none, per citizen.</summary>
+    /// <summary>The city's own frame with N citizens walking, less the frame with none, per citizen. Each frame
+    /// figure is the lowest of five medians of 120 frames: other work on a shared machine only ever adds time, so
+    /// the lowest median is the one it disturbed least.</summary>
     static double PerCitizen(int n, int holdFrames = 0)
     {
         using var game = new BenchGame();
         var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
-        double empty = Frames(game, 600);
+        double empty = Steady(game);
         for (int i = 0; i < n; i++) spawn.Button_InstantiateIDP();
         game.Frames(600);
-        double full = Frames(game, 600);
+        double full = Steady(game);
         // a long steady stretch for a profiler to sample
         if (holdFrames > 0) Frames(game, holdFrames);
         return (full - empty) / n * 1000;
     }
 
+    static double Steady(BenchGame game) => Enumerable.Range(0, 5).Min(_ => Frames(game, 120));
+
+    /// <summary>The first city of a process walks partly on code the runtime has not finished compiling: one
+    /// crowd walks first, uncounted, so the figures compare crowds, not compilers.</summary>
+    static void WarmUp() => PerCitizen(1000);
+
     /// <summary>Per citizen at 1,000, 2,000, 5,000 and 10,000 in one run, to see where the cost bends.</summary>
     public static void CitizensScale()
     {
         Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        WarmUp();
         var sizes = (Environment.GetEnvironmentVariable("ZUNA_BENCH_SIZES") ?? "1000,2000,5000,10000").Split(',').Select(int.Parse).ToArray();
         var per = sizes.Select(n => PerCitizen(n)).ToArray();
         for (int i = 0; i < sizes.Length; i++)
@@ -246,6 +255,7 @@ static class Targets
 
     static void Citizens()
     {
+        WarmUp();
         double one = PerCitizen(1000), ten = PerCitizen(10_000);
         Add("Headless frame per citizen at 10,000 (against 1,000)", $"{ten:0.000} us", $"{one:0.000} us at 1,000", ten / one, "within 1.5x", ten / one <= 1.5);
     }

@@ -20,10 +20,12 @@ public sealed class AnimationController : Component
 
     readonly Dictionary<string, AnimationClip?> states = new();
     readonly List<Transition> transitions = new();
-    readonly HashSet<string> triggers = new();
-    readonly Dictionary<string, bool> bools = new();
-    readonly Dictionary<string, float> floats = new();
-    readonly Dictionary<string, SceneObject?> paths = new();
+    // made when first needed: most controllers (a walking figure's) use none of them, and a city of thousands of
+    // figures walks faster with less to keep in memory beside the little each frame reads
+    HashSet<string>? triggers;
+    Dictionary<string, bool>? bools;
+    Dictionary<string, float>? floats;
+    Dictionary<string, SceneObject?>? paths;
     public string defaultState = "";
     public string currentState { get; private set; } = "";
     // the clip of the current state, kept so a frame does not look the state up by name
@@ -60,13 +62,13 @@ public sealed class AnimationController : Component
 
     public bool HasState(string name) => states.ContainsKey(name);
 
-    public void SetTrigger(string name) => triggers.Add(name);
-    public void ResetTrigger(string name) => triggers.Remove(name);
-    public bool IsTriggerSet(string name) => triggers.Contains(name);
-    public void SetBool(string name, bool value) => bools[name] = value;
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
-    public void SetFloat(string name, float value) => floats[name] = value;
-    public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
+    public void SetTrigger(string name) => (triggers ??= new()).Add(name);
+    public void ResetTrigger(string name) => triggers?.Remove(name);
+    public bool IsTriggerSet(string name) => triggers != null && triggers.Contains(name);
+    public void SetBool(string name, bool value) => (bools ??= new())[name] = value;
+    public bool GetBool(string name) => bools != null && bools.TryGetValue(name, out var v) && v;
+    public void SetFloat(string name, float value) => (floats ??= new())[name] = value;
+    public float GetFloat(string name) => floats != null && floats.TryGetValue(name, out var v) ? v : 0f;
 
     /// <summary>Starts a state from its beginning.</summary>
     public void Play(string state)
@@ -117,11 +119,11 @@ public sealed class AnimationController : Component
         {
             if (t.from != "*" && t.from != currentState) continue;
             if (t.from == "*" && t.to == currentState && t.trigger == null) continue;
-            bool fire = t.trigger != null ? triggers.Contains(t.trigger)
+            bool fire = t.trigger != null ? IsTriggerSet(t.trigger)
                 : t.boolName != null ? GetBool(t.boolName) == t.boolValue && currentState != t.to
                 : t.onEnd && ended;
             if (!fire) continue;
-            if (t.trigger != null) triggers.Remove(t.trigger);
+            if (t.trigger != null) ResetTrigger(t.trigger);
             Enter(t.to);
             break;
         }
@@ -175,6 +177,7 @@ public sealed class AnimationController : Component
     SceneObject? Resolve(string path)
     {
         if (path.Length == 0) return sceneObject;
+        paths ??= new();
         if (!paths.TryGetValue(path, out var o) || o == null || o.isDestroyed)
             paths[path] = o = sceneObject.Find(path);
         return o;

@@ -37,6 +37,8 @@ public sealed class NavAgent : Component
     public bool hasPath => corners.Count > 0 && corner < corners.Count;
     public Vector2 velocity => currentVelocity;
     public IReadOnlyList<Vector2> pathCorners => corners;
+    /// <summary>The index in <see cref="pathCorners"/> of the corner the agent walks towards.</summary>
+    public int nextCorner => corner;
 
     /// <summary>Distance left along the path; infinite while the path is pending.</summary>
     public float remainingDistance

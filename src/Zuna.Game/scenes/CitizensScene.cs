@@ -164,7 +164,19 @@ public static class CitizensScene
         return pool;
     }
 
-    static Template CitizenTemplate(string name, Regions region, Gender gender) => new(name, () =>
+    /// <summary>The picture lists every copy of one citizen template shows.</summary>
+    sealed class SharedFrames
+    {
+        public Sprite?[]? front, back;
+    }
+
+    static Template CitizenTemplate(string name, Regions region, Gender gender)
+    {
+        var shared = new SharedFrames();
+        return new(name, () => Citizen(name, region, gender, shared));
+    }
+
+    static SceneObject Citizen(string name, Regions region, Gender gender, SharedFrames shared)
     {
         var o = new SceneObject(name);
         o.SetActive(false);
@@ -178,7 +190,7 @@ public static class CitizensScene
         agent.acceleration = 30;
         agent.stoppingDistance = 0.5f;
         o.AddComponent<RubbleCollector>();
-        var body = Figure(o, name, $"idp/{RegionKeys[(int)region]}/{gender}");
+        var body = Figure(o, name, $"idp/{RegionKeys[(int)region]}/{gender}", shared);
         idp.idpObject = body.sceneObject;
         walk.figure = body;
         walk.animator = body.GetComponent<AnimationController>();
@@ -191,10 +203,10 @@ public static class CitizensScene
         emoji.SetActive(false);
         idp.Emoji = emoji;
         return o;
-    });
+    }
 
     /// <summary>A figure with its shadow, its four animation states and the pictures they show.</summary>
-    static SpriteImage Figure(SceneObject root, string name, string artKey)
+    static SpriteImage Figure(SceneObject root, string name, string artKey, SharedFrames? shared = null)
     {
         var shadow = new SceneObject(name + "Shadow", root).AddComponent<SpriteImage>();
         shadow.sprite = Sprites.Get("ui/shadow");
@@ -211,6 +223,15 @@ public static class CitizensScene
             string frame = k == 0 ? "idle" : "walk" + k;
             frames.front[k] = Sprites.Get($"{artKey}/front/{frame}");
             frames.back[k] = Sprites.Get($"{artKey}/back/{frame}");
+        }
+        if (shared != null)
+        {
+            // the copies of one template show the same pictures: they read one pair of lists between them (a new
+            // pair only if the pictures themselves have changed since the last copy was made)
+            if (shared.front == null || shared.back == null || !shared.front.SequenceEqual(frames.front) || !shared.back.SequenceEqual(frames.back))
+                (shared.front, shared.back) = (frames.front, frames.back);
+            frames.front = shared.front;
+            frames.back = shared.back;
         }
         return image;
     }

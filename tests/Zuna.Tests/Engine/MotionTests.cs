@@ -46,6 +46,31 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void A_state_given_a_new_clip_while_it_plays_follows_the_new_clip_and_a_bool_moves_it_on()
+    {
+        AnimationController? a = null;
+        using var e = new BareEngine(s =>
+        {
+            var o = new SceneObject("Walker");
+            a = o.AddComponent<AnimationController>();
+            a.State("Walk", new AnimationClip("up", 1f, loop: true).Move("", (0f, new Vector2(0, 1)), (1f, new Vector2(0, 1))));
+            a.State("Rest");
+            a.OnBool("Walk", "tired", true, "Rest");
+            s.AddRoot(o);
+        });
+        e.Frames(2);
+        Assert.Equal(1f, a!.transform.localPosition.Y);
+        // the state that plays now is given another clip: the next frame already moves by it
+        a.State("Walk", new AnimationClip("down", 1f, loop: true).Move("", (0f, new Vector2(0, -1)), (1f, new Vector2(0, -1))));
+        e.Frames(1);
+        Assert.Equal(-1f, a.transform.localPosition.Y);
+        Assert.False(a.GetBool("tired"));
+        a.SetBool("tired", true);
+        e.Frames(1);
+        Assert.Equal("Rest", a.currentState);
+    }
+
+    [Fact]
     public void A_tween_arrives_calls_back_once_and_stops_with_its_object()
     {
         SceneObject? o = null, other = null;

@@ -49,6 +49,31 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void Asking_whether_the_walk_left_is_within_a_distance_answers_as_the_whole_sum_does_all_the_way()
+    {
+        // the answer stops adding corners once it is sure: frame by frame along a walk round the corner, at every
+        // distance tried (the exact distance left among them), it must say what the full sum says
+        using var e = Streets(out _, out var agent);
+        Assert.True(agent.RemainingWithin(0));            // no path: nothing left
+        agent.SetDestination(new Vector2(40, 40));
+        Assert.False(agent.RemainingWithin(1e6f));        // pending: infinitely far
+        int checkedFrames = 0;
+        for (int frame = 0; frame < 1200 && (agent.pathPending || agent.hasPath); frame++)
+        {
+            e.Frames(1);
+            float left = agent.remainingDistance;
+            if (!agent.hasPath) break;
+            var at = new Vector2(agent.transform.position.X, agent.transform.position.Y);
+            // the first leg alone: a sum stopped there must not be taken for the whole
+            float leg = Vector2.Distance(at, agent.pathCorners[agent.nextCorner]);
+            foreach (var d in new[] { 0f, agent.stoppingDistance, left, MathF.BitDecrement(left), left * 0.5f, left + 1, 85f, leg })
+                Assert.Equal(left <= d, agent.RemainingWithin(d));
+            checkedFrames++;
+        }
+        Assert.True(checkedFrames > 60);
+    }
+
+    [Fact]
     public void The_lots_are_closed_to_a_street_mask_and_open_to_a_work_mask()
     {
         using var e = Streets(out var surface, out _);
