@@ -13,6 +13,9 @@ namespace Zuna.Engine.Core;
 public abstract class Component
 {
     SceneObject? owner;
+    // the owner's transform, kept here: the per-frame work of thousands of figures reaches it without a stop at
+    // the object first
+    Transform? ownTransform;
     bool enabledFlag = true;
     internal bool awoken, started, registered, destroyedFlag;
     internal int updateSlot = -1;
@@ -20,7 +23,7 @@ public abstract class Component
     internal readonly int[] phaseSlots = { -1, -1, -1 };
 
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
-    public Transform transform => sceneObject.transform;
+    public Transform transform => ownTransform ?? sceneObject.transform;
     public RectTransform? rectTransform => sceneObject.rectTransform;
     public string name => sceneObject.name;
     public bool isDestroyed => destroyedFlag;
@@ -43,7 +46,11 @@ public abstract class Component
         }
     }
 
-    internal void Attach(SceneObject o) => owner = o;
+    internal void Attach(SceneObject o)
+    {
+        owner = o;
+        ownTransform = o.transform;
+    }
 
     /// <summary>Canvases and their graphics decide which interface trees take touches (see
     /// <see cref="SceneObject.canvasVersion"/>).</summary>

@@ -11,7 +11,16 @@ public sealed class SceneObject
     public string name;
     public Transform transform { get; }
     public RectTransform? rectTransform => transform as RectTransform;
-    public SceneObject? parent { get; private set; }
+    public SceneObject? parent
+    {
+        get => parentObject;
+        private set
+        {
+            parentObject = value;
+            transform.parentTransform = value?.transform;
+        }
+    }
+    SceneObject? parentObject;
     public Scene? scene { get; private set; }
     /// <summary>Multiplies the opacity of everything drawn by this object and its children.</summary>
     public float opacity = 1f;
@@ -51,8 +60,13 @@ public sealed class SceneObject
     /// pile) leave it alone, so the pointer does not walk the whole scene again for them.</summary>
     internal static int canvasVersion;
 
-    /// <summary>Live hit areas on this object (they count themselves in and out).</summary>
-    internal int liveHitAreas;
+    /// <summary>Live hit areas on this object (they count themselves in and out; kept on the transform, which
+    /// reads it whenever it moves).</summary>
+    internal int liveHitAreas
+    {
+        get => transform.liveHitAreas;
+        set => transform.liveHitAreas = value;
+    }
 
     /// <summary>Whether this object is in a canvas's tree or holds one below it.</summary>
     internal bool TouchesCanvas()

@@ -19,6 +19,10 @@ public class Transform
     // is stale already and marking need not visit them (a citizen that walks every frame, whose shadow and body
     // nobody asks about, marks itself alone)
     bool childFresh;
+    /// <summary>The parent's transform, kept by the object whenever its parent changes.</summary>
+    internal Transform? parentTransform;
+    /// <summary>Live hit areas on the object (see <see cref="SceneObject.liveHitAreas"/>).</summary>
+    internal int liveHitAreas;
 
     public Vector3 localPosition
     {
@@ -51,7 +55,7 @@ public class Transform
 
     internal Transform(SceneObject owner) { sceneObject = owner; }
 
-    public Transform? parent => sceneObject.parent?.transform;
+    public Transform? parent => parentTransform;
     public string name => sceneObject.name;
     public int childCount => sceneObject.children.Count;
     public Transform GetChild(int index) => sceneObject.children[index].transform;
@@ -117,7 +121,7 @@ public class Transform
     {
         if (worldStale) return;
         worldStale = true;
-        if (sceneObject.liveHitAreas > 0) Rendering.HitArea.changes++;
+        if (liveHitAreas > 0) Rendering.HitArea.changes++;
         if (!childFresh) return;
         childFresh = false;
         var kids = sceneObject.children;
