@@ -34,6 +34,7 @@ public sealed class FigureFrames : Component
         // walk: step, stand, other step, stand
         int frame = walking ? ((int)(animator.stateTime / stepTime) % 4) switch { 0 => 1, 2 => 2, _ => 0 } : 0;
         var picture = frames[frame] ?? frames[0];
-        if (picture != null) image.sprite = picture;
+        // written only when it changes: a crowd's pictures then stay untouched in memory between its steps
+        if (picture != null && !ReferenceEquals(image.sprite, picture)) image.sprite = picture;
     }
 }

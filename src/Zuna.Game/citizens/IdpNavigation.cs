@@ -97,7 +97,8 @@ public sealed class IdpNavigation : Component
         var v = Velocity;
         if (v.Length() > 1f) UpdateGraphics(v, Time.deltaTime);
         Play(StateFor(idpStance, v.Length()));
-        if (figure != null) figure.flipX = yRotation == 180;
+        bool mirrored = yRotation == 180;
+        if (figure != null && figure.flipX != mirrored) figure.flipX = mirrored;
     }
 
     /// <summary>The animation state of a figure seen from this side moving at this speed.</summary>
