@@ -197,6 +197,10 @@ static class Targets
     /// the lowest median is the one it disturbed least.</summary>
     static double PerCitizen(int n, int holdFrames = 0)
     {
+        // each city starts on a heap cleared of the cities before it, as a game does in its own process
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         using var game = new BenchGame();
         var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
         double empty = Steady(game);
@@ -205,6 +209,7 @@ static class Targets
         double full = Steady(game);
         // a long steady stretch for a profiler to sample
         if (holdFrames > 0) Frames(game, holdFrames);
+        if (Environment.GetEnvironmentVariable("ZUNA_BENCH_SHOW") == "1") Console.WriteLine($"  {n} citizens: frame {full:0.000} ms, empty city {empty:0.000} ms");
         return (full - empty) / n * 1000;
     }
 

@@ -158,18 +158,26 @@ public sealed class AnimationController : Component
         float t = clip.loop || clip.length <= 0 ? stateTime : Math.Min(stateTime, clip.length);
         foreach (var track in clip.tracks)
         {
-            var target = Resolve(track.path);
-            if (target == null) continue;
+            // a track of the animated object itself moves its transform, reached without a stop at the object
+            SceneObject? target = null;
+            Transform at;
+            if (track.path.Length == 0) at = transform;
+            else
+            {
+                target = Resolve(track.path);
+                if (target == null) continue;
+                at = target.transform;
+            }
             var v = track.Sample(t);
             switch (track.property)
             {
                 case ClipProperty.Position:
-                    if (target.rectTransform != null) target.rectTransform.anchoredPosition = new(v.X, v.Y);
-                    else target.transform.localPosition = new(v.X, v.Y, target.transform.localPosition.Z);
+                    if (at is RectTransform rect) rect.anchoredPosition = new(v.X, v.Y);
+                    else at.localPosition = new(v.X, v.Y, at.localPosition.Z);
                     break;
-                case ClipProperty.Scale: target.transform.localScale = new(v.X, v.Y, 1); break;
-                case ClipProperty.Opacity: target.opacity = v.X; break;
-                case ClipProperty.Rotation: target.transform.localRotation = v.X; break;
+                case ClipProperty.Scale: at.localScale = new(v.X, v.Y, 1); break;
+                case ClipProperty.Opacity: (target ?? sceneObject).opacity = v.X; break;
+                case ClipProperty.Rotation: at.localRotation = v.X; break;
             }
         }
     }

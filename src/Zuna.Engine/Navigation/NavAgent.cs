@@ -22,6 +22,10 @@ public sealed class NavAgent : Component
     long pendingSince;
     readonly List<Vector2> corners = new();
     int corner;
+    // the corner walked towards and the number of corners, kept beside the list: most frames of a walk read
+    // these alone and leave the list where it lies in memory
+    int cornerCount;
+    Vector2 cornerPoint;
     Vector2 currentVelocity;
 
     public Vector2 destination
@@ -34,7 +38,7 @@ public sealed class NavAgent : Component
     /// <summary>How many destinations were set so far: tells a new destination from the one already handled,
     /// even when its path was computed before the caller looked.</summary>
     public int pathRequests { get; private set; }
-    public bool hasPath => corners.Count > 0 && corner < corners.Count;
+    public bool hasPath => cornerCount > 0 && corner < cornerCount;
     public Vector2 velocity => currentVelocity;
     public IReadOnlyList<Vector2> pathCorners => corners;
     /// <summary>The index in <see cref="pathCorners"/> of the corner the agent walks towards.</summary>
@@ -65,8 +69,8 @@ public sealed class NavAgent : Component
     /// is the full sum's).</summary>
     float DistanceAlong(Vector2 from, float enough)
     {
-        float d = Vector2.Distance(from, corners[corner]);
-        for (int i = corner + 1; i < corners.Count && !(d > enough); i++) d += Vector2.Distance(corners[i - 1], corners[i]);
+        float d = Vector2.Distance(from, cornerPoint);
+        for (int i = corner + 1; i < cornerCount && !(d > enough); i++) d += Vector2.Distance(corners[i - 1], corners[i]);
         return d;
     }
 
@@ -88,7 +92,7 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         corners.Clear();
-        corner = 0;
+        AtCorner(0);
         pending = false;
         currentVelocity = Vector2.Zero;
     }
@@ -108,6 +112,13 @@ public sealed class NavAgent : Component
         return s != null && s.SamplePosition(Position, out hit, 0f, NavigationSurface.AllAreas);
     }
 
+    void AtCorner(int k)
+    {
+        corner = k;
+        cornerCount = corners.Count;
+        cornerPoint = k < cornerCount ? corners[k] : default;
+    }
+
     protected internal override void Update()
     {
         float dt = Time.deltaTime;
@@ -115,11 +126,10 @@ public sealed class NavAgent : Component
         {
             pending = false;
             corners.Clear();
-            corner = 0;
             var surface = NavigationSurface.Current;
             if (surface != null) surface.FindPath(Position, destinationPoint, areaMask, corners);
             else { corners.Add(Position); corners.Add(destinationPoint); }
-            if (corners.Count > 0) corner = 1;
+            AtCorner(corners.Count > 0 ? 1 : 0);
         }
         if (pending || isStopped || !hasPath || dt <= 0)
         {
@@ -129,17 +139,17 @@ public sealed class NavAgent : Component
         var pos = Position;
         // the rest of the path is added up only until the agent is sure to go at full speed: the wanted speed only
         // grows with the distance left, so the speed is the one the whole sum would give
-        float remaining = Vector2.Distance(pos, corners[corner]);
-        for (int i = corner + 1; i < corners.Count && (speed <= 0 || WantedSpeed(remaining) < speed); i++)
+        float remaining = Vector2.Distance(pos, cornerPoint);
+        for (int i = corner + 1; i < cornerCount && (speed <= 0 || WantedSpeed(remaining) < speed); i++)
             remaining += Vector2.Distance(corners[i - 1], corners[i]);
-        var target = corners[corner];
+        var target = cornerPoint;
         var to = target - pos;
         float dist = to.Length();
         if (dist < 0.05f)
         {
-            corner++;
+            AtCorner(corner + 1);
             if (!hasPath) { currentVelocity = Vector2.Zero; return; }
-            target = corners[corner];
+            target = cornerPoint;
             to = target - pos;
             dist = to.Length();
         }
@@ -148,7 +158,7 @@ public sealed class NavAgent : Component
         var desired = dist > 1e-4f ? to / dist * wanted : Vector2.Zero;
         currentVelocity = VectorExtensions.MoveTowards(currentVelocity, desired, acceleration * dt);
         var step = currentVelocity * dt;
-        if (step.Length() >= dist) { pos = target; corner++; }
+        if (step.Length() >= dist) { pos = target; AtCorner(corner + 1); }
         else pos += step;
         transform.position = new Vector3(pos, transform.position.Z);
         if (!hasPath) currentVelocity = Vector2.Zero;
