@@ -249,6 +249,14 @@ static class Targets
             {
                 var p = a.transform.position;
                 Mix(p.X); Mix(p.Y); Mix(a.velocity.X); Mix(a.velocity.Y);
+                // and what the figure shows: its state, its picture, which way it faces
+                if (a.GetComponent<IdpNavigation>() is { figure: { } figure, animator: { } animator })
+                {
+                    foreach (var ch in animator.currentState + "|" + figure.sprite?.key) Mix(ch);
+                    Mix(figure.flipX ? 1 : 0);
+                    Mix(figure.transform.localPosition.Y);
+                    Mix(figure.transform.localScale.Y);
+                }
             }
         }
         foreach (var a in agents) if (!a.pathPending && !a.hasPath) arrived++;

@@ -24,7 +24,11 @@ public sealed class FigureFrames : Component
         image ??= GetComponent<SpriteImage>();
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Show();
+
+    /// <summary>Shows the picture of the animation's state now. A walking figure's own behaviour calls it at the
+    /// end of its late work (this component then switched off, so a crowd makes one call a figure, not two).</summary>
+    public void Show()
     {
         if (animator == null || image == null) return;
         var state = animator.currentState;

@@ -33,6 +33,9 @@ public sealed class IdpNavigation : Component
     public SpriteImage? figure;
     /// <summary>A street walker's mover, whose motion the figure shows when it walks a street.</summary>
     public PathMover? pathMover;
+    /// <summary>The figure's pictures, shown at the end of each frame's late work when they are switched off
+    /// themselves (the city's citizens); none when they run on their own.</summary>
+    public FigureFrames? frames;
 
     int standDrawnFor = -1;
     DestinationMode modeLastFrame = DestinationMode.Nothing;
@@ -99,6 +102,7 @@ public sealed class IdpNavigation : Component
         Play(StateFor(idpStance, v.Length()));
         bool mirrored = yRotation == 180;
         if (figure != null && figure.flipX != mirrored) figure.flipX = mirrored;
+        if (frames is { enabled: false }) frames.Show();
     }
 
     /// <summary>The animation state of a figure seen from this side moving at this speed.</summary>

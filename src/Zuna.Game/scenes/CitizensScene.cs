@@ -194,6 +194,7 @@ public static class CitizensScene
         idp.idpObject = body.sceneObject;
         walk.figure = body;
         walk.animator = body.GetComponent<AnimationController>();
+        DriveFrames(walk, body);
         var emoji = new SceneObject(name + "Emoji", o);
         emoji.transform.localPosition = new Vector3(0, 11, 0);
         var face = emoji.AddComponent<SpriteImage>();
@@ -203,6 +204,16 @@ public static class CitizensScene
         emoji.SetActive(false);
         idp.Emoji = emoji;
         return o;
+    }
+
+    /// <summary>The walking behaviour shows the figure's pictures right after its own late work, where they
+    /// came before, so the pictures make no call of their own each frame.</summary>
+    static void DriveFrames(IdpNavigation walk, SpriteImage body)
+    {
+        var frames = body.GetComponent<FigureFrames>();
+        if (frames == null) return;
+        frames.enabled = false;
+        walk.frames = frames;
     }
 
     /// <summary>A figure with its shadow, its four animation states and the pictures they show.</summary>
