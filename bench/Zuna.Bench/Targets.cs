@@ -266,11 +266,20 @@ static class Targets
     /// <summary>N citizens walking for a long while, for a profiler.</summary>
     public static void CitizensHold(int n) => Console.WriteLine($"{PerCitizen(n, 6000):0.000} us per citizen at {n}");
 
+    /// <summary>Three rounds of a crowd of 1,000 and one of 10,000 side by side; the median round of each.</summary>
     static void Citizens()
     {
         WarmUp();
-        double one = PerCitizen(1000), ten = PerCitizen(10_000);
-        Add("Headless frame per citizen at 10,000 (against 1,000)", $"{ten:0.000} us", $"{one:0.000} us at 1,000", ten / one, "within 1.5x", ten / one <= 1.5);
+        var one = new double[3];
+        var ten = new double[3];
+        for (int round = 0; round < 3; round++)
+        {
+            one[round] = PerCitizen(1000);
+            ten[round] = PerCitizen(10_000);
+        }
+        static string Rounds(double[] r) => string.Join(", ", r.Select(x => x.ToString("0.000")));
+        double o = Median(one), t = Median(ten);
+        Add("Headless frame per citizen at 10,000 (against 1,000)", $"{t:0.000} us (rounds {Rounds(ten)})", $"{o:0.000} us at 1,000 (rounds {Rounds(one)})", t / o, "within 1.5x", t / o <= 1.5);
     }
 
     static double Frames(BenchGame game, int n)

@@ -19,7 +19,8 @@ public sealed class AnimationController : Component
     }
 
     readonly Dictionary<string, AnimationClip?> states = new();
-    readonly List<Transition> transitions = new();
+    // none until the first is added: a figure's controller has none, and its frame need not look at an empty list
+    List<Transition>? transitions;
     // made when first needed: most controllers (a walking figure's) use none of them, and a city of thousands of
     // figures walks faster with less to keep in memory beside the little each frame reads
     HashSet<string>? triggers;
@@ -44,19 +45,19 @@ public sealed class AnimationController : Component
 
     public AnimationController OnTrigger(string from, string trigger, string to)
     {
-        transitions.Add(new Transition { from = from, trigger = trigger, to = to });
+        (transitions ??= new()).Add(new Transition { from = from, trigger = trigger, to = to });
         return this;
     }
 
     public AnimationController OnBool(string from, string name, bool value, string to)
     {
-        transitions.Add(new Transition { from = from, boolName = name, boolValue = value, to = to });
+        (transitions ??= new()).Add(new Transition { from = from, boolName = name, boolValue = value, to = to });
         return this;
     }
 
     public AnimationController OnEnd(string from, string to)
     {
-        transitions.Add(new Transition { from = from, onEnd = true, to = to });
+        (transitions ??= new()).Add(new Transition { from = from, onEnd = true, to = to });
         return this;
     }
 
@@ -114,6 +115,7 @@ public sealed class AnimationController : Component
             }
         }
         Apply();
+        if (transitions == null) return;
         bool ended = clip == null || (!clip.loop && stateTime >= clip.length);
         foreach (var t in transitions)
         {
