@@ -15,7 +15,6 @@ public static class BuildMenus
 {
     public sealed record Parts(AvailableHouses available, DescriptionMenu description, UpgradeMenu upgrade, StatusMenu status, SceneObject cityHall);
 
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
     static readonly string[] RegionTerms = { "region.desert", "region.coast", "region.mountain" };
     static readonly string[] RegionIcons = { "icon/region_desert", "icon/region_coast", "icon/region_mountain" };
 
@@ -55,7 +54,7 @@ public static class BuildMenus
     /// <summary>A dimmed full-screen layer that holds one window; the back key closes it.</summary>
     static SceneObject Modal(SceneObject root, string name, Action? onBack = null)
     {
-        var shade = UiKit.Image(root, name, null, Shade);
+        var shade = UiKit.Image(root, name, null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         var modal = shade.sceneObject.AddComponent<ModalPanel>();

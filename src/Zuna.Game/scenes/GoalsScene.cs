@@ -13,7 +13,6 @@ namespace Zuna.Game.scenes;
 /// </summary>
 public static class GoalsScene
 {
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
 
     public static void Build(SceneContext context)
     {
@@ -65,7 +64,7 @@ public static class GoalsScene
     static EndingPanel Ending(Scene scene)
     {
         var canvas = UiKit.ScreenCanvas(scene, "EndingCanvas", 34);
-        var shade = UiKit.Image(canvas.sceneObject, "EndingPanel", null, Shade);
+        var shade = UiKit.Image(canvas.sceneObject, "EndingPanel", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         var ending = shade.sceneObject.AddComponent<EndingPanel>();

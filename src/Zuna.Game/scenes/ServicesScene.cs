@@ -15,7 +15,6 @@ namespace Zuna.Game.scenes;
 /// </summary>
 public static class ServicesScene
 {
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
     const float RowStep = 108, RowHeight = 100;
 
     public static void Build(SceneContext context)
@@ -63,7 +62,7 @@ public static class ServicesScene
 
     static SceneObject Modal(SceneObject root, string name, Action close)
     {
-        var shade = UiKit.Image(root, name, null, Shade);
+        var shade = UiKit.Image(root, name, null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>().onBack = close;

@@ -14,6 +14,10 @@ public static class UiKit
     public static readonly Color Heart = Color.Hex("#E8505B");
     public static readonly Color Accent = Color.Hex("#E8505B");
     public static readonly Color Muted = Color.Hex("#8C7565");
+    /// <summary>The warm dim over the city behind a window: the window stands out, the city still shows.</summary>
+    public static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
+    /// <summary>A lighter dim for a short note or question, which may stand over a window that is dimmed already.</summary>
+    public static readonly Color LightShade = new(0.2f, 0.12f, 0.08f, 0.35f);
 
     public static Canvas ScreenCanvas(Scene scene, string name, int order)
     {
