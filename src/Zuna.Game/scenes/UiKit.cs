@@ -70,6 +70,17 @@ public static class UiKit
         return l;
     }
 
+    /// <summary>A centred line of literal text that shrinks to its box, down to <paramref name="minSize"/>, rather than wrap.</summary>
+    public static TextLabel Line(SceneObject parent, string name, float size, bool bold = false, float minSize = 12)
+    {
+        var l = Text(parent, name, "", size, bold);
+        l.alignment = TextAlign.Center;
+        l.wrap = false;
+        l.bestFit = true;
+        l.minFontSize = minSize;
+        return l;
+    }
+
     public static Button Button(SceneObject parent, string name, string spriteKey = "ui/button", string? labelTerm = null, float labelSize = 22)
     {
         var img = Image(parent, name, spriteKey, sliced: spriteKey.StartsWith("ui/button"));
