@@ -373,10 +373,7 @@ public static class BuildMenus
         panel.GetComponent<ModalPanel>()!.onBack = c.Cancel;
         var window = Window(panel, "DemolishConfirmWindow", new Vector2(640, 330));
         var w = window.sceneObject;
-        c.questionText = UiKit.Text(w, "DemolishConfirmQuestion", "", 28, bold: true);
-        c.questionText.alignment = TextAlign.Center;
-        c.questionText.wrap = false;
-        c.questionText.bestFit = true;
+        c.questionText = UiKit.Line(w, "DemolishConfirmQuestion", 28, bold: true);
         c.questionText.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 48), new Vector2(0, 22), new Vector2(0.5f, 0));
         c.lossText = UiKit.Text(w, "DemolishConfirmLoss", "", 20);
         c.lossText.alignment = TextAlign.Center;
@@ -404,10 +401,7 @@ public static class BuildMenus
         panel.GetComponent<ModalPanel>()!.onBack = u.ClosePanel;
         var window = Window(panel, "UpgradeWindow", new Vector2(820, 530));
         var w = window.sceneObject;
-        u.titleText = UiKit.Text(w, "UpgradeTitle", "", 30, bold: true);
-        u.titleText.alignment = TextAlign.Center;
-        u.titleText.wrap = false;
-        u.titleText.bestFit = true;
+        u.titleText = UiKit.Line(w, "UpgradeTitle", 30, bold: true);
         u.titleText.Rect().Place(new Vector2(0.5f, 0), new Vector2(640, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
         Close(w, "UpgradePanelClose", u.ClosePanel);
 
