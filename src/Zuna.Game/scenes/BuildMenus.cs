@@ -367,25 +367,15 @@ public static class BuildMenus
 
     static DemolishConfirm DemolishConfirmPanel(SceneObject root)
     {
-        var panel = Modal(root, "DemolishConfirm");
-        var c = panel.AddComponent<DemolishConfirm>();
+        DemolishConfirm? c = null;
+        var panel = UiKit.Question(root,
+            new("DemolishConfirm", "DemolishConfirmWindow", "DemolishConfirmQuestion", "DemolishConfirmNo", "DemolishConfirmYes",
+                detail: "DemolishConfirmLoss", close: "DemolishConfirmClose"), UiKit.Shade,
+            "demolish.confirm.question", "demolish.confirm.no", () => c!.Cancel(), "demolish.confirm.yes", () => c!.Confirm());
+        c = panel.AddComponent<DemolishConfirm>();
         c.panel = panel;
-        panel.GetComponent<ModalPanel>()!.onBack = c.Cancel;
-        var window = Window(panel, "DemolishConfirmWindow", new Vector2(640, 330));
-        var w = window.sceneObject;
-        c.questionText = UiKit.Line(w, "DemolishConfirmQuestion", 28, bold: true);
-        c.questionText.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 48), new Vector2(0, 22), new Vector2(0.5f, 0));
-        c.lossText = UiKit.Text(w, "DemolishConfirmLoss", "", 20);
-        c.lossText.alignment = TextAlign.Center;
-        c.lossText.bestFit = true;
-        c.lossText.minFontSize = 16;
-        c.lossText.Rect().Place(new Vector2(0.5f, 0), new Vector2(570, 150), new Vector2(0, 78), new Vector2(0.5f, 0));
-        var keep = TextButton(w, "DemolishConfirmNo", "demolish.confirm.no", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(-130, -50));
-        keep.onClick.AddListener(c.Cancel);
-        var yes = TextButton(w, "DemolishConfirmYes", "demolish.confirm.yes", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(130, -50), light: true);
-        yes.onClick.AddListener(c.Confirm);
-        Close(w, "DemolishConfirmClose", c.Cancel);
-        w.AddComponent<MirrorInArabic>().deep = true;
+        c.questionText = panel.FindDeep("DemolishConfirmQuestion")!.GetComponent<TextLabel>();
+        c.lossText = panel.FindDeep("DemolishConfirmLoss")!.GetComponent<TextLabel>();
         return c;
     }
 

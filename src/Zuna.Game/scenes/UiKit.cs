@@ -135,13 +135,18 @@ public static class UiKit
         return c;
     }
 
-    /// <summary>The names of a question's shade, window, words and two answers (scripts reach them by these).</summary>
-    public readonly record struct QuestionNames(string shade, string window, string question, string no, string yes);
+    /// <summary>
+    /// The names of a question's shade, window, words and two answers (scripts reach them by these); a question that
+    /// says more under it names that line too, and one with a close corner names its button.
+    /// </summary>
+    public readonly record struct QuestionNames(string shade, string window, string question, string no, string yes,
+        string? detail = null, string? close = null);
 
     /// <summary>
     /// A question asked over a shade before something that cannot be undone: the words, a safe answer on the left
-    /// and the one that acts on the right (mirrored in Arabic); the back key gives the safe answer. Returns the
-    /// shade, hidden.
+    /// and the one that acts on the right (mirrored in Arabic); the back key gives the safe answer. With a detail
+    /// line the question is a heading on one line and the detail (filled in by the caller) stands under it. Returns
+    /// the shade, hidden.
     /// </summary>
     public static SceneObject Question(SceneObject parent, QuestionNames names, Color shade, string questionTerm,
         string noTerm, Action onNo, string yesTerm, Action onYes)
@@ -151,10 +156,25 @@ public static class UiKit
         back.Rect().Stretch();
         back.sceneObject.AddComponent<ModalPanel>().onBack = onNo;
         var window = Panel(back.sceneObject, names.window);
-        window.At(new Vector2(0.5f, 0.5f), new Vector2(600, 280));
-        var ask = Label(window.sceneObject, names.question, questionTerm, 22);
-        ask.alignment = TextAlign.Center;
-        ask.Rect().Stretch(30, 24, 30, 100);
+        if (names.detail is { } detailName)
+        {
+            window.At(new Vector2(0.5f, 0.5f), new Vector2(640, 330));
+            var heading = Line(window.sceneObject, names.question, 28, bold: true);
+            heading.sceneObject.AddComponent<LocalisedText>().term = questionTerm;
+            heading.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 48), new Vector2(0, 22), new Vector2(0.5f, 0));
+            var detail = Text(window.sceneObject, detailName, "", 20);
+            detail.alignment = TextAlign.Center;
+            detail.bestFit = true;
+            detail.minFontSize = 16;
+            detail.Rect().Place(new Vector2(0.5f, 0), new Vector2(570, 150), new Vector2(0, 78), new Vector2(0.5f, 0));
+        }
+        else
+        {
+            window.At(new Vector2(0.5f, 0.5f), new Vector2(600, 280));
+            var ask = Label(window.sceneObject, names.question, questionTerm, 22);
+            ask.alignment = TextAlign.Center;
+            ask.Rect().Stretch(30, 24, 30, 100);
+        }
         var keep = Button(window.sceneObject, names.no, "ui/button", noTerm, 22);
         keep.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(-138, -28));
         keep.Rect().pivot = new Vector2(0.5f, 1);
@@ -163,6 +183,7 @@ public static class UiKit
         act.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(138, -28));
         act.Rect().pivot = new Vector2(0.5f, 1);
         act.onClick.AddListener(onYes);
+        if (names.close is { } closeName) CloseButton(window.sceneObject, closeName, onNo);
         window.sceneObject.AddComponent<MirrorInArabic>();
         back.sceneObject.SetActive(false);
         return back.sceneObject;
