@@ -104,6 +104,8 @@ public sealed class SqliteRecordStore : RecordStore
         if (database.TryPending(SaveDatabase.Table.Records, identifier, out var write))
             return write.type == null ? null : (write.type, (byte[])write.value!);
         if (database.Erased(SaveDatabase.Table.Records)) return null;
+        string type;
+        object? value;
         try
         {
             using var command = database.Connection.CreateCommand();
@@ -111,20 +113,20 @@ public sealed class SqliteRecordStore : RecordStore
             command.Parameters.AddWithValue("$id", identifier);
             using var reader = command.ExecuteReader();
             if (!reader.Read()) return null;
-            if (reader.IsDBNull(1) || reader.GetFieldType(1) != typeof(byte[]))
-            {
-                // text or a number where the bytes belong: not a record the game wrote, kept aside with its notice
-                if (database.FirstReport("records", identifier)) database.Log.Warning($"The saved record '{identifier}' holds no bytes; it is treated as missing.");
-                database.SetAside(SaveDatabase.Table.Records, identifier, reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetValue(1), "no bytes where the record belongs");
-                return null;
-            }
-            return (reader.GetString(0), (byte[])reader.GetValue(1));
+            type = reader.GetString(0);
+            value = reader.IsDBNull(1) ? null : reader.GetValue(1);
         }
         catch (SqliteException e)
         {
             database.Log.Error($"Reading the record '{identifier}' failed: {e.Message}");
             return null;
         }
+        if (value is byte[] bytes) return (type, bytes);
+        // text or a number where the bytes belong: not a record the game wrote, kept aside with its notice. The
+        // read is over first: a write from inside it could not begin once the writer thread has stored since
+        if (database.FirstReport("records", identifier)) database.Log.Warning($"The saved record '{identifier}' holds no bytes; it is treated as missing.");
+        database.SetAside(SaveDatabase.Table.Records, identifier, type, value, "no bytes where the record belongs");
+        return null;
     }
 
     Element? Decode(string identifier, string type, byte[] bytes)

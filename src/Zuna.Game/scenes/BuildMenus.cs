@@ -15,7 +15,6 @@ public static class BuildMenus
 {
     public sealed record Parts(AvailableHouses available, DescriptionMenu description, UpgradeMenu upgrade, StatusMenu status, SceneObject cityHall);
 
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
     static readonly string[] RegionTerms = { "region.desert", "region.coast", "region.mountain" };
     static readonly string[] RegionIcons = { "icon/region_desert", "icon/region_coast", "icon/region_mountain" };
 
@@ -55,7 +54,7 @@ public static class BuildMenus
     /// <summary>A dimmed full-screen layer that holds one window; the back key closes it.</summary>
     static SceneObject Modal(SceneObject root, string name, Action? onBack = null)
     {
-        var shade = UiKit.Image(root, name, null, Shade);
+        var shade = UiKit.Image(root, name, null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         var modal = shade.sceneObject.AddComponent<ModalPanel>();
@@ -368,28 +367,15 @@ public static class BuildMenus
 
     static DemolishConfirm DemolishConfirmPanel(SceneObject root)
     {
-        var panel = Modal(root, "DemolishConfirm");
-        var c = panel.AddComponent<DemolishConfirm>();
+        DemolishConfirm? c = null;
+        var panel = UiKit.Question(root,
+            new("DemolishConfirm", "DemolishConfirmWindow", "DemolishConfirmQuestion", "DemolishConfirmNo", "DemolishConfirmYes",
+                detail: "DemolishConfirmLoss", close: "DemolishConfirmClose"), UiKit.Shade,
+            "demolish.confirm.question", "demolish.confirm.no", () => c!.Cancel(), "demolish.confirm.yes", () => c!.Confirm());
+        c = panel.AddComponent<DemolishConfirm>();
         c.panel = panel;
-        panel.GetComponent<ModalPanel>()!.onBack = c.Cancel;
-        var window = Window(panel, "DemolishConfirmWindow", new Vector2(640, 330));
-        var w = window.sceneObject;
-        c.questionText = UiKit.Text(w, "DemolishConfirmQuestion", "", 28, bold: true);
-        c.questionText.alignment = TextAlign.Center;
-        c.questionText.wrap = false;
-        c.questionText.bestFit = true;
-        c.questionText.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 48), new Vector2(0, 22), new Vector2(0.5f, 0));
-        c.lossText = UiKit.Text(w, "DemolishConfirmLoss", "", 20);
-        c.lossText.alignment = TextAlign.Center;
-        c.lossText.bestFit = true;
-        c.lossText.minFontSize = 16;
-        c.lossText.Rect().Place(new Vector2(0.5f, 0), new Vector2(570, 150), new Vector2(0, 78), new Vector2(0.5f, 0));
-        var keep = TextButton(w, "DemolishConfirmNo", "demolish.confirm.no", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(-130, -50));
-        keep.onClick.AddListener(c.Cancel);
-        var yes = TextButton(w, "DemolishConfirmYes", "demolish.confirm.yes", new Vector2(0.5f, 1), new Vector2(230, 58), new Vector2(130, -50), light: true);
-        yes.onClick.AddListener(c.Confirm);
-        Close(w, "DemolishConfirmClose", c.Cancel);
-        w.AddComponent<MirrorInArabic>().deep = true;
+        c.questionText = panel.FindDeep("DemolishConfirmQuestion")!.GetComponent<TextLabel>();
+        c.lossText = panel.FindDeep("DemolishConfirmLoss")!.GetComponent<TextLabel>();
         return c;
     }
 
@@ -405,10 +391,7 @@ public static class BuildMenus
         panel.GetComponent<ModalPanel>()!.onBack = u.ClosePanel;
         var window = Window(panel, "UpgradeWindow", new Vector2(820, 530));
         var w = window.sceneObject;
-        u.titleText = UiKit.Text(w, "UpgradeTitle", "", 30, bold: true);
-        u.titleText.alignment = TextAlign.Center;
-        u.titleText.wrap = false;
-        u.titleText.bestFit = true;
+        u.titleText = UiKit.Line(w, "UpgradeTitle", 30, bold: true);
         u.titleText.Rect().Place(new Vector2(0.5f, 0), new Vector2(640, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
         Close(w, "UpgradePanelClose", u.ClosePanel);
 

@@ -126,7 +126,7 @@ public static class GameScene
         var canvas = UiKit.ScreenCanvas(scene, "SettingsCanvas", 40);
         var settings = canvas.sceneObject.AddComponent<SettingsPanel>();
 
-        var shade = UiKit.Image(canvas.sceneObject, "SettingsPanel", null, new Color(0.2f, 0.12f, 0.08f, 0.45f));
+        var shade = UiKit.Image(canvas.sceneObject, "SettingsPanel", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>().onBack = settings.Close;
@@ -147,7 +147,7 @@ public static class GameScene
         UiKit.CloseButton(window.sceneObject, "SettingsClose", settings.Close);
 
         var confirmShade = UiKit.Question(canvas.sceneObject,
-            new("ResetConfirm", "ResetConfirmWindow", "ResetQuestion", "ResetNo", "ResetYes"), new Color(0.2f, 0.12f, 0.08f, 0.35f),
+            new("ResetConfirm", "ResetConfirmWindow", "ResetQuestion", "ResetNo", "ResetYes"), UiKit.LightShade,
             "settings.reset.question", "settings.reset.no", settings.CancelReset, "settings.reset.yes", settings.ConfirmReset);
 
         settings.panel = shade.sceneObject;
@@ -160,7 +160,7 @@ public static class GameScene
     static void BuildNotice(Scene scene)
     {
         var canvas = UiKit.ScreenCanvas(scene, "NoticeCanvas", 60);
-        var shade = UiKit.Image(canvas.sceneObject, "SaveNotice", null, new Color(0.2f, 0.12f, 0.08f, 0.45f));
+        var shade = UiKit.Image(canvas.sceneObject, "SaveNotice", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         var notice = shade.sceneObject.AddComponent<NoticePanel>();

@@ -13,8 +13,6 @@ namespace Zuna.Game.scenes;
 /// </summary>
 public static class GoalsScene
 {
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
-
     public static void Build(SceneContext context)
     {
         var bar = context.topBar;
@@ -23,17 +21,9 @@ public static class GoalsScene
 
         var chip = UiKit.Button(bar, "ChapterPanel", "ui/panel");
         chip.At(new Vector2(0.5f, 0.5f), new Vector2(460, 54), new Vector2(30, 0));
-        var chapter = UiKit.Text(chip.sceneObject, "ChapterName", "", 19, bold: true);
-        chapter.alignment = TextAlign.Center;
-        chapter.wrap = false;
-        chapter.bestFit = true;
-        chapter.minFontSize = 15;
+        var chapter = UiKit.Line(chip.sceneObject, "ChapterName", 19, bold: true, minSize: 15);
         chapter.Rect().Place(new Vector2(0.5f, 0), new Vector2(440, 26), new Vector2(0, 3), new Vector2(0.5f, 0));
-        var progress = UiKit.Text(chip.sceneObject, "ChapterProgress", "", 16);
-        progress.alignment = TextAlign.Center;
-        progress.wrap = false;
-        progress.bestFit = true;
-        progress.minFontSize = 14;
+        var progress = UiKit.Line(chip.sceneObject, "ChapterProgress", 16, minSize: 14);
         progress.color = UiKit.Ink;
         progress.Rect().Place(new Vector2(0.5f, 1), new Vector2(440, 22), new Vector2(0, -4), new Vector2(0.5f, 1));
 
@@ -43,11 +33,7 @@ public static class GoalsScene
         // over the sea, where the mode bars go (they say what to do while they are up): clear of the lots
         goalPanel.At(new Vector2(0, 1), new Vector2(860, 50), new Vector2(16, -20));
         goalPanel.Rect().pivot = new Vector2(0, 1);
-        var goal = UiKit.Text(goalPanel.sceneObject, "NextGoalText", "", 18, bold: true);
-        goal.alignment = TextAlign.Center;
-        goal.wrap = false;
-        goal.bestFit = true;
-        goal.minFontSize = 14;
+        var goal = UiKit.Line(goalPanel.sceneObject, "NextGoalText", 18, bold: true, minSize: 14);
         goal.Rect().Stretch(16, 2, 16, 2);
         // in Arabic it stands in the bottom right-hand corner, as the mode bars do
         goalPanel.sceneObject.AddComponent<MirrorInArabic>();
@@ -65,7 +51,7 @@ public static class GoalsScene
     static EndingPanel Ending(Scene scene)
     {
         var canvas = UiKit.ScreenCanvas(scene, "EndingCanvas", 34);
-        var shade = UiKit.Image(canvas.sceneObject, "EndingPanel", null, Shade);
+        var shade = UiKit.Image(canvas.sceneObject, "EndingPanel", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         var ending = shade.sceneObject.AddComponent<EndingPanel>();

@@ -17,7 +17,6 @@ public static class SaveScene
     /// <summary>The rolling copies offered at most (the number kept).</summary>
     public const int Rows = SaveBackups.Kept;
 
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
 
     public static void Build(SceneContext context)
     {
@@ -52,7 +51,7 @@ public static class SaveScene
 
     static (SceneObject shade, SceneObject window) Modal(SceneObject parent, string name, Vector2 size)
     {
-        var shade = UiKit.Image(parent, name, null, Shade);
+        var shade = UiKit.Image(parent, name, null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         var window = UiKit.Panel(shade.sceneObject, name + "Window");

@@ -15,7 +15,6 @@ namespace Zuna.Game.scenes;
 /// </summary>
 public static class ServicesScene
 {
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
     const float RowStep = 108, RowHeight = 100;
 
     public static void Build(SceneContext context)
@@ -63,7 +62,7 @@ public static class ServicesScene
 
     static SceneObject Modal(SceneObject root, string name, Action close)
     {
-        var shade = UiKit.Image(root, name, null, Shade);
+        var shade = UiKit.Image(root, name, null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>().onBack = close;
@@ -91,11 +90,7 @@ public static class ServicesScene
         screen = modal.AddComponent<AchievementsScreen>();
         screen.panel = modal;
         var w = Window(modal, "AchievementsWindow", new Vector2(940, 620), "AchievementsTitle", "achievements.title", screen.Close);
-        var summary = UiKit.Text(w, "AchievementsSummary", "", 20);
-        summary.alignment = TextAlign.Center;
-        summary.wrap = false;
-        summary.bestFit = true;
-        summary.minFontSize = 16;
+        var summary = UiKit.Line(w, "AchievementsSummary", 20, minSize: 16);
         summary.color = UiKit.Muted;
         summary.Rect().Place(new Vector2(0.5f, 0), new Vector2(760, 30), new Vector2(0, 66), new Vector2(0.5f, 0));
         screen.summary = summary;
@@ -147,11 +142,7 @@ public static class ServicesScene
         description.verticalAlignment = VerticalAlign.Top;
         description.Rect().Place(new Vector2(0, 0), new Vector2(500, 58), new Vector2(106, 38), new Vector2(0, 0));
 
-        var date = UiKit.Text(o, name + "Date", "", 17);
-        date.alignment = TextAlign.Center;
-        date.wrap = false;
-        date.bestFit = true;
-        date.minFontSize = 16;
+        var date = UiKit.Line(o, name + "Date", 17, minSize: 16);
         date.color = UiKit.Muted;
         date.Rect().Place(new Vector2(1, 0), new Vector2(240, 30), new Vector2(-14, 14), new Vector2(1, 0));
 
@@ -185,11 +176,8 @@ public static class ServicesScene
 
         TextLabel Line(string n, string? term, float y, float size, bool bold, Color? color = null, float height = 34)
         {
-            var l = term != null ? UiKit.Label(w, n, term, size, bold) : UiKit.Text(w, n, "", size, bold);
-            l.alignment = TextAlign.Center;
-            l.wrap = false;
-            l.bestFit = true;
-            l.minFontSize = 16;
+            var l = UiKit.Line(w, n, size, bold, minSize: 16);
+            if (term != null) l.sceneObject.AddComponent<LocalisedText>().term = term;
             if (color is { } c) l.color = c;
             l.Rect().Place(new Vector2(0.5f, 0), new Vector2(560, height), new Vector2(0, y), new Vector2(0.5f, 0));
             return l;
@@ -258,11 +246,7 @@ public static class ServicesScene
         card.raycastTarget = true;
         // left of the toolbar's buttons, so they stay in reach while it shows
         card.Rect().Place(new Vector2(0.5f, 1), new Vector2(660, 96), new Vector2(-110, -24), new Vector2(0.5f, 1));
-        var text = UiKit.Text(card.sceneObject, "ToastText", "", 19, bold: true);
-        text.alignment = TextAlign.Center;
-        text.wrap = false;
-        text.bestFit = true;
-        text.minFontSize = 16;
+        var text = UiKit.Line(card.sceneObject, "ToastText", 19, bold: true, minSize: 16);
         text.Rect().Place(new Vector2(0.5f, 0), new Vector2(620, 30), new Vector2(0, 12), new Vector2(0.5f, 0));
         var detail = UiKit.Text(card.sceneObject, "ToastDetail", "", 17);
         detail.alignment = TextAlign.Center;

@@ -46,7 +46,7 @@ public static class ShellScene
         // below the settings window (40), which the pause panel can open over itself
         var canvas = UiKit.ScreenCanvas(context.scene, "PauseCanvas", 35);
         var prevous = canvas.sceneObject.AddComponent<PrevousGames>();
-        var shade = UiKit.Image(canvas.sceneObject, "PausePanel", null, new Color(0.2f, 0.12f, 0.08f, 0.45f));
+        var shade = UiKit.Image(canvas.sceneObject, "PausePanel", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>().onBack = prevous.Resume;
@@ -144,7 +144,7 @@ public static class ShellScene
     {
         var canvas = UiKit.ScreenCanvas(scene, "KeysCanvas", 45);
         var keys = canvas.sceneObject.AddComponent<KeysPanel>();
-        var shade = UiKit.Image(canvas.sceneObject, "KeysPanel", null, new Color(0.2f, 0.12f, 0.08f, 0.45f));
+        var shade = UiKit.Image(canvas.sceneObject, "KeysPanel", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>().onBack = keys.Close;

@@ -84,11 +84,12 @@ public static class StoryScene
     }
 
     /// <summary>A bubble floats this far above her feet, in world units, wherever she walks.</summary>
-    static void Follow(SceneObject bubble, Sadia sadia, float height)
+    static FollowTarget Follow(SceneObject bubble, Sadia sadia, float height)
     {
         var follow = bubble.AddComponent<FollowTarget>();
         follow.target = sadia.transform;
         follow.offset = new Vector2(0, height);
+        return follow;
     }
 
     static SceneObject BuildSpeechBubble(SceneContext context, Sadia sadia)
@@ -122,7 +123,8 @@ public static class StoryScene
         o.rectTransform!.sizeDelta = new Vector2(470, 196);
         var bubble = o.AddComponent<SadiaSpecialQuoteSpeechBubble>();
         bubble.sadia = sadia;
-        Follow(o, sadia, 35f);
+        // far wider than she is: near an edge of the view it slides inwards rather than run off the screen
+        Follow(o, sadia, 35f).keepInView = true;
         var card = UiKit.Image(o, "SpecialQuoteCard", "ui/panel", sliced: true);
         card.Rect().Stretch();
         var text = UiKit.Text(card.sceneObject, "SpecialQuoteText", "", 19);

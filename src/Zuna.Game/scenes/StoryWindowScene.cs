@@ -11,7 +11,6 @@ namespace Zuna.Game.scenes;
 /// <summary>The story window: a cream card with the teller's portrait, the story, and the close button that waits.</summary>
 public static class StoryWindowScene
 {
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.5f);
 
     public static StoryPanel Build(SceneContext context)
     {
@@ -21,7 +20,7 @@ public static class StoryWindowScene
         var story = host.AddComponent<StoryPanel>();
         story.scoreManager = context.score;
 
-        var window = UiKit.Image(host, "StoryWindow", null, Shade);
+        var window = UiKit.Image(host, "StoryWindow", null, UiKit.Shade);
         window.raycastTarget = true;
         window.Rect().Stretch();
         window.sceneObject.AddComponent<ModalPanel>().onBack = story.CloseFromBack;

@@ -14,7 +14,6 @@ namespace Zuna.Game.scenes;
 /// that end it (collected, or time up).</summary>
 public static class SubsidyScene
 {
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.5f);
     public const int BarCount = 6;
     const float BarWidth = 72, BarGap = 24, BarsWidth = BarCount * BarWidth + (BarCount - 1) * BarGap;
 
@@ -28,7 +27,7 @@ public static class SubsidyScene
         var canvas = UiKit.ScreenCanvas(context.scene, "SubsidyCanvas", 32);
         var root = canvas.sceneObject;
 
-        var shade = UiKit.Image(root, "SubsidyPanel", null, Shade);
+        var shade = UiKit.Image(root, "SubsidyPanel", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         var panel = shade.sceneObject.AddComponent<PanelController>();
@@ -218,7 +217,7 @@ public static class SubsidyScene
     /// <summary>A short note over the city with an OK button.</summary>
     static SceneObject Note(SceneObject root, string name, string term, float delay = 0)
     {
-        var shade = UiKit.Image(root, name, null, new Color(0.2f, 0.12f, 0.08f, 0.35f));
+        var shade = UiKit.Image(root, name, null, UiKit.LightShade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>();

@@ -12,7 +12,6 @@ namespace Zuna.Game.scenes;
 /// <summary>The technology tree: three branches of two steps each, and the panel that describes and sells one.</summary>
 public static class TechnologyTreeScene
 {
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
     static readonly string[] BranchTerms = { "tech.branch.production", "tech.branch.citizens", "tech.branch.building" };
     static readonly string[] BranchIcons = { "icon/upgrade", "tech/branch_citizens", "icon/build" };
     public const string PanelName = "TechnologyTreePanel";
@@ -113,7 +112,7 @@ public static class TechnologyTreeScene
 
     static SceneObject BuildDescPanel(SceneObject root, TechnologyTreeUpgrader upgrader, SceneContext context)
     {
-        var panel = UiKit.Image(root, "TechnologyTreeDescPanel", null, Shade);
+        var panel = UiKit.Image(root, "TechnologyTreeDescPanel", null, UiKit.Shade);
         panel.raycastTarget = true;
         panel.Rect().Stretch();
         var d = panel.sceneObject.AddComponent<TechnologyTreeDescPanel>();
@@ -185,7 +184,7 @@ public static class TechnologyTreeScene
 
     static SceneObject Modal(SceneObject root, string name)
     {
-        var shade = UiKit.Image(root, name, null, Shade);
+        var shade = UiKit.Image(root, name, null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         shade.sceneObject.AddComponent<ModalPanel>();

@@ -19,7 +19,6 @@ namespace Zuna.Game.scenes;
 /// </summary>
 public static class TutorialScene
 {
-    static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.55f);
 
     /// <summary>Lots the hand prefers for the first house: in the first view, near the middle.</summary>
     static readonly string[] FirstLots = { "Slot5", "Slot15", "Slot2", "Slot12", "Slot8", "Slot9", "Slot4", "Slot16" };
@@ -39,7 +38,7 @@ public static class TutorialScene
     static void BuildPrivacyPanel(SceneContext context, SceneObject tutorialObject)
     {
         var canvas = UiKit.ScreenCanvas(context.scene, "PrivacyCanvas", 70);
-        var shade = UiKit.Image(canvas.sceneObject, "PrivacyPanel", null, Shade);
+        var shade = UiKit.Image(canvas.sceneObject, "PrivacyPanel", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
         // it must be answered: the back key leaves it open
@@ -114,7 +113,7 @@ public static class TutorialScene
 
         var canvas = context.scene.Find("SettingsCanvas") ?? context.managers;
         study.deleteConfirm = UiKit.Question(canvas,
-            new("StudyDeleteConfirm", "StudyDeleteWindow", "StudyDeleteQuestion", "StudyDeleteNo", "StudyDeleteYes"), Shade,
+            new("StudyDeleteConfirm", "StudyDeleteWindow", "StudyDeleteQuestion", "StudyDeleteNo", "StudyDeleteYes"), UiKit.LightShade,
             "study.delete.question", "study.delete.no", study.KeepRecord, "study.delete.yes", study.DeleteRecord);
     }
 

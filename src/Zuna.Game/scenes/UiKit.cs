@@ -14,6 +14,10 @@ public static class UiKit
     public static readonly Color Heart = Color.Hex("#E8505B");
     public static readonly Color Accent = Color.Hex("#E8505B");
     public static readonly Color Muted = Color.Hex("#8C7565");
+    /// <summary>The warm dim over the city behind a window: the window stands out, the city still shows.</summary>
+    public static readonly Color Shade = new(0.2f, 0.12f, 0.08f, 0.45f);
+    /// <summary>A lighter dim for a short note or question, which may stand over a window that is dimmed already.</summary>
+    public static readonly Color LightShade = new(0.2f, 0.12f, 0.08f, 0.35f);
 
     public static Canvas ScreenCanvas(Scene scene, string name, int order)
     {
@@ -63,6 +67,17 @@ public static class UiKit
         l.bold = bold;
         l.color = Ink;
         o.rectTransform!.Stretch();
+        return l;
+    }
+
+    /// <summary>A centred line of literal text that shrinks to its box, down to <paramref name="minSize"/>, rather than wrap.</summary>
+    public static TextLabel Line(SceneObject parent, string name, float size, bool bold = false, float minSize = 12)
+    {
+        var l = Text(parent, name, "", size, bold);
+        l.alignment = TextAlign.Center;
+        l.wrap = false;
+        l.bestFit = true;
+        l.minFontSize = minSize;
         return l;
     }
 
@@ -120,13 +135,18 @@ public static class UiKit
         return c;
     }
 
-    /// <summary>The names of a question's shade, window, words and two answers (scripts reach them by these).</summary>
-    public readonly record struct QuestionNames(string shade, string window, string question, string no, string yes);
+    /// <summary>
+    /// The names of a question's shade, window, words and two answers (scripts reach them by these); a question that
+    /// says more under it names that line too, and one with a close corner names its button.
+    /// </summary>
+    public readonly record struct QuestionNames(string shade, string window, string question, string no, string yes,
+        string? detail = null, string? close = null);
 
     /// <summary>
     /// A question asked over a shade before something that cannot be undone: the words, a safe answer on the left
-    /// and the one that acts on the right (mirrored in Arabic); the back key gives the safe answer. Returns the
-    /// shade, hidden.
+    /// and the one that acts on the right (mirrored in Arabic); the back key gives the safe answer. With a detail
+    /// line the question is a heading on one line and the detail (filled in by the caller) stands under it. Returns
+    /// the shade, hidden.
     /// </summary>
     public static SceneObject Question(SceneObject parent, QuestionNames names, Color shade, string questionTerm,
         string noTerm, Action onNo, string yesTerm, Action onYes)
@@ -136,10 +156,25 @@ public static class UiKit
         back.Rect().Stretch();
         back.sceneObject.AddComponent<ModalPanel>().onBack = onNo;
         var window = Panel(back.sceneObject, names.window);
-        window.At(new Vector2(0.5f, 0.5f), new Vector2(600, 280));
-        var ask = Label(window.sceneObject, names.question, questionTerm, 22);
-        ask.alignment = TextAlign.Center;
-        ask.Rect().Stretch(30, 24, 30, 100);
+        if (names.detail is { } detailName)
+        {
+            window.At(new Vector2(0.5f, 0.5f), new Vector2(640, 330));
+            var heading = Line(window.sceneObject, names.question, 28, bold: true);
+            heading.sceneObject.AddComponent<LocalisedText>().term = questionTerm;
+            heading.Rect().Place(new Vector2(0.5f, 0), new Vector2(540, 48), new Vector2(0, 22), new Vector2(0.5f, 0));
+            var detail = Text(window.sceneObject, detailName, "", 20);
+            detail.alignment = TextAlign.Center;
+            detail.bestFit = true;
+            detail.minFontSize = 16;
+            detail.Rect().Place(new Vector2(0.5f, 0), new Vector2(570, 150), new Vector2(0, 78), new Vector2(0.5f, 0));
+        }
+        else
+        {
+            window.At(new Vector2(0.5f, 0.5f), new Vector2(600, 280));
+            var ask = Label(window.sceneObject, names.question, questionTerm, 22);
+            ask.alignment = TextAlign.Center;
+            ask.Rect().Stretch(30, 24, 30, 100);
+        }
         var keep = Button(window.sceneObject, names.no, "ui/button", noTerm, 22);
         keep.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(-138, -28));
         keep.Rect().pivot = new Vector2(0.5f, 1);
@@ -148,6 +183,7 @@ public static class UiKit
         act.At(new Vector2(0.5f, 1), new Vector2(260, 56), new Vector2(138, -28));
         act.Rect().pivot = new Vector2(0.5f, 1);
         act.onClick.AddListener(onYes);
+        if (names.close is { } closeName) CloseButton(window.sceneObject, closeName, onNo);
         window.sceneObject.AddComponent<MirrorInArabic>();
         back.sceneObject.SetActive(false);
         return back.sceneObject;

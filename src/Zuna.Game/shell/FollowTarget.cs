@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zuna.Engine.Core;
+using Zuna.Engine.Rendering;
+using Zuna.Engine.Ui;
 
 namespace Zuna.Game.shell;
 
@@ -11,6 +13,14 @@ public sealed class FollowTarget : Component
 {
     public Transform? target;
     public Vector2 offset;
+    /// <summary>
+    /// For a world canvas wider than the figure: slides sideways to stay whole inside the view near its edges,
+    /// though never so far that it no longer stands over the figure.
+    /// </summary>
+    public bool keepInView;
+
+    /// <summary>How far from the view's edge a kept bubble stays, in screen pixels.</summary>
+    const float EdgeGap = 8;
 
     protected override void OnEnable() => Follow();
     protected override void LateUpdate() => Follow();
@@ -20,6 +30,21 @@ public sealed class FollowTarget : Component
         if (target == null) return;
         if (target.sceneObject.isDestroyed) { sceneObject.SetActive(false); return; }
         var p = target.position;
-        transform.position = new Vector3(p.X + offset.X, p.Y + offset.Y, transform.position.Z);
+        float x = p.X + offset.X;
+        if (keepInView) x = InsideView(x, p.X);
+        transform.position = new Vector3(x, p.Y + offset.Y, transform.position.Z);
+    }
+
+    float InsideView(float x, float figureX)
+    {
+        var cam = Camera.main;
+        var canvas = GetComponent<Canvas>();
+        if (cam == null || canvas == null || rectTransform == null) return x;
+        float half = rectTransform.sizeDelta.X / 2 * canvas.worldUnitsPerPixel * transform.lossyScale.X;
+        float gap = EdgeGap / cam.PixelsPerUnit;
+        float centre = cam.transform.position.X, reach = cam.HalfExtent.X - gap - half;
+        // wider than the view (zoomed far in): it stands in the middle
+        float inside = reach <= 0 ? centre : Math.Clamp(x, centre - reach, centre + reach);
+        return Math.Clamp(inside, figureX - half, figureX + half);
     }
 }

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Zuna.Game.persistence;
 using Zuna.Game.story;
 using Zuna.Tests.Progression;
@@ -72,12 +71,7 @@ public sealed class ActionCommitTests
     {
         // the writer thread stores behind the game: wait for what it was handed, as another program would see it after
         GameStores.Database.Flush();
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = GameStores.Database.DatabasePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM keyvalues WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar() is long v ? v : null;
+        return Zuna.Tests.Persistence.TempDataFolder.StoredValue(GameStores.Database.DatabasePath, key) is long v ? v : null;
     }
 
     [Fact]

@@ -175,6 +175,14 @@ public sealed class SaveGuardTests
         Assert.Equal(2, GameStores.Keys.Load<int>("NumberOfBuildings"));
         other.Dispose();
         g.Seconds(2);
+        // headless frames run far faster than the clock: the writer's next commit (a real write to the disk) may
+        // still be on its way on a busy machine, so the frames go on, for a few seconds of real time at most
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (g.Find("SaveProblemNotice").activeSelf && waited.Elapsed.TotalSeconds < 5)
+        {
+            Thread.Sleep(5);
+            g.Frames(1);
+        }
         Assert.False(g.Find("SaveProblemNotice").activeSelf);
         Assert.Equal(2L, Scalar(dir, "SELECT value FROM keyvalues WHERE key = 'NumberOfBuildings'"));
         Assert.NotNull(Scalar(dir, "SELECT 1 FROM records WHERE id = 'Slot0female'"));

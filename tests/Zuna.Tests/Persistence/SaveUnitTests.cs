@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Zuna.Game.persistence;
 using Zuna.Game.story;
 
@@ -15,28 +14,6 @@ public sealed class SaveUnitTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    /// <summary>What another program sees in the file: the stored value of a key, or null.</summary>
-    object? OnDisk(string key)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.DatabasePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM keyvalues WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar();
-    }
-
-    /// <summary>Another program that takes the save's write lock and holds it until disposed.</summary>
-    SqliteConnection HoldWriteLock()
-    {
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.DatabasePath, Pooling = false }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "BEGIN IMMEDIATE; INSERT INTO keyvalues (key, type, value) VALUES ('other program', 'int32', 1);";
-        command.ExecuteNonQuery();
-        return connection;
-    }
-
     [Fact]
     public void Writes_inside_a_game_action_reach_the_disk_together_at_its_end()
     {
@@ -47,14 +24,14 @@ public sealed class SaveUnitTests : IDisposable
         database.Records.Save(new StageControllerData("StageController", Stage.Survival, [0, 7, 1]), "StageController");
         database.EndAction();
         // the inner action ended, the outer one did not: nothing is on disk, yet the game reads its own writes
-        Assert.Null(OnDisk("UsableHearts"));
+        Assert.Null(folder.StoredValue("UsableHearts"));
         Assert.Equal(400, database.Keys.Load<int>("UsableHearts"));
         Assert.Equal(Stage.Survival, database.Records.Load<StageControllerData>("StageController")!.stage);
         database.Keys.DeleteKey("UsableHearts");
         Assert.False(database.Keys.KeyExists("UsableHearts"));
         database.Keys.Save("UsableHearts", 300);
         database.EndAction();
-        Assert.Equal(300L, OnDisk("UsableHearts"));
+        Assert.Equal(300L, folder.StoredValue("UsableHearts"));
         Assert.Throws<InvalidOperationException>(database.EndAction);
     }
 
@@ -65,7 +42,7 @@ public sealed class SaveUnitTests : IDisposable
         database.Keys.Save("TotalHearts", 10);
         double clock = 0;
         database.now = () => clock;
-        using (HoldWriteLock())
+        using (folder.HoldWriteLock())
         {
             var took = Stopwatch.StartNew();
             database.Keys.Save("TotalHearts", 1320);
@@ -78,7 +55,7 @@ public sealed class SaveUnitTests : IDisposable
             Assert.NotNull(database.SaveProblem);
             Assert.True(database.HasUnsaved);
             Assert.Equal(1320, database.Keys.Load<int>("TotalHearts"));
-            Assert.Equal(10L, OnDisk("TotalHearts"));
+            Assert.Equal(10L, folder.StoredValue("TotalHearts"));
             Assert.Contains(folder.Log.Errors, e => e.Contains("could not be saved"));
             // not yet time to try again
             clock = 0.5;
@@ -89,7 +66,7 @@ public sealed class SaveUnitTests : IDisposable
         database.RetryIfDue();
         Assert.Null(database.SaveProblem);
         Assert.False(database.HasUnsaved);
-        Assert.Equal(1320L, OnDisk("TotalHearts"));
+        Assert.Equal(1320L, folder.StoredValue("TotalHearts"));
         Assert.Equal(42f, database.Records.Load<TimeElapsedData>("Kel_MonoClock.kel")!.time_elapsed);
     }
 
@@ -97,7 +74,7 @@ public sealed class SaveUnitTests : IDisposable
     public void A_save_held_by_another_program_at_start_is_a_data_folder_error()
     {
         using (var first = folder.Open()) first.Keys.Save("Hearts", 1);
-        using var held = HoldWriteLock();
+        using var held = folder.HoldWriteLock();
         var error = Assert.Throws<DataFolderException>(() => folder.Open());
         Assert.Contains("another program", error.Message);
     }
@@ -109,7 +86,7 @@ public sealed class SaveUnitTests : IDisposable
         try
         {
             GameStores.Keys.Save("Hearts", 1);
-            using var held = HoldWriteLock();
+            using var held = folder.HoldWriteLock();
             GameStores.Keys.Save("Hearts", 77);
             var took = Stopwatch.StartNew();
             string? problem = GameStores.Close();

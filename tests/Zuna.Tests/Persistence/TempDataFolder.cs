@@ -30,6 +30,31 @@ internal sealed class TempDataFolder : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>Another program that takes the save's write lock and holds it until disposed.</summary>
+    public SqliteConnection HoldWriteLock()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "BEGIN IMMEDIATE; INSERT INTO keyvalues (key, type, value) VALUES ('other program', 'int32', 1);";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    /// <summary>What another program sees in the file: the stored value of a key, or null.</summary>
+    public object? StoredValue(string key) => StoredValue(DatabasePath, key);
+
+    /// <summary>The stored value of a key in the save at this path, read as another program would, or null.</summary>
+    public static object? StoredValue(string databasePath, string key)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = databasePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT value FROM keyvalues WHERE key = $key";
+        command.Parameters.AddWithValue("$key", key);
+        return command.ExecuteScalar();
+    }
+
     public void Dispose()
     {
         try

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Microsoft.Data.Sqlite;
 using Zuna.Game.persistence;
 using Zuna.Game.story;
 
@@ -23,16 +22,6 @@ public sealed class WriteBehindTests : IDisposable
         return database;
     }
 
-    object? OnDisk(string key)
-    {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.DatabasePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-        connection.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT value FROM keyvalues WHERE key = $key";
-        command.Parameters.AddWithValue("$key", key);
-        return command.ExecuteScalar();
-    }
-
     [Fact]
     public void Writes_read_back_at_once_land_in_order_and_closing_stores_everything_queued()
     {
@@ -53,7 +42,7 @@ public sealed class WriteBehindTests : IDisposable
             Assert.Empty(database.Records.Identifiers());
             database.Keys.Save("TotalHearts", 7);
             Assert.Equal(["TotalHearts"], database.Keys.StoredKeys());
-            Assert.True(database.HasUnsaved || OnDisk("TotalHearts") is 7L);
+            Assert.True(database.HasUnsaved || folder.StoredValue("TotalHearts") is 7L);
         }
         // closed without a flush: the queue was stored first, the last write of each row last
         using var reopened = folder.Open();
@@ -71,13 +60,7 @@ public sealed class WriteBehindTests : IDisposable
         database.now = () => clock;
         database.Keys.Save("TotalHearts", 10);
         Assert.True(database.Flush());
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = folder.DatabasePath, Pooling = false }.ToString());
-        connection.Open();
-        using (var command = connection.CreateCommand())
-        {
-            command.CommandText = "BEGIN IMMEDIATE; INSERT INTO keyvalues (key, type, value) VALUES ('other program', 'int32', 1);";
-            command.ExecuteNonQuery();
-        }
+        var connection = folder.HoldWriteLock();
         var took = Stopwatch.StartNew();
         for (int i = 1; i <= 100; i++)
         {
@@ -97,7 +80,7 @@ public sealed class WriteBehindTests : IDisposable
         Assert.NotNull(database.SaveProblem);
         Assert.Contains(folder.Log.Errors, e => e.Contains("could not be saved"));
         Assert.Equal(1100, database.Keys.Load<int>("TotalHearts"));
-        Assert.Equal(10L, OnDisk("TotalHearts"));
+        Assert.Equal(10L, folder.StoredValue("TotalHearts"));
         // while it fails, writes join what waits; the try comes on its schedule
         database.Keys.Save("Hearts", 5);
         clock = 0.5;
@@ -110,8 +93,8 @@ public sealed class WriteBehindTests : IDisposable
         Assert.True(database.Flush());
         Assert.Null(database.SaveProblem);
         Assert.False(database.HasUnsaved);
-        Assert.Equal(1100L, OnDisk("TotalHearts"));
-        Assert.Equal(5L, OnDisk("Hearts"));
+        Assert.Equal(1100L, folder.StoredValue("TotalHearts"));
+        Assert.Equal(5L, folder.StoredValue("Hearts"));
         Assert.Equal([100], database.Records.Load<StageControllerData>("StageController")!.uniqueBuildings);
         Assert.Contains(folder.Log.Of("info"), i => i.Contains("Saving works again"));
     }
@@ -122,20 +105,19 @@ public sealed class WriteBehindTests : IDisposable
     public void A_write_that_changes_nothing_is_not_made(bool behind)
     {
         using var database = behind ? OpenBehind() : folder.Open();
-        database.Keys.Save("TotalHearts", 12);
-        database.Keys.Save("Enddate", 5L);
-        database.Keys.Save("Building", "Clinic");
-        database.Records.Save(new TimeElapsedData(3), "Kel_MonoClock.kel");
-        database.Keys.DeleteKey("Hearts");
-        database.Keys.Save("DiscountMultiplier", 0.25);
+        void SaveTheSame()
+        {
+            database.Keys.Save("TotalHearts", 12);
+            database.Keys.Save("Enddate", 5L);
+            database.Keys.Save("Building", "Clinic");
+            database.Records.Save(new TimeElapsedData(3), "Kel_MonoClock.kel");
+            database.Keys.DeleteKey("Hearts");
+            database.Keys.Save("DiscountMultiplier", 0.25);
+        }
+        SaveTheSame();
         Assert.True(database.Flush());
         long before = database.Commits;
-        database.Keys.Save("TotalHearts", 12);
-        database.Keys.Save("Enddate", 5L);
-        database.Keys.Save("Building", "Clinic");
-        database.Records.Save(new TimeElapsedData(3), "Kel_MonoClock.kel");
-        database.Keys.DeleteKey("Hearts");
-        database.Keys.Save("DiscountMultiplier", 0.25);
+        SaveTheSame();
         database.BeginAction();
         database.Keys.Save("TotalHearts", 12);
         database.Records.Save(new TimeElapsedData(3), "Kel_MonoClock.kel");
@@ -149,7 +131,7 @@ public sealed class WriteBehindTests : IDisposable
         database.Keys.Save("TotalHearts", 13);
         Assert.Equal(before + 2, database.Commits);
         Assert.True(database.Flush());
-        Assert.Equal(13L, OnDisk("TotalHearts"));
+        Assert.Equal(13L, folder.StoredValue("TotalHearts"));
         Assert.Equal(4, database.Records.Load<TimeElapsedData>("Kel_MonoClock.kel")!.time_elapsed);
     }
 

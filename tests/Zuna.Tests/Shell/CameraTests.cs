@@ -9,6 +9,26 @@ namespace Zuna.Tests.Shell;
 
 public sealed class CameraTests
 {
+    /// <summary>The city opened in a window of this size, its first frames played, with its camera and the view's control.</summary>
+    static TestGame CityIn(int w, int h, out Camera cam, out PanAndZoom pz)
+    {
+        var game = new TestGame();
+        try
+        {
+            Screen.width = w;
+            Screen.height = h;
+            game.Frames(2);
+            cam = Camera.main!;
+            pz = cam.GetComponent<PanAndZoom>()!;
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
     static void AssertOverLand(Camera cam, PanAndZoom pz)
     {
         var half = cam.HalfExtent;
@@ -25,12 +45,7 @@ public sealed class CameraTests
     [InlineData(2560, 720)]
     public void A_view_dragged_far_past_the_edge_still_shows_only_land(int w, int h)
     {
-        using var game = new TestGame();
-        Screen.width = w;
-        Screen.height = h;
-        game.Frames(2);
-        var cam = Camera.main!;
-        var pz = cam.GetComponent<PanAndZoom>()!;
+        using var game = CityIn(w, h, out var cam, out var pz);
         var (code, output) = game.Script("scroll -20",
             $"drag {w / 2} {h / 2} 5 {h - 5} 0.2", $"drag {w / 2} {h / 2} 5 {h - 5} 0.2", $"drag {w / 2} {h / 2} 5 {h - 5} 0.2");
         Assert.True(code == 0, output);
@@ -104,12 +119,7 @@ public sealed class CameraTests
     [InlineData(1280, 720)]
     public void The_first_view_and_the_way_home_show_only_land_at_any_window_shape(int w, int h)
     {
-        using var game = new TestGame();
-        Screen.width = w;
-        Screen.height = h;
-        game.Frames(2);
-        var cam = Camera.main!;
-        var pz = cam.GetComponent<PanAndZoom>()!;
+        using var game = CityIn(w, h, out var cam, out var pz);
         AssertOverLand(cam, pz);
         var (code, output) = game.Script("scroll -20", "key Home", "wait 2");
         Assert.True(code == 0, output);

@@ -137,12 +137,13 @@ public class GoalsTests
     }
 
     [Theory]
-    [InlineData(1, "Build more in the Desert first")]
-    [InlineData(4, "Build more in the Desert first")]
-    [InlineData(9, "Build more in the Coast first")]
-    public void A_locked_building_says_why(int index, string reason)
+    [InlineData(1, "English", "Build up the Desert first")]
+    [InlineData(4, "English", "Build up the Desert first")]
+    [InlineData(9, "English", "Build up the Coast first")]
+    [InlineData(16, "Arabic", "عمِّر الجبل أولًا")]
+    public void A_locked_building_says_why(int index, string language, string reason)
     {
-        using var g = CityFixture.Open();
+        using var g = CityFixture.Open(language: language);
         g.Score().AddHearts(150);
         g.Tap("BuildListButton");
         Assert.True(g.Find("BuildItem0").GetComponent<Button>()!.interactable);

@@ -77,6 +77,32 @@ public sealed class NarratorTests : IDisposable
         Assert.False(game.Shown("SadiaSpecialQuoteSpeechBubble"));
     }
 
+    [Theory]
+    [InlineData("English", -1)]
+    [InlineData("English", 1)]
+    [InlineData("Arabic", -1)]
+    [InlineData("Arabic", 1)]
+    public void Her_quote_bubble_stays_whole_on_the_screen_when_she_stands_by_an_edge_of_the_view(string language, int side)
+    {
+        using var game = new TestGame(language: language);
+        game.Frames(2);
+        var pz = game.Find("MainCamera").GetComponent<Zuna.Game.shell.PanAndZoom>()!;
+        pz.Zoom(1000);
+        game.Find("SadiaSpecialQuoteSpeechBubble").GetComponent<SadiaSpecialQuoteSpeechBubble>()!.SetImpactMeasurmentSpecialQuote("A quote");
+        var cam = Zuna.Engine.Rendering.Camera.main!;
+        for (int i = 0; i < 3; i++)
+        {
+            // the view moved so that she stands four units inside its left (or right) edge
+            var sadia = game.Find("Sadia").transform.position;
+            pz.transform.position = new System.Numerics.Vector3(sadia.X - side * (cam.HalfExtent.X - 4), pz.transform.position.Y, pz.transform.position.Z);
+            game.Frames(1);
+        }
+        var bubble = Zuna.Engine.Ui.UiLayout.ScreenRect(game.Find("SadiaSpecialQuoteSpeechBubble").rectTransform!);
+        float her = cam.WorldToScreen(new System.Numerics.Vector2(game.Find("Sadia").transform.position.X, 0)).X;
+        Assert.True(bubble.x >= 0 && bubble.xMax <= Zuna.Engine.Rendering.Screen.width, $"the bubble spans {bubble.x}..{bubble.xMax} of {Zuna.Engine.Rendering.Screen.width}");
+        Assert.InRange(her, bubble.x, bubble.xMax);
+    }
+
     [Fact]
     public void A_stage_of_six_stories_pays_six_hundred_then_Sadia_falls_quiet_and_says_so_in_her_save()
     {
