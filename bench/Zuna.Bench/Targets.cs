@@ -186,6 +186,14 @@ static class Targets
         Add("A stage change and the 2 s after it (worst frame)", $"{worst:0.000} ms (p99 {P(change.ToArray(), 0.99):0.000})", $"{f:0.000} ms plain frame", worst / f, "no frame over 4 ms", worst <= 4);
     }
 
+    /// <summary>The start-up rows alone (under a display: run it with xvfb-run when there is none).</summary>
+    public static void StartOnly()
+    {
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        StartUpRows();
+        Print();
+    }
+
     public static void CitizensOnly()
     {
         Citizens();
