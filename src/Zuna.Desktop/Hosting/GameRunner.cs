@@ -77,10 +77,11 @@ public static class GameRunner
         if (o.headless) front = new HeadlessFrontEnd(host);
         else
         {
-            // the game is set up on another thread while this one opens the window; from then on everything runs
-            // on this thread. The splash is built and drawn here as soon as the window is open; any other first
-            // scene is built behind the window and nothing draws until it is.
-            setUp = Task.Run(() => { if (splashFirst) LoadContent(game); else SetUp(host, game, o); });
+            // the game is set up on another thread; from then on everything runs on this thread. A first scene other
+            // than the splash is built while this thread opens the window, and nothing draws until it is. The
+            // splash is built and drawn here as soon as the window is open, and what it does not need is read
+            // behind its first frame, so that nothing competes with the window for the machine until then.
+            if (!splashFirst) setUp = Task.Run(() => SetUp(host, game, o));
             var window = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null && o.bot == null,
                 player: o.isPlayer, sizeGiven: o.windowGiven, atlas: atlas, drawNow: false);
             front = window;
@@ -91,11 +92,15 @@ public static class GameRunner
                 window.StartDrawing();
                 StartupTimes.Watch(host);
                 window.DrawFirstFrame();
+                setUp = Task.Run(() => LoadContent(game));
                 window.PaintAtlas(AtlasPainter.PaintAsync());
                 _ = Task.Run(WarmUpText);
                 // while the set-up thread reads the save and the texts
                 audio = AudioBackendFactory.Create(Log.Warning, logs.HoldConsole);
                 AudioPlayer.backend = audio;
+                // a player's splash goes on meanwhile (it hands over to the logo only seconds later); a script's
+                // waits, so that it starts where the splash starts
+                if (o.isPlayer) PlaySplashWhile(setUp, window, host);
             }
         }
         MakeSoundsSoon(audio, front);
@@ -211,6 +216,23 @@ public static class GameRunner
         }
         catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException) { }
     }
+
+    /// <summary>The splash's frames while the rest is still being read: at most until shortly before the splash
+    /// would ask for the logo, which the rest brings.</summary>
+    static void PlaySplashWhile(Task setUp, WindowFrontEnd window, EngineHost host)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (!setUp.IsCompleted && !window.closeRequested && !host.quitRequested && Time.time < SplashOnItsOwnSeconds)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            window.Frame((float)(now - last));
+            last = now;
+        }
+    }
+
+    /// <summary>How long the splash may play before the rest of the game is in (it asks for the logo at 3.5 s).</summary>
+    const float SplashOnItsOwnSeconds = 3f;
 
     /// <summary>The ordinary game: frames until the window closes or a quit signal comes.</summary>
     static void Play(EngineHost host, IFrontEnd front, LaunchOptions o)
