@@ -221,4 +221,67 @@ public sealed class KeptStateTests
         Assert.Equal(new Vector2(-30, -40), agent.pathCorners[^1]);
         Assert.Equal(2, agent.pathCorners.Count);
     }
+    /// <summary>
+    /// Many areas of every size, some round, some of higher priority, overlapping, and some that come after the
+    /// pointer has laid out where they are (far beyond the others too): at points all over the screen, the pointer
+    /// finds what the rule says, tried against every area: the highest priority, then the lowest, then the first
+    /// in the scene.
+    /// </summary>
+    [Fact]
+    public void Among_many_areas_a_touch_finds_the_one_the_rule_gives_also_for_areas_that_come_later()
+    {
+        var rng = new Random(5);
+        var areas = new List<HitArea>();
+        HitArea Add(Scene s, float x, float y)
+        {
+            var o = new SceneObject($"A{areas.Count}");
+            o.transform.localPosition = new Vector3(x, y, 0);
+            var a = o.AddComponent<HitArea>();
+            a.size = new Vector2(2 + (float)rng.NextDouble() * 40, 2 + (float)rng.NextDouble() * 30);
+            a.circle = rng.Next(4) == 0;
+            a.priority = rng.Next(6) == 0 ? 2 : 0;
+            areas.Add(a);
+            s.AddRoot(o);
+            return a;
+        }
+        using var e = new BareEngine(s =>
+        {
+            var cam = new SceneObject("Cam");
+            cam.AddComponent<Camera>().orthographicSize = 100;
+            s.AddRoot(cam);
+            // in rows, some at the same height (the tie goes to the first in the scene)
+            for (int i = 0; i < 300; i++) Add(s, -150 + (float)rng.NextDouble() * 200, MathF.Round(-60 + (float)rng.NextDouble() * 120, 0));
+        });
+
+        void Check()
+        {
+            var cam = Camera.main!;
+            for (float px = 0; px < 1280; px += 9)
+                for (float py = 0; py < 720; py += 7)
+                {
+                    var p = new Vector2(px, py);
+                    var w = cam.ScreenToWorld(p);
+                    HitArea? want = null;
+                    foreach (var a in areas)
+                    {
+                        var c = new Vector2(a.transform.position.X, a.transform.position.Y);
+                        var d = w - c;
+                        bool inside = a.circle
+                            ? (d / (a.size / 2)).LengthSquared() <= 1
+                            : MathF.Abs(d.X) <= a.size.X / 2 && MathF.Abs(d.Y) <= a.size.Y / 2;
+                        if (!inside) continue;
+                        if (want == null || a.priority > want.priority ||
+                            (a.priority == want.priority && a.transform.position.Y < want.transform.position.Y))
+                            want = a;
+                    }
+                    Assert.Equal(want?.sceneObject.name, e.host.events.Raycast(p, out _)?.name);
+                }
+        }
+
+        e.Frames(1);
+        Check();
+        // newcomers, placed on their own into what the pointer already keeps: among the others and far beyond
+        for (int i = 0; i < 40; i++) Add(e.scene, -170 + (float)rng.NextDouble() * 340, -95 + (float)rng.NextDouble() * 190);
+        Check();
+    }
 }
