@@ -17,7 +17,9 @@ public sealed class EventSystem
     // what takes touches in the scene, in the scene's order, kept until something in the scene changes
     readonly List<Canvas> liveCanvases = new();
     Scene? collectedFor;
-    int collectedAt = -1, sortedAt = -2;
+    int collectedAt = -1, sortedAt = -2, sortedOrder = -1;
+    // how often the canvases were put in order: what is kept of them follows the order it was kept in
+    int sorts;
     readonly List<Component> sendTo = new();
     readonly List<(CanvasMode mode, int order)> sortKeys = new();
     SceneObject? hovered, enterTarget, pressTarget, clickTarget, dragTarget;
@@ -172,15 +174,15 @@ public sealed class EventSystem
         if (scene == null) return null;
         Collect(scene);
         SortCanvases();
-        if (!keptThisFrame || keptFrame != Time.frameCount || keptVersion != SceneObject.canvasVersion || keptSorted != sortedAt || keptScene != scene)
+        if (!keptThisFrame || keptFrame != Time.frameCount || keptVersion != SceneObject.canvasVersion || keptSorted != sorts || keptScene != scene)
             KeepTouchables(scene);
-        for (int i = 0; i < canvases.Count; i++)
+        // only the canvases with something live to touch (most world canvases, labels over the city, have none),
+        // so not even where the point falls on the others is worked out
+        for (int k = 0; k < touchableCanvases.Count; k++)
         {
+            int i = touchableCanvases[k];
             var cv = canvases[i];
-            // nothing live in it to touch (most world canvases: labels over the city), so not even where the
-            // point falls on it is worked out
             var (from, to) = keptRanges[i];
-            if (!cv.hasLiveGraphics || from == to) continue;
             var p = UiLayout.ScreenToCanvas(cv, screen);
             if (p == null) continue;
             for (int at = from; at < to; at = touchables[at].end)
@@ -320,6 +322,9 @@ public sealed class EventSystem
     /// canvases or their order keys have changed since the last sort.</summary>
     void SortCanvases()
     {
+        // the same canvases, and no canvas's order changed since: as sorted
+        if (sortedAt == collectedAt && sortedOrder == Canvas.orderChanges) return;
+        sortedOrder = Canvas.orderChanges;
         if (sortedAt == collectedAt && sortKeys.Count == liveCanvases.Count)
         {
             bool same = true;
@@ -328,6 +333,7 @@ public sealed class EventSystem
             if (same) return;
         }
         sortedAt = collectedAt;
+        sorts++;
         sortKeys.Clear();
         foreach (var c in liveCanvases) sortKeys.Add((c.mode, c.sortingOrder));
         canvases.Clear();
@@ -424,17 +430,22 @@ public sealed class EventSystem
     {
         keptFrame = Time.frameCount;
         keptVersion = SceneObject.canvasVersion;
-        keptSorted = sortedAt;
+        keptSorted = sorts;
         keptScene = scene;
         touchables.Clear();
         keptRanges.Clear();
+        touchableCanvases.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             int from = touchables.Count;
             if (canvases[i].hasLiveGraphics) Keep(canvases[i].sceneObject, false, default, default);
             keptRanges.Add((from, touchables.Count));
+            if (touchables.Count > from) touchableCanvases.Add(i);
         }
     }
+
+    // the canvases (their places in canvases) whose stretch of touchables is not empty
+    readonly List<int> touchableCanvases = new();
 
     /// <summary>Adds the object and what is below it (last child first, as it is drawn on top; each rectangle
     /// worked out from its parent's, which the walk down has just resolved); false (and nothing added) when

@@ -221,6 +221,36 @@ public sealed class KeptStateTests
         Assert.Equal(new Vector2(-30, -40), agent.pathCorners[^1]);
         Assert.Equal(2, agent.pathCorners.Count);
     }
+    [Fact]
+    public void A_canvas_raised_over_another_between_two_moves_of_a_frame_takes_the_next_one()
+    {
+        var canvases = new List<Canvas>();
+        using var e = new BareEngine(s =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var c = SceneObject.Ui($"Canvas{i}", null);
+                var cv = c.AddComponent<Canvas>();
+                cv.sortingOrder = i;
+                canvases.Add(cv);
+                s.AddRoot(c);
+                var b = SceneObject.Ui($"Button{i}", c);
+                b.AddComponent<ImageWidget>();
+                b.AddComponent<Button>();
+                b.rectTransform!.Place(new Vector2(0, 0), new Vector2(80, 80), new Vector2(424, 360), new Vector2(0.5f, 0.5f));
+            }
+        });
+        var at = new Vector2(424, 360);
+        e.host.events.Dispatch(InputEvent.Move(at));
+        Assert.Equal("Button1", e.host.events.hoverObject?.name);
+        canvases[0].sortingOrder = 2;
+        e.host.events.Dispatch(InputEvent.Move(at + new Vector2(1, 0)));
+        Assert.Equal("Button0", e.host.events.hoverObject?.name);
+        canvases[1].sortingOrder = 3;
+        e.host.events.Dispatch(InputEvent.Move(at));
+        Assert.Equal("Button1", e.host.events.hoverObject?.name);
+    }
+
     /// <summary>
     /// Many areas of every size, some round, some of higher priority, overlapping, and some that come after the
     /// pointer has laid out where they are (far beyond the others too): at points all over the screen, the pointer
