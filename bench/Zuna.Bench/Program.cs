@@ -29,6 +29,7 @@ if (which is "all" or "table") Targets.Run();
 if (which is "table-window") Targets.WindowRows();
 if (which is "bare-window-start") Targets.BareWindowStart();
 if (which is "table-swipe") Targets.SwipeOnly();
+if (which is "table-start") Targets.StartOnly();
 if (which is "table-citizens") Targets.CitizensOnly();
 if (which is "citizens-scale") Targets.CitizensScale();
 if (which is "citizens-digest") Targets.CitizensDigest(args.Length > 1 ? int.Parse(args[1]) : 1000);

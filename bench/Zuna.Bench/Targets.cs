@@ -186,6 +186,14 @@ static class Targets
         Add("A stage change and the 2 s after it (worst frame)", $"{worst:0.000} ms (p99 {P(change.ToArray(), 0.99):0.000})", $"{f:0.000} ms plain frame", worst / f, "no frame over 4 ms", worst <= 4);
     }
 
+    /// <summary>The start-up rows alone (under a display: run it with xvfb-run when there is none).</summary>
+    public static void StartOnly()
+    {
+        Console.WriteLine($"machine: {Environment.ProcessorCount} cores, load average {LoadAverage()}");
+        StartUpRows();
+        Print();
+    }
+
     public static void CitizensOnly()
     {
         Citizens();
@@ -429,8 +437,9 @@ static class Targets
     }
 
     /// <summary>
-    /// The program as a player starts it: to its splash's first frame on a fresh folder, and to the first frame
-    /// of a returning player's city; each run side by side with a bare window's start.
+    /// The program as a player starts it: published as the README says (ahead-of-time compiled, one file), to its
+    /// splash's first frame on a fresh folder, and to the first frame of a returning player's city; each run side
+    /// by side with a bare window's start. The build folder's program (compiled as it runs) is reported beside it.
     /// </summary>
     static void StartUpRows()
     {
@@ -440,34 +449,77 @@ static class Targets
         {
             var script = Path.Combine(root, "first-frame.zs");
             File.WriteAllLines(script, ["frames 1", "quit"]);
+            var published = Publish(Path.Combine(root, "dist"));
             var splash = new List<double>();
+            var built = new List<double>();
             var city = new List<double>();
             var bare = new List<double>();
             for (int run = 0; run < 10; run++)
             {
                 var data = Path.Combine(root, $"d{run}");
-                if (Start(null, [dll, "--data-dir", data, "--from-splash", "--script", script], data) is double s) splash.Add(s);
+                if (published != null && Start(published, [], ["--data-dir", data, "--from-splash", "--script", script], data) is double s) splash.Add(s);
+                var fromBuild = Path.Combine(root, $"b{run}");
+                if (Start("dotnet", [dll], ["--data-dir", fromBuild, "--from-splash", "--script", script], fromBuild) is double sb) built.Add(sb);
                 var back = Path.Combine(root, $"r{run}");
-                if (Start(null, [dll, "--data-dir", back, "--returning-player", "--script", script], back) is double c) city.Add(c);
-                if (Start(Path.Combine(AppContext.BaseDirectory, "Zuna.Bench.dll"), ["bare-window-start"], null) is double b) bare.Add(b);
+                if (Start(published ?? "dotnet", published != null ? [] : [dll], ["--data-dir", back, "--returning-player", "--script", script], back) is double c) city.Add(c);
+                if (Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "Zuna.Bench.dll")], ["bare-window-start"], null) is double b) bare.Add(b);
             }
-            if (splash.Count == 0 || bare.Count == 0) { Console.WriteLine("start-up: no frame drawn"); return; }
-            double fb = Median(bare.ToArray()), fs = Median(splash.ToArray());
-            Add("Start to the first splash frame (median of 10)", $"{fs:0} ms (p95 {P(splash.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fs / fb, "within 1.5x", fs / fb <= 1.5);
+            if (bare.Count == 0) { Console.WriteLine("start-up: the bare window drew no frame"); return; }
+            double fb = Median(bare.ToArray());
+            if (splash.Count > 0)
+            {
+                double fs = Median(splash.ToArray());
+                Add("Start to the first splash frame, the published program (median of 10)", $"{fs:0} ms (p95 {P(splash.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fs / fb, "within 1.5x", fs / fb <= 1.5);
+            }
+            else Console.WriteLine("start-up: the published program drew no frame (or could not be published)");
+            if (built.Count > 0)
+            {
+                double fs = Median(built.ToArray());
+                Add("Start to the first splash frame, the build folder's program (dotnet Zuna.dll)", $"{fs:0} ms (p95 {P(built.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fs / fb, "(reported)", true);
+            }
             if (city.Count > 0)
             {
                 double fc = Median(city.ToArray());
-                Add("Start to a returning player's city (scripted, no splash)", $"{fc:0} ms", $"{fb:0} ms bare window", fc / fb, "(reported)", true);
+                Add($"Start to a returning player's city (scripted, no splash; {(published != null ? "published" : "build folder")})", $"{fc:0} ms", $"{fb:0} ms bare window", fc / fb, "(reported)", true);
             }
         }
         finally { try { Directory.Delete(root, true); } catch (IOException) { } }
     }
 
-    /// <summary>Runs a program; the milliseconds to its first frame, from its log (or its output), or null.</summary>
-    static double? Start(string? benchDll, string[] args, string? data)
+    /// <summary>
+    /// Publishes the program the way the README does, into <paramref name="folder"/>; the program's path, or null
+    /// (the reason printed). Its build goes to a platform folder of its own, so the ordinary build stays as it is.
+    /// </summary>
+    static string? Publish(string folder)
     {
+        var project = FindUp(AppContext.BaseDirectory, Path.Combine("src", "Zuna.Desktop", "Zuna.Desktop.csproj"));
+        if (project == null) { Console.WriteLine("start-up: the game's project was not found above the bench; the published program is not measured"); return null; }
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (benchDll != null) psi.ArgumentList.Add(benchDll);
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
+                     "--self-contained", "-p:PublishSingleFile=true", "-p:PublishReadyToRun=true", "-p:DebugType=none", "-o", folder, "-v", "q", "-nologo" })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        var exe = Path.Combine(folder, OperatingSystem.IsWindows() ? "Zuna.exe" : "Zuna");
+        if (p.ExitCode == 0 && File.Exists(exe)) return exe;
+        Console.WriteLine($"start-up: publishing failed (exit {p.ExitCode}): {output.Result.Trim()} {errors.Result.Trim()}");
+        return null;
+    }
+
+    static string? FindUp(string from, string relative)
+    {
+        for (var dir = new DirectoryInfo(from); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, relative))) return Path.Combine(dir.FullName, relative);
+        return null;
+    }
+
+    /// <summary>Runs a program; the milliseconds to its first frame, from its log (or its output), or null.</summary>
+    static double? Start(string program, string[] first, string[] args, string? data)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in first) psi.ArgumentList.Add(a);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();

@@ -6,14 +6,18 @@ namespace Zuna.Desktop.Audio;
 /// <summary>Picks where sound goes: the real device when one opens, otherwise silence, and the game runs on either way.</summary>
 public static partial class AudioBackendFactory
 {
-    public static IAudioBackend Create(Action<string> log)
+    /// <param name="holdConsole">Keeps the game's own console lines back until disposed (see below).</param>
+    public static IAudioBackend Create(Action<string> log, Func<IDisposable>? holdConsole = null)
     {
         try
         {
             // on a machine without a sound card ALSA writes a screenful of complaints while the device is tried,
-            // and raylib a warning of its own; our own line below says all of it (raylib's goes to the log file)
+            // and raylib a warning of its own; our own line below says all of it (raylib's goes to the log file).
+            // Standard error is the whole process's: the lines other threads log meanwhile are held back and
+            // written once it is back, not lost with the complaints.
             Hosting.RaylibLog.Route();
             using (Hosting.RaylibLog.Quiet())
+            using (holdConsole?.Invoke())
             using (QuietStandardError.Begin())
             {
                 if (RaylibAudioBackend.TryOpen() is { } device) return device;

@@ -48,14 +48,20 @@ public static class GameRunner
         Log.Sink = logs.Write;
         // the player's settings come first: the window opens at their size and place
         PlayerSettings.Load(Analytics.PlatformFolder(o.dataDir));
-        // the window takes a while to open: the pictures are painted on the other cores meanwhile
-        var atlas = o.headless ? null : AtlasPainter.PaintAsync();
-        if (!o.headless) _ = Task.Run(WarmUpText);
+        // a player's start (and a script's that asks for it) draws the splash first: it needs neither the save nor
+        // the texts, which are read behind its first frame
+        bool splashFirst = !o.headless && (o.isPlayer || o.fromSplash);
+        // the window takes a while to open: the pictures are painted on the other cores meanwhile; for the splash
+        // only its own, the rest once it is on the screen
+        var atlas = o.headless || splashFirst ? null : AtlasPainter.PaintAsync();
+        var splashPictures = splashFirst ? AtlasPainter.PaintAloneAsync(Zuna.Game.scenes.SplashScene.Pictures) : null;
+        if (!o.headless && !splashFirst) _ = Task.Run(WarmUpText);
         using var host = new EngineHost();
         UseArtSizes();
         UseSounds();
         UseTextMeasure();
-        IAudioBackend audio = o.headless ? new SilentAudioBackend() : AudioBackendFactory.Create(Log.Warning);
+        // the sound device of a splash-first start is tried once the splash is on the screen
+        IAudioBackend audio = o.headless || splashFirst ? new SilentAudioBackend() : AudioBackendFactory.Create(Log.Warning, logs.HoldConsole);
         AudioPlayer.backend = audio;
 
         using var signals = QuitSignals.Install(host);
@@ -71,11 +77,31 @@ public static class GameRunner
         if (o.headless) front = new HeadlessFrontEnd(host);
         else
         {
-            // the game is set up on another thread while this one opens the window; nothing draws until both are
-            // done, and from then on everything runs on this thread
-            setUp = Task.Run(() => SetUp(host, game, o));
-            front = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null && o.bot == null,
+            // the game is set up on another thread; from then on everything runs on this thread. A first scene other
+            // than the splash is built while this thread opens the window, and nothing draws until it is. The
+            // splash is built and drawn here as soon as the window is open, and what it does not need is read
+            // behind its first frame, so that nothing competes with the window for the machine until then.
+            if (!splashFirst) setUp = Task.Run(() => SetUp(host, game, o));
+            var window = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null && o.bot == null,
                 player: o.isPlayer, sizeGiven: o.windowGiven, atlas: atlas, drawNow: false);
+            front = window;
+            if (splashFirst)
+            {
+                window.AtlasToCome(splashPictures);
+                ZunaGame.StartWithSplash(host, game);
+                window.StartDrawing();
+                StartupTimes.Watch(host);
+                window.DrawFirstFrame();
+                setUp = Task.Run(() => LoadContent(game));
+                window.PaintAtlas(AtlasPainter.PaintAsync());
+                _ = Task.Run(WarmUpText);
+                // while the set-up thread reads the save and the texts
+                audio = AudioBackendFactory.Create(Log.Warning, logs.HoldConsole);
+                AudioPlayer.backend = audio;
+                // a player's splash goes on meanwhile (it hands over to the logo only seconds later); a script's
+                // waits, so that it starts where the splash starts
+                if (o.isPlayer) PlaySplashWhile(setUp, window, host);
+            }
         }
         MakeSoundsSoon(audio, front);
         int code = 0;
@@ -87,7 +113,12 @@ public static class GameRunner
                 {
                     try { setUp.Wait(); }
                     catch (AggregateException e) when (e.InnerException != null) { System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw(); }
-                    ((WindowFrontEnd)front).StartDrawing();
+                    if (splashFirst)
+                    {
+                        ZunaGame.FinishSplashStart(host);
+                        if (o.returningPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
+                    }
+                    else ((WindowFrontEnd)front).StartDrawing();
                 }
                 else SetUp(host, game, o);
             }
@@ -103,7 +134,7 @@ public static class GameRunner
             }
             // A quit signal during start-up: nothing has started, so nothing may save; the save stays as it was.
             if (host.quitRequested) return 0;
-            StartupTimes.Watch(host);
+            if (!splashFirst) StartupTimes.Watch(host);
 
             if (o.script != null)
             {
@@ -153,12 +184,24 @@ public static class GameRunner
     static void SetUp(EngineHost host, GameOptions game, LaunchOptions o)
     {
         // the content files first: a damaged one stops the start with its line, before anything is built
-        _ = Zuna.Game.building.BuildingsCatalogue.Shared;
-        _ = Zuna.Game.story.TechnologyTreeCatalogue.Shared;
-        Zuna.Game.story.CityEventContent.Load();
+        ReadContentFiles();
         ZunaGame.Install(host, game);
         if (o.returningPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
         ZunaGame.Start(host);
+    }
+
+    static void ReadContentFiles()
+    {
+        _ = Zuna.Game.building.BuildingsCatalogue.Shared;
+        _ = Zuna.Game.story.TechnologyTreeCatalogue.Shared;
+        Zuna.Game.story.CityEventContent.Load();
+    }
+
+    /// <summary>Behind the splash: the content files, the save and the texts (nothing of the host or its scenes).</summary>
+    static void LoadContent(GameOptions game)
+    {
+        ReadContentFiles();
+        ZunaGame.Load(game);
     }
 
     /// <summary>Shapes and rasterises a line of each script once, so the code and the fonts are ready when the
@@ -173,6 +216,23 @@ public static class GameRunner
         }
         catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException) { }
     }
+
+    /// <summary>The splash's frames while the rest is still being read: at most until shortly before the splash
+    /// would ask for the logo, which the rest brings.</summary>
+    static void PlaySplashWhile(Task setUp, WindowFrontEnd window, EngineHost host)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double last = 0;
+        while (!setUp.IsCompleted && !window.closeRequested && !host.quitRequested && Time.time < SplashOnItsOwnSeconds)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            window.Frame((float)(now - last));
+            last = now;
+        }
+    }
+
+    /// <summary>How long the splash may play before the rest of the game is in (it asks for the logo at 3.5 s).</summary>
+    const float SplashOnItsOwnSeconds = 3f;
 
     /// <summary>The ordinary game: frames until the window closes or a quit signal comes.</summary>
     static void Play(EngineHost host, IFrontEnd front, LaunchOptions o)
@@ -208,7 +268,7 @@ public static class GameRunner
     public static void MakeSoundsSoon(IAudioBackend audio, IFrontEnd front)
     {
         if (audio.IsSilent) return;
-        if (front is WindowFrontEnd window) window.firstFrameDrawn = () => _ = ClipSynth.WarmUpAsync();
+        if (front is WindowFrontEnd { hasDrawn: false } window) window.firstFrameDrawn = () => _ = ClipSynth.WarmUpAsync();
         else _ = ClipSynth.WarmUpAsync();
     }
 

@@ -136,9 +136,54 @@ public sealed class LogRouting : IDisposable
             if (file != null) WriteToFile(line);
             if (verbose || line.level != LogLevel.Info)
             {
-                console.Write(Prefix(line.level));
-                console.WriteLine(line.text);
+                if (held != null) held.Add(Prefix(line.level) + line.text);
+                else
+                {
+                    console.Write(Prefix(line.level));
+                    console.WriteLine(line.text);
+                }
             }
+        }
+    }
+
+    // console lines kept back while standard error points elsewhere
+    List<string>? held;
+    int holds;
+
+    /// <summary>
+    /// Until disposed, lines for the console are kept (the file gets them as always) and then written in their
+    /// order: used while standard error is pointed away from the console, so that what any thread logs meanwhile
+    /// still reaches it.
+    /// </summary>
+    public IDisposable HoldConsole()
+    {
+        lock (gate)
+        {
+            holds++;
+            held ??= new List<string>();
+        }
+        return new ConsoleHold(this);
+    }
+
+    void ReleaseConsole()
+    {
+        lock (gate)
+        {
+            if (holds == 0 || --holds > 0 || held == null) return;
+            foreach (var text in held) console.WriteLine(text);
+            held = null;
+        }
+    }
+
+    sealed class ConsoleHold(LogRouting routing) : IDisposable
+    {
+        bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            routing.ReleaseConsole();
         }
     }
 

@@ -75,6 +75,13 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         RaylibLog.Settled();
     }
 
+    /// <summary>The atlas is handed over later (<see cref="PaintAtlas"/>); until then the first frame's pictures
+    /// are painted alone, or taken from those painted ahead.</summary>
+    public void AtlasToCome(Task<Dictionary<string, (byte[] pixels, int width, int height)>>? paintedAhead) => textures.AtlasToCome(paintedAhead);
+
+    /// <summary>The atlas, being painted now.</summary>
+    public void PaintAtlas(Task<List<AtlasPage>> atlas) => textures.Prepaint(atlas);
+
     /// <summary>Frames draw the active scene from now on (on this thread: the window's).</summary>
     public void StartDrawing()
     {
@@ -136,19 +143,37 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Raylib.EndDrawing();
         TakeCaptures();
-        if (!drawnOnce)
-        {
-            drawnOnce = true;
-            // the start-up benchmark reads this line from the log
-            using var self = System.Diagnostics.Process.GetCurrentProcess();
-            Log.Info($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the program started");
-            var after = firstFrameDrawn;
-            firstFrameDrawn = null;
-            after?.Invoke();
-        }
+        if (!drawnOnce) FirstFrameDone();
+    }
+
+    /// <summary>
+    /// Draws the active scene as it stands, without a step of the game: a player's first frame, the splash, put on
+    /// the screen while the rest of the game is still being set up on another thread.
+    /// </summary>
+    public void DrawFirstFrame()
+    {
+        SyncScreen();
+        Raylib.BeginDrawing();
+        if (host.draw is { } draw) EngineHost.Guard(draw);
+        Raylib.EndDrawing();
+        if (!drawnOnce) FirstFrameDone();
+    }
+
+    void FirstFrameDone()
+    {
+        drawnOnce = true;
+        // the start-up benchmark reads this line from the log
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        Log.Info($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the program started");
+        var after = firstFrameDrawn;
+        firstFrameDrawn = null;
+        after?.Invoke();
     }
 
     bool drawnOnce;
+
+    /// <summary>Whether the first frame is on the screen.</summary>
+    public bool hasDrawn => drawnOnce;
 
     /// <summary>Called once, when the first frame is on the screen (work that must not delay it waits for this).</summary>
     public Action? firstFrameDrawn;

@@ -31,6 +31,21 @@ public static class AtlasPainter
     /// <summary>Starts painting on the thread pool.</summary>
     public static Task<List<AtlasPage>> PaintAsync() => Task.Run(Paint);
 
+    /// <summary>A few pictures painted alone on one thread of the pool (those the first frame needs), as pixels
+    /// ready for the graphics device; keys the art does not have are left out.</summary>
+    public static Task<Dictionary<string, (byte[] pixels, int width, int height)>> PaintAloneAsync(IReadOnlyList<string> keys) =>
+        Task.Run(() =>
+        {
+            var painted = new Dictionary<string, (byte[], int, int)>(StringComparer.Ordinal);
+            foreach (var key in keys)
+            {
+                if (!ArtCatalog.Has(key)) continue;
+                using var bmp = ArtCatalog.Paint(key);
+                painted[key] = (Uploads.StraightPixels(bmp), bmp.Width, bmp.Height);
+            }
+            return painted;
+        });
+
     public static List<AtlasPage> Paint()
     {
         var keys = ArtCatalog.Keys.Where(k => !OwnTexture(k))

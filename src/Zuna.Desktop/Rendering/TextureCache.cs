@@ -32,9 +32,11 @@ public sealed class TextureCache : IDisposable
     {
         if (!packed)
         {
-            // The first frames (the splash) need a picture or two: while the atlas is still being painted they are
-            // painted alone rather than waiting for all of it; a frame that needs more waits for the atlas.
-            if (painting == null || painting.IsCompleted || paintedAlone >= PaintAloneAtMost) PackAtlas();
+            // The first frames (the splash) need a picture or two: while the atlas is still being painted (or is
+            // still to come) they are painted alone rather than waiting for all of it; a frame that needs more
+            // waits for the atlas.
+            bool coming = painting is { IsCompleted: false } || (painting == null && atlasToCome);
+            if (!coming || paintedAlone >= PaintAloneAtMost) PackAtlas();
             else if (!pictures.ContainsKey(key)) paintedAlone++;
         }
         if (pictures.TryGetValue(key, out var p)) return p;
@@ -43,8 +45,13 @@ public sealed class TextureCache : IDisposable
             if (missing.Add(key)) Log.Warning($"No picture for {key}");
             return Blank();
         }
-        using var bmp = ArtCatalog.Paint(key);
-        var t = Uploads.ToTexture(bmp);
+        Texture2D t;
+        if (ahead?.GetAwaiter().GetResult().TryGetValue(key, out var early) == true) t = Uploads.ToTexture(early.pixels, early.width, early.height);
+        else
+        {
+            using var bmp = ArtCatalog.Paint(key);
+            t = Uploads.ToTexture(bmp);
+        }
         owned.Add(t);
         p = new Picture(t, 0, 0, t.Width, t.Height);
         pictures[key] = p;
@@ -65,6 +72,7 @@ public sealed class TextureCache : IDisposable
             foreach (var (k, px, py, w, h) in page.placed) pictures[k] = new Picture(tex, px, py, w, h);
         }
         painting = null;
+        ahead = null;
         Log.Info($"atlas: {pictures.Count} pictures on {pages.Count} pages, ready {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0} ms after the first frame asked ({waited:0} ms of it waiting for the painting)");
     }
 
@@ -74,7 +82,24 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Starts painting the atlas in the background (before the window opens); the first frame waits for
     /// what is left of it.</summary>
-    public void Prepaint(Task<List<AtlasPage>> painting) => this.painting ??= painting;
+    public void Prepaint(Task<List<AtlasPage>> painting)
+    {
+        if (!packed) this.painting ??= painting;
+    }
+
+    bool atlasToCome;
+    Task<Dictionary<string, (byte[] pixels, int width, int height)>>? ahead;
+
+    /// <summary>
+    /// The atlas is handed over later (<see cref="Prepaint"/>, once the first frame is on the screen): until then
+    /// the pictures of the first frame are painted alone, or taken from <paramref name="paintedAhead"/>, a few
+    /// pictures painted in the background while the window opened.
+    /// </summary>
+    public void AtlasToCome(Task<Dictionary<string, (byte[] pixels, int width, int height)>>? paintedAhead)
+    {
+        atlasToCome = true;
+        ahead = paintedAhead;
+    }
 
     Picture Blank()
     {

@@ -17,7 +17,9 @@ public sealed class EventSystem
     // what takes touches in the scene, in the scene's order, kept until something in the scene changes
     readonly List<Canvas> liveCanvases = new();
     Scene? collectedFor;
-    int collectedAt = -1, sortedAt = -2;
+    int collectedAt = -1, sortedAt = -2, sortedOrder = -1;
+    // how often the canvases were put in order: what is kept of them follows the order it was kept in
+    int sorts;
     readonly List<Component> sendTo = new();
     readonly List<(CanvasMode mode, int order)> sortKeys = new();
     SceneObject? hovered, enterTarget, pressTarget, clickTarget, dragTarget;
@@ -172,16 +174,17 @@ public sealed class EventSystem
         if (scene == null) return null;
         Collect(scene);
         SortCanvases();
-        if (!keptThisFrame || keptFrame != Time.frameCount || keptVersion != SceneObject.canvasVersion || keptSorted != sortedAt || keptScene != scene)
+        if (!keptThisFrame || keptFrame != Time.frameCount || keptVersion != SceneObject.canvasVersion || keptSorted != sorts || keptScene != scene)
             KeepTouchables(scene);
-        for (int i = 0; i < canvases.Count; i++)
+        // only the canvases with something live to touch (most world canvases, labels over the city, have none),
+        // so not even where the point falls on the others is worked out
+        for (int k = 0; k < touchableCanvases.Count; k++)
         {
+            int i = touchableCanvases[k];
             var cv = canvases[i];
-            // nothing live in it to touch
-            if (!cv.hasLiveGraphics) continue;
+            var (from, to) = keptRanges[i];
             var p = UiLayout.ScreenToCanvas(cv, screen);
             if (p == null) continue;
-            var (from, to) = keptRanges[i];
             for (int at = from; at < to; at = touchables[at].end)
                 if (HitKept(at, p.Value) is int hit) { overUi = cv.mode == CanvasMode.Screen; return touchables[hit].o; }
         }
@@ -191,8 +194,12 @@ public sealed class EventSystem
         PlaceAreas(scene);
         int best = -1;
         var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
-        for (int i = 0; i < all.Length; i++)
+        // only the areas listed where the point is can hold it; which of them is met first does not depend on the
+        // order they are tried in (the highest priority, then the lowest, then the first in the scene)
+        var near = Near(w);
+        for (int n = 0, count = near?.Count ?? all.Length; n < count + (near != null ? beyond.Count : 0); n++)
         {
+            int i = near == null ? n : n < count ? near[n] : beyond[n - count];
             ref readonly var a = ref all[i];
             // gone since it was placed (and perhaps back, placed again further on)
             if (!a.area.isLive || a.area.arrivedAt != a.arrived) continue;
@@ -228,8 +235,10 @@ public sealed class EventSystem
         }
         else
         {
+            gridded = false;
             placed.Clear();
             for (int i = 0; i < areas.Count; i++) Place(areas[i], scene);
+            Grid();
         }
         // reading the places settles the transforms; only what changes after this counts
         placedAt = HitArea.changes;
@@ -242,12 +251,80 @@ public sealed class EventSystem
         if (!a.isActiveAndEnabled || a.sceneObject.scene != scene) return;
         a.Place(out var c, out var half);
         placed.Add(new PlacedArea(a, c, half, a.circle, a.priority, a.transform.position.Y, a.arrivedAt));
+        if (gridded) List(placed.Count - 1);
+    }
+
+    // The placed areas by where they are: each is listed in every cell of a coarse grid over them that its box
+    // overlaps, so a point is tried against the few near it, not against every area of the city. The grid is
+    // laid when the areas are placed afresh; one placed later beyond it is listed apart and always tried.
+    const int GridSide = 32;
+    readonly List<int>[] cells = new List<int>[GridSide * GridSide];
+    readonly List<int> beyond = new();
+    Vector2 gridFrom, cellSize;
+    bool gridded;
+
+    void Grid()
+    {
+        beyond.Clear();
+        foreach (var c in cells) c?.Clear();
+        gridded = false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var a in placed)
+        {
+            if (!Finite(a)) continue;
+            minX = MathF.Min(minX, a.centre.X - a.half.X);
+            minY = MathF.Min(minY, a.centre.Y - a.half.Y);
+            maxX = MathF.Max(maxX, a.centre.X + a.half.X);
+            maxY = MathF.Max(maxY, a.centre.Y + a.half.Y);
+        }
+        if (minX > maxX || minY > maxY) return;
+        gridFrom = new Vector2(minX, minY);
+        cellSize = new Vector2(MathF.Max((maxX - minX) / GridSide, 1e-3f), MathF.Max((maxY - minY) / GridSide, 1e-3f));
+        gridded = true;
+        for (int i = 0; i < placed.Count; i++) List(i);
+    }
+
+    static bool Finite(in PlacedArea a) =>
+        float.IsFinite(a.centre.X) && float.IsFinite(a.centre.Y) && float.IsFinite(a.half.X) && float.IsFinite(a.half.Y);
+
+    void List(int i)
+    {
+        var a = placed[i];
+        if (!Finite(a)) { beyond.Add(i); return; }
+        // a little wider than the box, so rounding never leaves out an area whose edge the point is on
+        var pad = cellSize * 0.01f + new Vector2(MathF.Abs(a.centre.X), MathF.Abs(a.centre.Y)) * 1e-5f;
+        var lo = (a.centre - a.half - pad - gridFrom) / cellSize;
+        var hi = (a.centre + a.half + pad - gridFrom) / cellSize;
+        if (lo.X < 0 || lo.Y < 0 || hi.X >= GridSide || hi.Y >= GridSide)
+        {
+            // reaching past the grid (it was laid before this area came): tried wherever the point is
+            beyond.Add(i);
+            return;
+        }
+        for (int y = (int)lo.Y; y <= (int)hi.Y; y++)
+            for (int x = (int)lo.X; x <= (int)hi.X; x++)
+                (cells[y * GridSide + x] ??= new List<int>()).Add(i);
+    }
+
+    static readonly List<int> none = new();
+
+    /// <summary>The areas listed in the cell of the grid the point falls in (those beyond it are tried too), or
+    /// null when every area must be tried.</summary>
+    List<int>? Near(Vector2 w)
+    {
+        if (!gridded || !float.IsFinite(w.X) || !float.IsFinite(w.Y)) return null;
+        var at = (w - gridFrom) / cellSize;
+        if (at.X < 0 || at.Y < 0 || at.X >= GridSide || at.Y >= GridSide) return none;
+        return cells[(int)at.Y * GridSide + (int)at.X] ?? none;
     }
 
     /// <summary>Screen canvases above world ones, higher sorting order above lower; sorted again only when the
     /// canvases or their order keys have changed since the last sort.</summary>
     void SortCanvases()
     {
+        // the same canvases, and no canvas's order changed since: as sorted
+        if (sortedAt == collectedAt && sortedOrder == Canvas.orderChanges) return;
+        sortedOrder = Canvas.orderChanges;
         if (sortedAt == collectedAt && sortKeys.Count == liveCanvases.Count)
         {
             bool same = true;
@@ -256,6 +333,7 @@ public sealed class EventSystem
             if (same) return;
         }
         sortedAt = collectedAt;
+        sorts++;
         sortKeys.Clear();
         foreach (var c in liveCanvases) sortKeys.Add((c.mode, c.sortingOrder));
         canvases.Clear();
@@ -352,17 +430,22 @@ public sealed class EventSystem
     {
         keptFrame = Time.frameCount;
         keptVersion = SceneObject.canvasVersion;
-        keptSorted = sortedAt;
+        keptSorted = sorts;
         keptScene = scene;
         touchables.Clear();
         keptRanges.Clear();
+        touchableCanvases.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             int from = touchables.Count;
             if (canvases[i].hasLiveGraphics) Keep(canvases[i].sceneObject, false, default, default);
             keptRanges.Add((from, touchables.Count));
+            if (touchables.Count > from) touchableCanvases.Add(i);
         }
     }
+
+    // the canvases (their places in canvases) whose stretch of touchables is not empty
+    readonly List<int> touchableCanvases = new();
 
     /// <summary>Adds the object and what is below it (last child first, as it is drawn on top; each rectangle
     /// worked out from its parent's, which the walk down has just resolved); false (and nothing added) when

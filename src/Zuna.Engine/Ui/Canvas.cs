@@ -11,11 +11,28 @@ public enum CanvasMode { Screen, World }
 /// </summary>
 public sealed class Canvas : Component
 {
-    public CanvasMode mode = CanvasMode.Screen;
+    public CanvasMode mode
+    {
+        get => modeValue;
+        set { if (modeValue != value) { modeValue = value; orderChanges++; } }
+    }
+
     public Vector2 referenceResolution = new(1280, 720);
     /// <summary>0 matches width, 1 height, in between blends, as the usual canvas scalers do.</summary>
     public float matchWidthOrHeight = 0.5f;
-    public int sortingOrder;
+
+    public int sortingOrder
+    {
+        get => sortingOrderValue;
+        set { if (sortingOrderValue != value) { sortingOrderValue = value; orderChanges++; } }
+    }
+
+    CanvasMode modeValue = CanvasMode.Screen;
+    int sortingOrderValue;
+
+    /// <summary>Grows whenever any canvas's mode or sorting order changes (the pointer keeps the canvases in that
+    /// order and sorts them again only then).</summary>
+    internal static int orderChanges;
     /// <summary>World canvases: world units per canvas unit.</summary>
     public float worldUnitsPerPixel = 0.1f;
 

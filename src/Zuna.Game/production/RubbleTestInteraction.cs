@@ -74,10 +74,14 @@ public sealed class RubbleTestInteraction : Component, IRubblePile, IPointerDown
         if (GameRandom.value > heartThreshold) ProduceHearts();
     }
 
+    // the same wait for every pile and every knock (it holds nothing but its length), so a swipe over many piles
+    // does not make one each
+    static readonly WaitForSeconds down = new(DownSeconds);
+
     /// <summary>Brings the pile back after it has been down for ten seconds.</summary>
     public IEnumerator TurnOff()
     {
-        yield return new WaitForSeconds(DownSeconds);
+        yield return down;
         interactable = true;
         if (rubbleHit != null) rubbleHit.enabled = true;
         anim?.SetTrigger("rubble_on");

@@ -8,9 +8,11 @@ namespace Zuna.Game.scenes;
 /// <summary>What the splash, the logo and the menu share: the warm sky, the hills, drifting clouds and stars.</summary>
 public static class MenuKit
 {
+    public const string SkyPicture = "menu/sky";
+
     public static void Backdrop(SceneObject canvas, bool hills = true)
     {
-        var sky = UiKit.Image(canvas, "MenuSky", "menu/sky");
+        var sky = UiKit.Image(canvas, "MenuSky", SkyPicture);
         sky.Rect().Stretch();
         if (!hills) return;
         var h = UiKit.Image(canvas, "MenuHills", "menu/hills");

@@ -10,12 +10,16 @@ public static class SplashScene
 {
     public const string Name = "Splash";
     public static readonly Color Cover = Color.Hex("#FFF6E6");
+    public const string EmblemPicture = "logo/splash";
+
+    /// <summary>Every picture the splash shows (the program paints them while its window opens).</summary>
+    public static readonly string[] Pictures = { MenuKit.SkyPicture, EmblemPicture };
 
     public static void Build(Scene scene)
     {
         var canvas = UiKit.ScreenCanvas(scene, "SplashCanvas", 0);
         MenuKit.Backdrop(canvas.sceneObject, hills: false);
-        var emblem = UiKit.Image(canvas.sceneObject, "SplashEmblem", "logo/splash");
+        var emblem = UiKit.Image(canvas.sceneObject, "SplashEmblem", EmblemPicture);
         emblem.preserveAspect = true;
         emblem.At(new Vector2(0.5f, 0.5f), new Vector2(256, 256), new Vector2(0, -10));
 

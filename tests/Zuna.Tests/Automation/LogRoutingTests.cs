@@ -41,6 +41,36 @@ public sealed class LogRoutingTests
     }
 
     [Fact]
+    public void Console_lines_logged_while_the_console_is_held_come_out_after_it_in_order_and_the_file_has_them_at_once()
+    {
+        using var tmp = new TempFolder();
+        var console = new StringWriter();
+        var folder = tmp.Sub("p");
+        using var logs = LogRouting.Open(folder, console, verbose: false);
+        logs.Write(new LogLine(LogLevel.Warning, "before"));
+        using (logs.HoldConsole())
+        {
+            // another thread logs while standard error points elsewhere
+            var other = new Thread(() =>
+            {
+                logs.Write(new LogLine(LogLevel.Warning, "from another thread"));
+                logs.Write(new LogLine(LogLevel.Info, "not for the console"));
+                logs.Write(new LogLine(LogLevel.Error, "and an error"));
+            });
+            other.Start();
+            other.Join();
+            Assert.Equal("[warning] before", console.ToString().Trim());
+            logs.Flush();
+            var file = File.ReadAllText(Path.Combine(folder, "zuna.log"));
+            Assert.Contains("from another thread", file);
+            Assert.Contains("and an error", file);
+        }
+        logs.Write(new LogLine(LogLevel.Warning, "after"));
+        Assert.Equal(new[] { "[warning] before", "[warning] from another thread", "[error] and an error", "[warning] after" },
+            console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));
+    }
+
+    [Fact]
     public void The_log_is_rotated_each_run_and_when_it_grows_and_only_the_last_files_are_kept()
     {
         using var tmp = new TempFolder();

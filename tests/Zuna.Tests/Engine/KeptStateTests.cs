@@ -259,4 +259,97 @@ public sealed class KeptStateTests
         Assert.Equal(new Vector2(-30, -40), agent.pathCorners[^1]);
         Assert.Equal(2, agent.pathCorners.Count);
     }
+    [Fact]
+    public void A_canvas_raised_over_another_between_two_moves_of_a_frame_takes_the_next_one()
+    {
+        var canvases = new List<Canvas>();
+        using var e = new BareEngine(s =>
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var c = SceneObject.Ui($"Canvas{i}", null);
+                var cv = c.AddComponent<Canvas>();
+                cv.sortingOrder = i;
+                canvases.Add(cv);
+                s.AddRoot(c);
+                var b = SceneObject.Ui($"Button{i}", c);
+                b.AddComponent<ImageWidget>();
+                b.AddComponent<Button>();
+                b.rectTransform!.Place(new Vector2(0, 0), new Vector2(80, 80), new Vector2(424, 360), new Vector2(0.5f, 0.5f));
+            }
+        });
+        var at = new Vector2(424, 360);
+        e.host.events.Dispatch(InputEvent.Move(at));
+        Assert.Equal("Button1", e.host.events.hoverObject?.name);
+        canvases[0].sortingOrder = 2;
+        e.host.events.Dispatch(InputEvent.Move(at + new Vector2(1, 0)));
+        Assert.Equal("Button0", e.host.events.hoverObject?.name);
+        canvases[1].sortingOrder = 3;
+        e.host.events.Dispatch(InputEvent.Move(at));
+        Assert.Equal("Button1", e.host.events.hoverObject?.name);
+    }
+
+    /// <summary>
+    /// Many areas of every size, some round, some of higher priority, overlapping, and some that come after the
+    /// pointer has laid out where they are (far beyond the others too): at points all over the screen, the pointer
+    /// finds what the rule says, tried against every area: the highest priority, then the lowest, then the first
+    /// in the scene.
+    /// </summary>
+    [Fact]
+    public void Among_many_areas_a_touch_finds_the_one_the_rule_gives_also_for_areas_that_come_later()
+    {
+        var rng = new Random(5);
+        var areas = new List<HitArea>();
+        HitArea Add(Scene s, float x, float y)
+        {
+            var o = new SceneObject($"A{areas.Count}");
+            o.transform.localPosition = new Vector3(x, y, 0);
+            var a = o.AddComponent<HitArea>();
+            a.size = new Vector2(2 + (float)rng.NextDouble() * 40, 2 + (float)rng.NextDouble() * 30);
+            a.circle = rng.Next(4) == 0;
+            a.priority = rng.Next(6) == 0 ? 2 : 0;
+            areas.Add(a);
+            s.AddRoot(o);
+            return a;
+        }
+        using var e = new BareEngine(s =>
+        {
+            var cam = new SceneObject("Cam");
+            cam.AddComponent<Camera>().orthographicSize = 100;
+            s.AddRoot(cam);
+            // in rows, some at the same height (the tie goes to the first in the scene)
+            for (int i = 0; i < 300; i++) Add(s, -150 + (float)rng.NextDouble() * 200, MathF.Round(-60 + (float)rng.NextDouble() * 120, 0));
+        });
+
+        void Check()
+        {
+            var cam = Camera.main!;
+            for (float px = 0; px < 1280; px += 9)
+                for (float py = 0; py < 720; py += 7)
+                {
+                    var p = new Vector2(px, py);
+                    var w = cam.ScreenToWorld(p);
+                    HitArea? want = null;
+                    foreach (var a in areas)
+                    {
+                        var c = new Vector2(a.transform.position.X, a.transform.position.Y);
+                        var d = w - c;
+                        bool inside = a.circle
+                            ? (d / (a.size / 2)).LengthSquared() <= 1
+                            : MathF.Abs(d.X) <= a.size.X / 2 && MathF.Abs(d.Y) <= a.size.Y / 2;
+                        if (!inside) continue;
+                        if (want == null || a.priority > want.priority ||
+                            (a.priority == want.priority && a.transform.position.Y < want.transform.position.Y))
+                            want = a;
+                    }
+                    Assert.Equal(want?.sceneObject.name, e.host.events.Raycast(p, out _)?.name);
+                }
+        }
+
+        e.Frames(1);
+        Check();
+        // newcomers, placed on their own into what the pointer already keeps: among the others and far beyond
+        for (int i = 0; i < 40; i++) Add(e.scene, -170 + (float)rng.NextDouble() * 340, -95 + (float)rng.NextDouble() * 190);
+        Check();
+    }
 }

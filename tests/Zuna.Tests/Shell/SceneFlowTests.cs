@@ -21,10 +21,14 @@ public sealed class SceneFlowTests
         return Time.time - start;
     }
 
-    [Fact]
-    public void A_player_goes_from_the_splash_through_the_logo_and_the_menu_into_the_city()
+    /// <param name="splashFirst">as the program starts a player: the splash opens before the save and the texts</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_goes_from_the_splash_through_the_logo_and_the_menu_into_the_city(bool splashFirst)
     {
-        using var game = new TestGame(fromSplash: true);
+        using var game = new TestGame(fromSplash: true, splashFirst: splashFirst);
+        if (splashFirst) Assert.Equal(SplashScene.Name, game.splashBeforeLoad);
         Assert.Equal(SplashScene.Name, game.scene.name);
         var loads = new List<string>();
         game.host.scenes.sceneLoaded += s => loads.Add(s.name);
@@ -134,9 +138,18 @@ public sealed class SceneFlowTests
             first.Seconds(1.2f);
             Assert.False(first.Find("LanguageSparkle").activeSelf);      // the burst hides itself
         }
-        using var second = new TestGame(data, language: null);
+        using (var second = new TestGame(data, language: null))
+        {
+            Assert.Equal(Localization.Arabic, Localization.CurrentLanguage);
+            Assert.Equal("زونا", second.Find("CityName").GetComponent<TextLabel>()!.text);
+        }
+        // a player's start, the splash before the texts: the splash is already in the language kept
+        Localization.CurrentLanguage = Localization.English;
+        using var third = new TestGame(data, language: null, fromSplash: true, splashFirst: true);
         Assert.Equal(Localization.Arabic, Localization.CurrentLanguage);
-        Assert.Equal("زونا", second.Find("CityName").GetComponent<TextLabel>()!.text);
+        third.host.scenes.LoadScene(GameScene.Name);
+        third.Frames(2);
+        Assert.Equal("زونا", third.Find("CityName").GetComponent<TextLabel>()!.text);
     }
 
     [Fact]

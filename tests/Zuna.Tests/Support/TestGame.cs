@@ -23,7 +23,10 @@ public sealed class TestGame : IDisposable
     /// <param name="language">None: the player's saved choice, as a start without --lang.</param>
     /// <param name="newPlayer">Start from an empty data folder (the consent panel and the tutorial) instead of a returning player's.</param>
     /// <param name="fromSplash">Start where a player starts, at the splash, instead of in the city.</param>
-    public TestGame(string? dataDir = null, string? language = "English", int seed = 1, bool newPlayer = false, bool fromSplash = false)
+    /// <param name="splashFirst">With <paramref name="fromSplash"/>: start as the program does for a player, the splash
+    /// opened before the save and the texts are read.</param>
+    public TestGame(string? dataDir = null, string? language = "English", int seed = 1, bool newPlayer = false, bool fromSplash = false,
+        bool splashFirst = false)
     {
         if (dataDir == null) { owned = new TempFolder(); dataDir = owned.Sub("data"); }
         this.dataDir = dataDir;
@@ -37,12 +40,25 @@ public sealed class TestGame : IDisposable
         GameRunner.UseTextMeasure();
         AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
         front = new HeadlessFrontEnd(host);
-        ZunaGame.Install(host, new GameOptions(dataDir, language, seed, fromSplash: fromSplash));
+        var options = new GameOptions(dataDir, language, seed, fromSplash: fromSplash);
+        if (splashFirst)
+        {
+            ZunaGame.StartWithSplash(host, options);
+            splashBeforeLoad = host.scenes.active?.name;
+            ZunaGame.Load(options);
+            ZunaGame.FinishSplashStart(host);
+            if (!newPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
+            return;
+        }
+        ZunaGame.Install(host, options);
         if (!newPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
         ZunaGame.Start(host);
     }
 
     public Scene scene => host.scenes.active!;
+
+    /// <summary>With splashFirst: the scene that was open before the save and the texts were read.</summary>
+    public readonly string? splashBeforeLoad;
 
     public SceneObject Find(string name) => scene.FindPath(name) ?? throw new Xunit.Sdk.XunitException($"no object {name}");
 
