@@ -6,9 +6,10 @@ namespace Zuna.Report;
 public static class Program
 {
     const string Usage = """
-        zuna-report RECORDS... --out DIR [--parquet FILE] [--seed N] [--memory 2GB] [--threads N]
+        zuna-report RECORDS... --out DIR [--parquet FILE] [--seed N] [--memory 2GB] [--threads N] [--pass-lines N]
             reads players' records (analytics.log and its rotated copies, the zip files of "Send my record to the
-            study", folders of them) and writes DIR/report.html with its CSV tables and charts
+            study", folders of them) and writes DIR/report.html with its CSV tables and charts; the players are
+            summed a few at a time, at most N good lines a pass (by default the memory limit / 400 bytes)
         zuna-report make-players --players N --out DIR [--game Zuna.dll] [--seed S] [--shift A:1:1] [--parallel P]
             plays N study players with the real game, headless, each answering the survey through its buttons
         zuna-report generate --players N --out DIR [--seed S] [--per-file 10000]
