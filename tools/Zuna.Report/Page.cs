@@ -23,6 +23,12 @@ public sealed class Page
     }
 
     static string F(double v, string format = "+0.00;-0.00;0.00") => double.IsNaN(v) ? "" : v.ToString(format, Inv);
+
+    /// <summary>A p value as the page shows it: four places, or "&lt; 0.0001" below them (HTML).</summary>
+    static string P(double p) => p < 0.00005 ? "&lt; 0.0001" : F(p, "0.0000");
+
+    /// <summary>A count with its thousands marked, as a study of many players needs.</summary>
+    static string N(long n) => n.ToString("N0", Inv);
     static string H(string s) => WebUtility.HtmlEncode(s);
 
     public static string QuestionText(int q)
@@ -220,7 +226,7 @@ public sealed class Page
         foreach (var (step, byGroup) in a.funnel)
         {
             html.Append($"<tr><td>{H(step)}</td>");
-            foreach (var g in Analysis.GroupsAndAll) html.Append($"<td>{H(byGroup[g])}</td>");
+            foreach (var g in Analysis.GroupsAndAll) html.Append($"<td>{H(long.TryParse(byGroup[g], NumberStyles.None, Inv, out long count) ? N(count) : byGroup[g])}</td>");
             html.Append("</tr>\n");
         }
         html.Append("</table>\n");
@@ -235,12 +241,12 @@ public sealed class Page
         foreach (var g in Analysis.GroupsAndAll)
         {
             var (n, c) = a.change[(q, g)];
-            html.Append($"<tr><td>{(g == "All" ? "all" : "group " + g)}</td><td>{n}{Warn(n)}</td><td>{F(c.estimate)}</td><td>{F(c.low)} to {F(c.high)}</td></tr>\n");
+            html.Append($"<tr><td>{(g == "All" ? "all" : "group " + g)}</td><td>{N(n)}{Warn(n)}</td><td>{F(c.estimate)}</td><td>{F(c.low)} to {F(c.high)}</td></tr>\n");
         }
         html.Append("</table>\n<table><tr><th>groups</th><th>difference in change</th><th>95% interval</th><th>Hedges' g (95% interval)</th><th>Mann–Whitney p</th><th>p after Holm</th></tr>\n");
         foreach (var c in a.comparisons.Where(c => c.question == q))
             html.Append($"<tr{(c.Flagged ? " class=clear" : "")}><td>{c.x} vs {c.y}{Warn(Math.Min(c.nx, c.ny))}</td><td>{F(c.difference.estimate)}</td><td>{F(c.difference.low)} to {F(c.difference.high)}</td>" +
-                        $"<td>{F(c.g.estimate)} ({F(c.g.low)} to {F(c.g.high)})</td><td>{F(c.p, "0.0000")}</td><td>{F(c.pHolm, "0.0000")}{(c.Flagged ? " clear" : "")}</td></tr>\n");
+                        $"<td>{F(c.g.estimate)} ({F(c.g.low)} to {F(c.g.high)})</td><td>{P(c.p)}</td><td>{P(c.pHolm)}{(c.Flagged ? " clear" : "")}</td></tr>\n");
         html.Append("</table>\n");
         html.Append($"<p class=plain>{H(Plain(q))}</p>\n");
     }
@@ -251,7 +257,7 @@ public sealed class Page
         var s = new StringBuilder();
         var before = a.distributions[(q, 0, "All")];
         var after = a.distributions[(q, 1, "All")];
-        string Agree(int[] c) => c.Sum() == 0 ? "no one" : $"{100.0 * (c[3] + c[4]) / c.Sum():0}% of {c.Sum()}";
+        string Agree(int[] c) => c.Sum() == 0 ? "no one" : $"{100.0 * (c[3] + c[4]) / c.Sum():0}% of {N(c.Sum())}";
         s.Append($"Before play, {Agree(before)} players who answered agreed or agreed strongly; after play, {Agree(after)}. ");
         var all = a.change[(q, "All")];
         if (all.n == 0)
@@ -259,7 +265,7 @@ public sealed class Page
             s.Append("No player has answered this question both before and after play yet, so nothing can be said about change.");
             return s.ToString();
         }
-        s.Append($"Among the {all.n} players who answered both times, the answer moved by {F(all.change.estimate)} points on average (95% interval {F(all.change.low)} to {F(all.change.high)}); ");
+        s.Append($"Among the {N(all.n)} players who answered both times, the answer moved by {F(all.change.estimate)} points on average (95% interval {F(all.change.low)} to {F(all.change.high)}); ");
         s.Append("this change alone could come from play, from the survey being asked twice, or from who stays to answer it. ");
         var clear = a.comparisons.Where(c => c.question == q && c.Flagged).ToList();
         if (clear.Count == 0)
@@ -279,7 +285,7 @@ public sealed class Page
         {
             var (yes, no) = a.quote[g];
             int n = yes + no;
-            html.Append($"<tr><td>{(g == "All" ? "all" : "group " + g)}{Warn(n)}</td><td>{yes}</td><td>{no}</td><td>{(n == 0 ? "" : (100.0 * yes / n).ToString("0", Inv) + "%")}</td></tr>\n");
+            html.Append($"<tr><td>{(g == "All" ? "all" : "group " + g)}{Warn(n)}</td><td>{N(yes)}</td><td>{N(no)}</td><td>{(n == 0 ? "" : (100.0 * yes / n).ToString("0", Inv) + "%")}</td></tr>\n");
         }
         html.Append("</table><p>Groups A and B answer after hearing the narrator's quotes, group C without them.</p>\n");
     }
@@ -292,7 +298,7 @@ public sealed class Page
         html.Append("</tr>\n");
         foreach (var s in a.bySubgroup)
         {
-            html.Append($"<tr><td>{H(s.by)}: {H(s.value)}</td><td>{s.n}{Warn(s.n)}</td>");
+            html.Append($"<tr><td>{H(s.by)}: {H(s.value)}</td><td>{N(s.n)}{Warn(s.n)}</td>");
             for (int q = 0; q < Study.Questions; q++)
                 html.Append($"<td>{(s.before[q] is double b ? b.ToString("0.00", Inv) : "—")}</td><td>{(s.after[q] is double x ? x.ToString("0.00", Inv) : "—")}</td>");
             html.Append("</tr>\n");

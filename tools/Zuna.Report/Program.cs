@@ -6,9 +6,10 @@ namespace Zuna.Report;
 public static class Program
 {
     const string Usage = """
-        zuna-report RECORDS... --out DIR [--parquet FILE] [--seed N] [--memory 2GB] [--threads N]
+        zuna-report RECORDS... --out DIR [--parquet FILE] [--seed N] [--memory 2GB] [--threads N] [--pass-lines N]
             reads players' records (analytics.log and its rotated copies, the zip files of "Send my record to the
-            study", folders of them) and writes DIR/report.html with its CSV tables and charts
+            study", folders of them) and writes DIR/report.html with its CSV tables and charts; the players are
+            summed a few at a time, at most N good lines a pass (by default the memory limit / 400 bytes)
         zuna-report make-players --players N --out DIR [--game Zuna.dll] [--seed S] [--shift A:1:1] [--parallel P]
             plays N study players with the real game, headless, each answering the survey through its buttons
         zuna-report generate --players N --out DIR [--seed S] [--per-file 10000]
@@ -48,15 +49,20 @@ public static class Program
         int seed = o.Int("seed", 1);
         using var study = new Study(o.Get("memory"), o.Int("threads", 0));
         foreach (var r in o.positional) study.Add(r);
-        study.Load();
-        if (o.Get("parquet") is { } parquet) study.WriteParquet(parquet);
+        if (o.Int("pass-lines", 0) is > 0 and var passLines) study.passRows = passLines;
+        study.Load(o.Get("parquet"));
+        var step = Stopwatch.StartNew();
         var analysis = new Analysis(study.players, seed);
+        study.timings.Add(("statistics", step.Elapsed.TotalSeconds));
+        step.Restart();
         var page = new Page(study, analysis, outDir);
         page.Write();
+        study.timings.Add(("page, charts and tables", step.Elapsed.TotalSeconds));
         Console.WriteLine($"{study.lines:N0} lines in {study.files.Count} files; {study.goodLines:N0} kept; {study.rejected.Sum(r => r.count):N0} left out; " +
-                          $"{analysis.players.Count:N0} players, {study.leftOut.Count:N0} left out");
+                          $"{analysis.players.Count:N0} players, {study.leftOut.Count:N0} left out; {study.passes} passes");
         Console.WriteLine($"wrote {Path.Combine(outDir, "report.html")} and {page.written.Count - 1} tables and charts");
-        foreach (var (step, seconds) in study.timings) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {seconds,7:0.0} s  {step}"));
+        foreach (var g in study.timings.GroupBy(t => t.step))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {g.Sum(t => t.seconds),7:0.0} s  {g.Key}{(g.Count() > 1 ? $" ({g.Count()})" : "")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"time {clock.Elapsed.TotalSeconds:0.0} s, peak memory {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024):0} MB"));
         return 0;
     }

@@ -70,7 +70,8 @@ public static class Stats
         if (pooled == 0) return new Interval(double.NaN, double.NaN, double.NaN);
         double d = (x.Mean() - y.Mean()) / pooled;
         double g = d * (1 - 3.0 / (4 * (n1 + n2) - 9));
-        double se = Math.Sqrt((double)(n1 + n2) / (n1 * n2) + g * g / (2.0 * (n1 + n2)));
+        // in doubles: n₁n₂ passes the range of an int from about 46,000 players a group
+        double se = Math.Sqrt((double)(n1 + n2) / ((double)n1 * n2) + g * g / (2.0 * (n1 + n2)));
         return new Interval(g, g - Z * se, g + Z * se);
     }
 
@@ -94,9 +95,10 @@ public static class Stats
             for (int k = i; k < j; k++) if (all[k].first) rankSum += rank;
             i = j;
         }
-        double u = rankSum - n1 * (n1 + 1) / 2.0;
-        double mean = n1 * n2 / 2.0;
-        double variance = n1 * n2 / 12.0 * (n + 1 - ties / ((double)n * (n - 1)));
+        // in doubles: n₁n₂ passes the range of an int from about 46,000 players a group
+        double u = rankSum - (double)n1 * (n1 + 1) / 2.0;
+        double mean = (double)n1 * n2 / 2.0;
+        double variance = (double)n1 * n2 / 12.0 * (n + 1 - ties / ((double)n * (n - 1)));
         if (variance <= 0) return (u, 1);
         double z = (u - mean) / Math.Sqrt(variance);
         return (u, Math.Min(1, 2 * Normal.CDF(0, 1, -Math.Abs(z))));

@@ -21,26 +21,30 @@ public static class ConsentCalls
     public const string SurveyRecordName = "ImpactMeasurementsController";
 
     /// <summary>
-    /// Runs the erase of "start over" and keeps the player's own through it: the consent answer, the study's player
-    /// id and the survey (group, step, answers). They belong to the person at this computer, not to the city they
-    /// start again: they are not asked a second time, and the study never sees one person in two groups.
+    /// Runs what replaces the save, the erase of "start over" or an earlier city put back, and keeps the player's own
+    /// through it: the consent answer, the study's player id and the survey (group, step, answers). They belong to
+    /// the person at this computer, not to the city: they are not asked a second time, and the study never sees one
+    /// person in two groups. What the player has no record of now (no id since they withdrew) is not taken from an
+    /// older save either.
     /// </summary>
-    public static void KeptThrough(Action erase)
+    public static void KeptThrough(Action replace)
     {
         var keys = GameStores.Keys;
         var records = GameStores.Records;
         bool answered = keys.TryLoad(KeyCatalogue.ConsentAnswered, out bool a) && a;
         bool given = keys.TryLoad(KeyCatalogue.ClickedYes, out bool g) && g;
         string? id = keys.TryLoad(KeyCatalogue.StudyPlayerId, out string? i) && StudyRecord.IsId(i) ? i : null;
-        var survey = new List<(string name, Element record)>();
+        var survey = new List<(string name, Element? record)>();
         foreach (var name in PlayersRecords)
+            survey.Add((name, name == SurveyRecordName ? records.Load<ImpactMeasurementData>(name) : records.Load<SurveyAnswersData>(name)));
+        replace();
+        foreach (var (name, record) in survey)
         {
-            Element? kept = name == SurveyRecordName ? records.Load<ImpactMeasurementData>(name) : records.Load<SurveyAnswersData>(name);
-            if (kept != null) survey.Add((name, kept));
+            if (record != null) records.Save(record, name);
+            else if (records.Exists(name)) records.Delete(name);
         }
-        erase();
-        foreach (var (name, record) in survey) records.Save(record, name);
         if (id != null) keys.Save(KeyCatalogue.StudyPlayerId, id);
+        else keys.DeleteKey(KeyCatalogue.StudyPlayerId);
         if (!answered) return;
         keys.Save(KeyCatalogue.ClickedYes, given);
         keys.Save(KeyCatalogue.ConsentAnswered, true);

@@ -4,6 +4,7 @@ using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
 using Zuna.Game.economy;
 using Zuna.Game.persistence;
+using Zuna.Game.services;
 
 namespace Zuna.Game.shell;
 
@@ -84,7 +85,10 @@ public sealed class RestorePanel : Component
         if (copy == null || database == null || !File.Exists(copy.path)) return;
         var score = ScoreManager.Instance;
         score?.CancelPendingSaves();
-        if (!SaveBackups.Restore(database, copy.path, DateTime.Now)) return;
+        // the earlier city comes back, the player's survey and study id stay as they are now
+        bool restored = false;
+        ConsentCalls.KeptThrough(() => restored = SaveBackups.Restore(database, copy.path, DateTime.Now));
+        if (!restored) return;
         score?.ReloadFrom(() => { });
     }
 }

@@ -59,8 +59,10 @@ public sealed class ReportChecksTests
         ("{\"user_property\":\"Favourite\",\"value\":\"A\",\"utc\":\"2026-03-01T10:00:00Z\",\"player\":\"" + new string('1', 32) + "\",\"version\":\"0.1.0\"}", Checks.BadProperty),
     };
 
-    [Fact]
-    public void Every_bad_line_is_counted_by_its_reason_and_left_out_and_contradicting_players_are_listed()
+    [Theory]
+    [InlineData(0)]   // one pass over every player, as a small study is read
+    [InlineData(1)]   // a pass per bucket of players, as a large one is: the same lines, players and tables
+    public void Every_bad_line_is_counted_by_its_reason_and_left_out_and_contradicting_players_are_listed(int passRows)
     {
         using var tmp = new TempFolder();
         var one = tmp.Sub("p1");
@@ -86,13 +88,15 @@ public sealed class ReportChecksTests
         others.AddRange(Surveyed(P5, "B", "Agree", "Agree").Append(Answer(P5, "PreSurveyQuestions", 1, "Disagree", "B")));
         File.WriteAllLines(tmp.Sub("others.jsonl"), others);
 
-        using var study = new Study();
+        using var study = new Study { passRows = passRows };
         study.Add(one);
         study.Add(zip);
         study.Add(tmp.Sub("others.jsonl"));
-        study.Load();
+        var parquet = tmp.Sub("checked.parquet");
+        study.Load(parquet);
 
         Assert.Equal(5, study.files.Count);
+        if (passRows == 1) Assert.True(study.passes > 1);
         var wanted = Bad.GroupBy(b => b.reason).ToDictionary(g => g.Key, g => (long)g.Count() * 2);   // each bad line was given twice
         Assert.Equal(wanted.OrderBy(kv => kv.Key), study.rejected.ToDictionary(r => r.reason, r => r.count).OrderBy(kv => kv.Key));
         Assert.Equal(p1.Count, study.duplicateLines);
@@ -122,8 +126,6 @@ public sealed class ReportChecksTests
         Assert.Equal(3 + 1, File.ReadAllLines(Path.Combine(outDir, "left_out_players.csv")).Length);
         Assert.Contains("2,A,1,2,2,2", File.ReadAllText(Path.Combine(outDir, "change.csv")));
 
-        var parquet = tmp.Sub("checked.parquet");
-        study.WriteParquet(parquet);
         Assert.Equal(study.goodLines, study.Scalar<long>($"SELECT count(*) FROM read_parquet('{parquet}')"));
     }
 

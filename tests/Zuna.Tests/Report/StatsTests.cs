@@ -22,6 +22,20 @@ public sealed class StatsTests
     }
 
     [Fact]
+    public void A_million_players_groups_the_same_answers_give_no_difference()
+    {
+        // a quarter of a million a group, as a million-player study has: n₁n₂ is past the range of an int
+        const int n = 240_000;
+        var x = Enumerable.Range(0, n).Select(i => (double)(i % 5 - 2)).ToArray();
+        var (u, p) = Stats.MannWhitney(x, x.ToArray());
+        Assert.Equal((double)n * n / 2, u, 3);
+        Assert.Equal(1.0, p, 9);
+        var g = Stats.HedgesG(x, x.ToArray());
+        Assert.Equal(0.0, g.estimate, 12);
+        Assert.Equal(1.959963984540054 * Math.Sqrt(2.0 / n), g.high, 9);
+    }
+
+    [Fact]
     public void Hedges_g_and_its_interval_match_the_worked_example()
     {
         // means 3 and 5, both variances 2.5: d = −2/√2.5, J = 1 − 3/31

@@ -440,6 +440,53 @@ public sealed class SurveyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]   // a copy from before the survey was kept: no group, no answers, no study id
+    [InlineData(true)]    // a copy holding another group, other answers and another id
+    public void Restoring_an_earlier_city_keeps_the_group_the_step_the_answers_and_the_study_id(bool otherSurvey)
+    {
+        using var folder = new TempFolder();
+        var data = folder.Sub("data");
+        using (var database = SaveDatabase.Open(data))
+        {
+            database.Records.Save(new BuildingData("Slot0", 0, 1, 7, 100), "Slot0");
+            if (otherSurvey)
+            {
+                database.Records.Save(new ImpactMeasurementData(true, ImpactMeasurementMode.PostSurveyQuestions, PlayerGroup.GroupA, false), ConsentCalls.SurveyRecordName);
+                database.Records.Save(new SurveyAnswersData { playerChoiceQuoteSelection = 1, preSurvey = new[] { 0, 0, 0, 0 }, groupReported = true }, ConsentCalls.SurveyRecordName + "Answers");
+                database.Keys.Save(KeyCatalogue.StudyPlayerId, new string('e', 32));
+            }
+            Assert.NotNull(SaveBackups.Take(database, DateTime.Now));
+            // the city of now: nothing built yet, and the player not yet met by the survey
+            foreach (var name in ConsentCalls.PlayersRecords.Append("Slot0")) database.Records.Delete(name);
+            database.Keys.DeleteKey(KeyCatalogue.StudyPlayerId);
+        }
+        using var game = Offered(PlayerGroup.GroupC, data);
+        int groupLines = game.Logged("ImpactGroup");
+        ToParticipation(game);
+        game.Tap("SurveyParticipationSettingsContainerButton1");
+        game.Seconds(1.2f);
+        game.Tap("SurveyRatingContainerButton3");
+        string id = GameStores.Keys.Load<string>(KeyCatalogue.StudyPlayerId);
+        Assert.True(StudyRecord.IsId(id));
+
+        game.Tap("SettingsButton");
+        game.Tap("RestoreButton");
+        game.Tap("RestoreItem0");
+        game.Tap("RestoreYes");
+        game.Frames(3);
+        Assert.Equal(1, GameStores.Records.Load<BuildingData>("Slot0")?.level);   // the earlier city is back
+        var s = game.Survey();
+        Assert.Equal(PlayerGroup.GroupC, s.playerGroup);
+        Assert.False(s.firstLoad);
+        Assert.Equal(ImpactMeasurementMode.PreSurveyQuestions, s.impactMeasurementMode);
+        Assert.Equal(new[] { 3, -1, -1, -1 }, s.answers.preSurvey);
+        Assert.Equal((int)PlayerChoiceQuoteSelection.AcceptThem, s.answers.playerChoiceQuoteSelection);
+        Assert.Equal(id, GameStores.Keys.Load<string>(KeyCatalogue.StudyPlayerId));
+        Assert.Equal(0, game.Logged("ImpactGroup"));
+        Assert.Equal(groupLines, File.ReadLines(game.AnalyticsLog()).Count(l => l.Contains("\"ImpactGroup\"")));
+    }
+
+    [Theory]
     [InlineData("English")]
     [InlineData("Arabic")]
     public void Every_answer_of_a_question_looks_alike_and_stands_in_the_scales_order_in_the_reading_direction(string language)
