@@ -71,6 +71,8 @@ public sealed class PlayerBot
     public int buildingsBuilt { get; private set; }
     public int upgrades { get; private set; }
     public int technologies { get; private set; }
+    /// <summary>Ruins by the streets the bot swiped over.</summary>
+    public int ruinsCleared { get; private set; }
     /// <summary>The longest stretch of play with nothing to do but hold a building (and where it started).</summary>
     public double longestIdle { get; private set; }
     public double longestIdleStart { get; private set; }
@@ -244,6 +246,14 @@ public sealed class PlayerBot
         }
         if (WantsTechnology() && Find("CityHallButton") is { } hall && Tappable(hall)) { lastTechTry = played; intent = "tech"; Tap(hall); return true; }
         if (WantsUpgrade() && Find("CityHallButton") is { } hall2 && Tappable(hall2)) { lastUpgradeTry = played; intent = "upgrade"; Tap(hall2); return true; }
+        // a ruin by a street is worth more than a pile on a lot: it goes first
+        var ruins = scene.FindObjectsOfType<StreetRuin>().Where(r => r.interactable && PointOf(r.sceneObject) != null).ToList();
+        if (ruins.Count > 0)
+        {
+            SwipeOver(ruins.Select(r => r.sceneObject).ToList(), ruins[0].sceneObject);
+            ruinsCleared += ruins.Count(r => !r.interactable);
+            return true;
+        }
         var piles = scene.FindObjectsOfType<RubbleTestInteraction>().Where(p => p.interactable && PointOf(p.sceneObject) != null).Select(p => p.sceneObject).ToList();
         if (piles.Count > 0) { SwipeOver(piles); return true; }
         // a view moved away from the city goes back home (a drag over open ground moves it)
@@ -860,6 +870,7 @@ public sealed class PlayerBot
         w.Append(CultureInfo.InvariantCulture, $" (all {narratorRead.Sum()}); citizens");
         for (int s = 2; s <= 7; s++) w.Append(CultureInfo.InvariantCulture, $" {s}:{citizensRead[s]}/{CitizenStoriesPerStage}");
         w.AppendLine(CultureInfo.InvariantCulture, $" (all {citizensRead.Sum()})");
+        w.AppendLine(CultureInfo.InvariantCulture, $"bot street ruins swiped: {ruinsCleared}");
         w.AppendLine(CultureInfo.InvariantCulture, $"bot built: {buildingsBuilt} buildings of {builtKinds.Count} kinds, {upgrades} upgrades, {technologies} technologies; hearts now {Hearts}");
         w.AppendLine(CultureInfo.InvariantCulture, $"bot longest idle: {longestIdle:0} s (from {Minutes(longestIdleStart)} min); longest wait for a step forward: {Minutes(longestWait)} min (from {Minutes(longestWaitStart)} min)");
         w.AppendLine("bot stuck: " + (stuck ? "yes, " + stuckWhy : "no"));

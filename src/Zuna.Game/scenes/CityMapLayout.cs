@@ -69,6 +69,14 @@ public static class CityMapLayout
         new Vector2[] { new(-190, -68), new(190, -68) },
     };
 
+    /// <summary>Where ruins can lie once the lots are cleared: by the lanes between the hill towns' rows, at the
+    /// corners of the square and on the streets down to the harbour (a ruin stands with its bottom centre here).</summary>
+    public static readonly Vector2[] StreetRuinPlaces =
+    {
+        new(-122, 28), new(122, 28), new(-62, -14), new(62, -14),
+        new(-133, -42), new(133, -42), new(-79, -42), new(79, -42),
+    };
+
     /// <summary>Where the sea begins (below this y).</summary>
     public const float SeaLine = -74;
     /// <summary>Where the shore begins (below this y).</summary>

@@ -54,6 +54,8 @@ public static class ProductionScene
             BuildPiles(tile.sceneObject, collectables);
             BuildProducer(tile.sceneObject, flying, labels, audio);
         }
+        BuildStreetRuins(production, Pool(production, "StreetRuinHeartsPool", 3,
+            CollectableHeart(Balance.Get("collectableHeartAmount", 10), AmountLabel("CollectedAmount", oneOff: true))));
         // upgrade mode puts stars where the ready hearts are: the manager hides these while it is on
         if (manager != null)
             manager.hearts = manager.slots.Select(t => t.GetComponent<HarvestHearts>()?.heartButton?.sceneObject)
@@ -132,6 +134,65 @@ public static class ProductionScene
             r.pooler = hearts;
             r.anim = anim;
         }
+    }
+
+    /// <summary>The ruins by the streets: a place for each, hidden until a ruin is found there.</summary>
+    static void BuildStreetRuins(SceneObject production, ObjectPooler hearts)
+    {
+        var root = new SceneObject("StreetRuins", production);
+        var ruins = root.AddComponent<StreetRuins>();
+        ruins.hearts = hearts;
+        ruins.period = Math.Max(1f, Balance.Get("streetRuinPeriod", 60f));
+        ruins.atOnce = Math.Max(1, Balance.Get("streetRuinsAtOnce", 3));
+        ruins.fromChapter = Balance.Get("streetRuinsFromStage", 3);
+        ruins.heartsByChapter = Enumerable.Range(0, 8).Select(stage => stage >= 2 ? Balance.Get("streetRuinHeartsStage" + stage, 0) : 0).ToArray();
+        var fx = new SceneObject("StreetRuinsFx", root);
+        var dust = Effect(fx, "StreetRuinDust", "fx/dust", 1.3f, e =>
+        {
+            e.burst = 12; e.maxParticles = 80; e.duration = 0.1f;
+            e.speedMin = 2; e.speedMax = 7; e.direction = 90; e.spread = 85;
+            e.gravity = new Vector2(0, 2); e.sizeStart = 6; e.sizeEnd = 11f;
+            e.lifeMin = 0.7f; e.lifeMax = 1.3f; e.spawnRadius = 2.6f;
+            e.colorStart = Color.white.WithAlpha(0.85f); e.colorEnd = Color.white.WithAlpha(0);
+            e.sortingOrder = 44;
+        });
+        var debris = Effect(fx, "StreetRuinDebris", "fx/debris", 1.3f, e =>
+        {
+            e.burst = 10; e.maxParticles = 60; e.duration = 0.1f;
+            e.speedMin = 9; e.speedMax = 22; e.direction = 90; e.spread = 65;
+            e.gravity = new Vector2(0, -48); e.sizeStart = 2f; e.sizeEnd = 1.4f;
+            e.lifeMin = 0.45f; e.lifeMax = 0.85f; e.spinMax = 420;
+            e.colorStart = Color.white; e.colorEnd = Color.white.WithAlpha(0.2f);
+            e.sortingOrder = 45;
+        });
+        var list = new List<StreetRuin>();
+        for (int i = 0; i < CityMapLayout.StreetRuinPlaces.Length; i++)
+        {
+            var at = CityMapLayout.StreetRuinPlaces[i];
+            var place = new SceneObject($"StreetRuin{i}", root);
+            place.transform.localPosition = new Vector3(at.X, at.Y, 0);
+            var anim = place.AddComponent<AnimationController>();
+            PileAnimation(anim);
+            var rubble = new SceneObject($"StreetRuin{i}Rubble", place);
+            var image = rubble.AddComponent<SpriteImage>();
+            image.sprite = Sprites.Get("rubble/ruin");
+            // a little wider than a lot's large pile: a wall's worth of a house
+            image.pixelsPerUnit = image.sprite.width / 19f;
+            image.flipX = i % 2 == 1;
+            var size = new Vector2(image.sprite.width, image.sprite.height) / image.pixelsPerUnit;
+            var hit = rubble.AddComponent<HitArea>();
+            hit.size = size * 0.85f;
+            hit.offset = new Vector2(0, size.Y * 0.45f);
+            hit.priority = 2;
+            rubble.SetActive(false);
+            var ruin = place.AddComponent<StreetRuin>();
+            ruin.rubble = rubble;
+            ruin.anim = anim;
+            ruin.dust = dust;
+            ruin.debris = debris;
+            list.Add(ruin);
+        }
+        ruins.ruins = list.ToArray();
     }
 
     static ParticleEffect Effect(SceneObject parent, string name, string sprite, float scale, Action<ParticleEffect> set)
