@@ -103,7 +103,35 @@ public sealed class PlayerBot
     double idleSince, progressSince;
     Stage lastStage = Stage.Intro;
     bool surveyShowing;
-    double specialTapAt = -999, lastHome = -999;
+    double specialTapAt = -999, lastHome = -999, ruinMissedAt = -999;
+
+    // ---- pictures of the moments that matter (ZUNA_BOT_SHOTS=DIR, with a window) ---------------------------
+    readonly string? shotsDir = Environment.GetEnvironmentVariable("ZUNA_BOT_SHOTS");
+    readonly HashSet<string> shotsTaken = new();
+    readonly List<(double at, string name)> shotsDue = new();
+    int shotCount;
+    bool storyWasOpenForShots;
+
+    /// <summary>Once per name, this long from now (the window or the effect has settled by then).</summary>
+    void ShootLater(string name, double seconds = 0.8)
+    {
+        if (shotsDir == null || !shotsTaken.Add(name)) return;
+        shotsDue.Add((played + seconds, name));
+    }
+
+    void ShootDue()
+    {
+        for (int i = shotsDue.Count - 1; i >= 0; i--)
+        {
+            if (played < shotsDue[i].at) continue;
+            var name = shotsDue[i].name;
+            shotsDue.RemoveAt(i);
+            Directory.CreateDirectory(shotsDir!);
+            var path = Path.Combine(shotsDir!, $"{++shotCount:00}-{name}.png");
+            if (front.Screenshot(path) is { } error) Log.Warning($"bot: no picture {name}: {error}");
+            else output.WriteLine($"bot picture {path} at {Minutes(played)} min");
+        }
+    }
 
     ScoreManager? Score => ScoreManager.Instance;
     int Hearts => Score?.hearts ?? 0;
@@ -214,7 +242,11 @@ public sealed class PlayerBot
         if (scene == null) return false;
         var top = ModalPanel.Top;
         if (top != null && top.sceneObject.activeInHierarchy) return Window(top.sceneObject);
-        if (TutorialPointer() is { } pointed) return Follow(pointed);
+        if (TutorialPointer() is { } pointed)
+        {
+            ShootLater("tutorial-" + pointed.name, 0);
+            return Follow(pointed);
+        }
         if (Shown<HarvestHeardsTest>(scene) is { Count: > 0 } hearts) { SwipeOver(hearts); return true; }
         foreach (var tile in scene.FindObjectsOfType<BuildingTile>())
         {
@@ -247,11 +279,17 @@ public sealed class PlayerBot
         if (WantsTechnology() && Find("CityHallButton") is { } hall && Tappable(hall)) { lastTechTry = played; intent = "tech"; Tap(hall); return true; }
         if (WantsUpgrade() && Find("CityHallButton") is { } hall2 && Tappable(hall2)) { lastUpgradeTry = played; intent = "upgrade"; Tap(hall2); return true; }
         // a ruin by a street is worth more than a pile on a lot: it goes first
-        var ruins = scene.FindObjectsOfType<StreetRuin>().Where(r => r.interactable && PointOf(r.sceneObject) != null).ToList();
+        var ruins = played - ruinMissedAt < 10 ? new List<StreetRuin>()
+            : scene.FindObjectsOfType<StreetRuin>().Where(r => r.interactable && r.rubble != null && PointOf(r.rubble) != null).ToList();
         if (ruins.Count > 0)
         {
-            SwipeOver(ruins.Select(r => r.sceneObject).ToList(), ruins[0].sceneObject);
-            ruinsCleared += ruins.Count(r => !r.interactable);
+            ShootLater("street-ruin", 0);
+            ShootLater("street-ruin-heart", 1.0);
+            SwipeOver(ruins.Select(r => r.rubble!).ToList(), ruins[0].rubble);
+            int down = ruins.Count(r => !r.interactable);
+            ruinsCleared += down;
+            // a swipe that brought none down (something stood in front) is not tried again at once
+            if (down == 0) ruinMissedAt = played;
             return true;
         }
         var piles = scene.FindObjectsOfType<RubbleTestInteraction>().Where(p => p.interactable && PointOf(p.sceneObject) != null).Select(p => p.sceneObject).ToList();
@@ -444,6 +482,8 @@ public sealed class PlayerBot
             own[tile.sceneObject.name] = (pendingPrice, 1);
             buildingsBuilt++;
             firstHouseAt ??= played;
+            // it opens after its construction
+            ShootLater("first-house", 13);
             Progress();
             pendingKind = null;
         }
@@ -771,6 +811,7 @@ public sealed class PlayerBot
         if (stage != (int)lastStage)
         {
             for (int s = (int)lastStage + 1; s <= stage; s++) { stageAt[s] = played; stageAtCalendar[s] = played + away; }
+            ShootLater($"chapter-{stage}", 3);
             lastStage = (Stage)stage;
         }
         // the story window: who told it, and whether it was a survey step
@@ -793,6 +834,14 @@ public sealed class PlayerBot
         }
         if (!survey && surveyShowing && surveySecondAt == null) surveyFirstEndedAt = played;
         surveyShowing = survey;
+        if (open && !storyWasOpenForShots && shotsDir != null)
+        {
+            if (survey) ShootLater(surveySecondAt == null ? "survey-round-1" : "survey-round-2");
+            else if (panel!.sadiaPortrait is { activeInHierarchy: true }) ShootLater($"story-sadia-chapter-{stage}");
+            else if (panel!.titleText is not { sceneObject.activeInHierarchy: true }) ShootLater($"story-citizen-chapter-{stage}");
+        }
+        storyWasOpenForShots = open;
+        if (shotsDue.Count > 0) ShootDue();
 
         // hearts by source: what the game logged for harvests, stories and the gift; the rest came from rubble
         long total = score.totalHearts;

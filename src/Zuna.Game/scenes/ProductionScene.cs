@@ -54,7 +54,9 @@ public static class ProductionScene
             BuildPiles(tile.sceneObject, collectables);
             BuildProducer(tile.sceneObject, flying, labels, audio);
         }
-        BuildStreetRuins(production, Pool(production, "StreetRuinHeartsPool", 3,
+        // the ruins' hearts are made when the first ruin comes down: a pool filled at the start would draw on the
+        // city's random numbers and change how every lot's piles lie
+        BuildStreetRuins(production, manager?.slots ?? Array.Empty<BuildingTile>(), Pool(production, "StreetRuinHeartsPool", 0,
             CollectableHeart(Balance.Get("collectableHeartAmount", 10), AmountLabel("CollectedAmount", oneOff: true))));
         // upgrade mode puts stars where the ready hearts are: the manager hides these while it is on
         if (manager != null)
@@ -137,7 +139,7 @@ public static class ProductionScene
     }
 
     /// <summary>The ruins by the streets: a place for each, hidden until a ruin is found there.</summary>
-    static void BuildStreetRuins(SceneObject production, ObjectPooler hearts)
+    static void BuildStreetRuins(SceneObject production, BuildingTile[] slots, ObjectPooler hearts)
     {
         var root = new SceneObject("StreetRuins", production);
         var ruins = root.AddComponent<StreetRuins>();
@@ -146,25 +148,6 @@ public static class ProductionScene
         ruins.atOnce = Math.Max(1, Balance.Get("streetRuinsAtOnce", 3));
         ruins.fromChapter = Balance.Get("streetRuinsFromStage", 3);
         ruins.heartsByChapter = Enumerable.Range(0, 8).Select(stage => stage >= 2 ? Balance.Get("streetRuinHeartsStage" + stage, 0) : 0).ToArray();
-        var fx = new SceneObject("StreetRuinsFx", root);
-        var dust = Effect(fx, "StreetRuinDust", "fx/dust", 1.3f, e =>
-        {
-            e.burst = 12; e.maxParticles = 80; e.duration = 0.1f;
-            e.speedMin = 2; e.speedMax = 7; e.direction = 90; e.spread = 85;
-            e.gravity = new Vector2(0, 2); e.sizeStart = 6; e.sizeEnd = 11f;
-            e.lifeMin = 0.7f; e.lifeMax = 1.3f; e.spawnRadius = 2.6f;
-            e.colorStart = Color.white.WithAlpha(0.85f); e.colorEnd = Color.white.WithAlpha(0);
-            e.sortingOrder = 44;
-        });
-        var debris = Effect(fx, "StreetRuinDebris", "fx/debris", 1.3f, e =>
-        {
-            e.burst = 10; e.maxParticles = 60; e.duration = 0.1f;
-            e.speedMin = 9; e.speedMax = 22; e.direction = 90; e.spread = 65;
-            e.gravity = new Vector2(0, -48); e.sizeStart = 2f; e.sizeEnd = 1.4f;
-            e.lifeMin = 0.45f; e.lifeMax = 0.85f; e.spinMax = 420;
-            e.colorStart = Color.white; e.colorEnd = Color.white.WithAlpha(0.2f);
-            e.sortingOrder = 45;
-        });
         var list = new List<StreetRuin>();
         for (int i = 0; i < CityMapLayout.StreetRuinPlaces.Length; i++)
         {
@@ -184,12 +167,18 @@ public static class ProductionScene
             hit.size = size * 0.85f;
             hit.offset = new Vector2(0, size.Y * 0.45f);
             hit.priority = 2;
+            hit.enabled = false;
             rubble.SetActive(false);
             var ruin = place.AddComponent<StreetRuin>();
             ruin.rubble = rubble;
             ruin.anim = anim;
-            ruin.dust = dust;
-            ruin.debris = debris;
+            // the dust and debris of the nearest lot burst here too (an effect of its own would draw on the city's
+            // random numbers as it is made, and every lot's piles would then lie differently from before)
+            var near = slots.Where(t => t.sceneObject.Children.Count > 0)
+                .OrderBy(t => Vector2.Distance(new Vector2(t.transform.position.X, t.transform.position.Y), at)).FirstOrDefault();
+            var fx = near?.sceneObject.Children[0].Find(near.sceneObject.name + "RubbleFx");
+            ruin.dust = fx?.Find(near!.sceneObject.name + "Dust")?.GetComponent<ParticleEffect>();
+            ruin.debris = fx?.Find(near!.sceneObject.name + "Debris")?.GetComponent<ParticleEffect>();
             list.Add(ruin);
         }
         ruins.ruins = list.ToArray();
