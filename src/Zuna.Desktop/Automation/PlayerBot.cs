@@ -836,7 +836,8 @@ public sealed class PlayerBot
         surveyShowing = survey;
         if (open && !storyWasOpenForShots && shotsDir != null)
         {
-            if (survey) ShootLater(surveySecondAt == null ? "survey-round-1" : "survey-round-2");
+            // the bot answers a survey step at once: its window is taken as it opens
+            if (survey) ShootLater(surveySecondAt == null ? "survey-round-1" : "survey-round-2", 0.1);
             else if (panel!.sadiaPortrait is { activeInHierarchy: true }) ShootLater($"story-sadia-chapter-{stage}");
             else if (panel!.titleText is not { sceneObject.activeInHierarchy: true }) ShootLater($"story-citizen-chapter-{stage}");
         }
