@@ -69,11 +69,12 @@ public static class CityMapLayout
         new Vector2[] { new(-190, -68), new(190, -68) },
     };
 
-    /// <summary>Where ruins can lie once the lots are cleared: by the lanes between the hill towns' rows, at the
-    /// corners of the square and on the streets down to the harbour (a ruin stands with its bottom centre here).</summary>
+    /// <summary>Where ruins can lie once the lots are cleared: where the hill towns' lanes meet the long road, at
+    /// the lower corners of the square and on the streets down to the harbour, always between lots so no building
+    /// or its bar stands in front (a ruin stands with its bottom centre here).</summary>
     public static readonly Vector2[] StreetRuinPlaces =
     {
-        new(-122, 28), new(122, 28), new(-62, -14), new(62, -14),
+        new(-145, -8), new(145, -8), new(-62, -14), new(62, -14),
         new(-133, -42), new(133, -42), new(-79, -42), new(79, -42),
     };
 
