@@ -404,6 +404,8 @@ public sealed class PlayerBot
                 if (shown.Count == 0) continue;
                 // take part (the second button: "no", "yes", "later"); any opinion or age
                 var pick = ReferenceEquals(list, panel.surveyParticipationSettingsButtons) ? shown[Math.Min(1, shown.Count - 1)] : shown[rng.Next(shown.Count)];
+                // taking pictures, it lets the step's window settle first (the measured runs answer at once)
+                if (shotsDue.Count > 0) Frames(60, acted: true);
                 Tap(pick.sceneObject);
                 return true;
             }
@@ -836,8 +838,8 @@ public sealed class PlayerBot
         surveyShowing = survey;
         if (open && !storyWasOpenForShots && shotsDir != null)
         {
-            // the bot answers a survey step at once: its window is taken as it opens
-            if (survey) ShootLater(surveySecondAt == null ? "survey-round-1" : "survey-round-2", 0.1);
+            // its answer waits for the picture (see StoryWindow)
+            if (survey) ShootLater(surveySecondAt == null ? "survey-round-1" : "survey-round-2", 0.6);
             else if (panel!.sadiaPortrait is { activeInHierarchy: true }) ShootLater($"story-sadia-chapter-{stage}");
             else if (panel!.titleText is not { sceneObject.activeInHierarchy: true }) ShootLater($"story-citizen-chapter-{stage}");
         }
