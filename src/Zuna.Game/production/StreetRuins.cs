@@ -53,7 +53,16 @@ public sealed class StreetRuins : Component
         }
     }
 
-    int LaidCount => ruins.Count(r => r.laid);
+    int LaidCount
+    {
+        get
+        {
+            // asked every frame: a plain loop, nothing made
+            int n = 0;
+            foreach (var r in ruins) if (r.laid) n++;
+            return n;
+        }
+    }
 
     protected override void Start()
     {
