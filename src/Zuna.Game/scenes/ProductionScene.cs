@@ -159,7 +159,7 @@ public static class ProductionScene
             var rubble = new SceneObject($"StreetRuin{i}Rubble", place);
             var image = rubble.AddComponent<SpriteImage>();
             image.sprite = Sprites.Get("rubble/ruin");
-            // a little wider than a lot's large pile: a wall's worth of a house
+            // about twice as wide as a lot's large pile: a wall's worth of a house
             image.pixelsPerUnit = image.sprite.width / 19f;
             image.flipX = i % 2 == 1;
             var size = new Vector2(image.sprite.width, image.sprite.height) / image.pixelsPerUnit;
