@@ -14,6 +14,7 @@ internal static class Rubble
             int n = i;
             reg.Standing($"rubble/{n}", 70, 55, (c, w, h) => Pile(c, n), 6);
         }
+        reg.Standing("rubble/ruin", 110, 84, (c, w, h) => Ruin(c), 6);
     }
 
     private static SKPath LotShape(float cx, float cy, float hw, float hh)
@@ -69,21 +70,22 @@ internal static class Rubble
         }
     }
 
-    private static void Wall(SKCanvas c, float x, float yb, float w, float h, int seed)
+    private static void Wall(SKCanvas c, float x, float yb, float w, float h, int seed, SKColor? stone = null)
     {
+        var face = stone ?? Palette.Brick;
         var r = new Random(seed);
         // jagged broken top
         var pts = new List<float> { x, yb, x + w, yb };
         int steps = 6;
         for (int i = steps; i >= 0; i--) { pts.Add(x + w * i / steps); pts.Add(yb - h * Draw.Range(r, 0.35f, 1f)); }
         using var front = Draw.Poly([.. pts]);
-        Draw.FillV(c, front, Palette.Lighter(Palette.Brick, 0.15f), Palette.Darker(Palette.Brick, 0.1f));
+        Draw.FillV(c, front, Palette.Lighter(face, 0.15f), Palette.Darker(face, 0.1f));
         c.Save();
         c.ClipPath(front, SKClipOperation.Intersect, true);
         for (float yy = yb - 6; yy > yb - h; yy -= 6)
         {
-            Draw.Line2(c, x, yy, x + w, yy, Palette.Darker(Palette.Brick, 0.3f), 1);
-            for (float xx = x + ((int)(yy / 6) % 2) * 5; xx < x + w; xx += 10) Draw.Line2(c, xx, yy, xx, yy + 6, Palette.Darker(Palette.Brick, 0.3f), 1);
+            Draw.Line2(c, x, yy, x + w, yy, Palette.Darker(face, 0.3f), 1);
+            for (float xx = x + ((int)(yy / 6) % 2) * 5; xx < x + w; xx += 10) Draw.Line2(c, xx, yy, xx, yy + 6, Palette.Darker(face, 0.3f), 1);
         }
         c.Restore();
         Draw.Stroke(c, front, Palette.Outline, 2);
@@ -93,6 +95,37 @@ internal static class Rubble
     {
         using var p = Draw.RoundPoly(1.5f, x - s, y, x - s * 0.4f, y - s * Draw.Range(r, 0.6f, 1f), x + s * 0.7f, y - s * Draw.Range(r, 0.4f, 0.8f), x + s, y);
         Draw.Shape(c, p, r.Next(2) == 0 ? Palette.Stone : Palette.Brick, 1.6f);
+    }
+
+    /// <summary>What is left of a house by a street: a stub of its stone wall with an empty window, and the
+    /// rest of it heaped in front, a beam of the roof across the heap.</summary>
+    private static void Ruin(SKCanvas c)
+    {
+        var r = new Random(91);
+        Draw.Shadow(c, 3, -2, 48, 9, 90, 3);
+        Wall(c, -34, -8, 40, 44, 21, Palette.StoneLight);
+        // the window the wall still frames
+        using (var window = Draw.RRect(-24, -36, 11, 13, 2)) Draw.Shape(c, window, Palette.Darker(Palette.StoneDark, 0.35f), 1.6f);
+        Wall(c, 12, -6, 26, 22, 33, Palette.StoneLight);
+        using var heap = Draw.RoundPoly(7, -50, 0, -36, -16, -12, -24, 10, -19, 30, -15, 50, 0);
+        Draw.FillV(c, heap, Palette.Mix(Palette.StoneLight, Palette.Earth, 0.45f), Palette.Mix(Palette.StoneDark, Palette.EarthDark, 0.5f));
+        Draw.Stroke(c, heap, Palette.Outline, 2);
+        Draw.Line2(c, -30, -8, 26, -30, Palette.Outline, 6);
+        Draw.Line2(c, -30, -8, 26, -30, Palette.Wood, 4);
+        for (int i = 0; i < 10; i++)
+        {
+            float px = Draw.Range(r, -40, 40);
+            float py = -Draw.Range(r, 0, 16) * (1 - Math.Abs(px) / 50) - 1;
+            if (i % 3 == 0)
+            {
+                c.Save();
+                c.RotateDegrees(Draw.Range(r, -35, 35), px, py);
+                using var brick = Draw.RRect(px - 7, py - 4, 14, 7, 1.5f);
+                Draw.Shape(c, brick, Palette.Stone, 1.6f);
+                c.Restore();
+            }
+            else Chip(c, px, py, Draw.Range(r, 4, 7), r);
+        }
     }
 
     private static void Pile(SKCanvas c, int n)

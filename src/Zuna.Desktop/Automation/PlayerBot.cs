@@ -71,6 +71,8 @@ public sealed class PlayerBot
     public int buildingsBuilt { get; private set; }
     public int upgrades { get; private set; }
     public int technologies { get; private set; }
+    /// <summary>Ruins by the streets the bot swiped over.</summary>
+    public int ruinsCleared { get; private set; }
     /// <summary>The longest stretch of play with nothing to do but hold a building (and where it started).</summary>
     public double longestIdle { get; private set; }
     public double longestIdleStart { get; private set; }
@@ -101,7 +103,35 @@ public sealed class PlayerBot
     double idleSince, progressSince;
     Stage lastStage = Stage.Intro;
     bool surveyShowing;
-    double specialTapAt = -999, lastHome = -999;
+    double specialTapAt = -999, lastHome = -999, ruinMissedAt = -999;
+
+    // ---- pictures of the moments that matter (ZUNA_BOT_SHOTS=DIR, with a window) ---------------------------
+    readonly string? shotsDir = Environment.GetEnvironmentVariable("ZUNA_BOT_SHOTS");
+    readonly HashSet<string> shotsTaken = new();
+    readonly List<(double at, string name)> shotsDue = new();
+    int shotCount;
+    bool storyWasOpenForShots;
+
+    /// <summary>Once per name, this long from now (the window or the effect has settled by then).</summary>
+    void ShootLater(string name, double seconds = 0.8)
+    {
+        if (shotsDir == null || !shotsTaken.Add(name)) return;
+        shotsDue.Add((played + seconds, name));
+    }
+
+    void ShootDue()
+    {
+        for (int i = shotsDue.Count - 1; i >= 0; i--)
+        {
+            if (played < shotsDue[i].at) continue;
+            var name = shotsDue[i].name;
+            shotsDue.RemoveAt(i);
+            Directory.CreateDirectory(shotsDir!);
+            var path = Path.Combine(shotsDir!, $"{++shotCount:00}-{name}.png");
+            if (front.Screenshot(path) is { } error) Log.Warning($"bot: no picture {name}: {error}");
+            else output.WriteLine($"bot picture {path} at {Minutes(played)} min");
+        }
+    }
 
     ScoreManager? Score => ScoreManager.Instance;
     int Hearts => Score?.hearts ?? 0;
@@ -212,7 +242,11 @@ public sealed class PlayerBot
         if (scene == null) return false;
         var top = ModalPanel.Top;
         if (top != null && top.sceneObject.activeInHierarchy) return Window(top.sceneObject);
-        if (TutorialPointer() is { } pointed) return Follow(pointed);
+        if (TutorialPointer() is { } pointed)
+        {
+            ShootLater("tutorial-" + pointed.name, 0);
+            return Follow(pointed);
+        }
         if (Shown<HarvestHeardsTest>(scene) is { Count: > 0 } hearts) { SwipeOver(hearts); return true; }
         foreach (var tile in scene.FindObjectsOfType<BuildingTile>())
         {
@@ -244,6 +278,20 @@ public sealed class PlayerBot
         }
         if (WantsTechnology() && Find("CityHallButton") is { } hall && Tappable(hall)) { lastTechTry = played; intent = "tech"; Tap(hall); return true; }
         if (WantsUpgrade() && Find("CityHallButton") is { } hall2 && Tappable(hall2)) { lastUpgradeTry = played; intent = "upgrade"; Tap(hall2); return true; }
+        // a ruin by a street is worth more than a pile on a lot: it goes first
+        var ruins = played - ruinMissedAt < 10 ? new List<StreetRuin>()
+            : scene.FindObjectsOfType<StreetRuin>().Where(r => r.interactable && r.rubble != null && PointOf(r.rubble) != null).ToList();
+        if (ruins.Count > 0)
+        {
+            ShootLater("street-ruin", 0);
+            ShootLater("street-ruin-heart", 1.0);
+            SwipeOver(ruins.Select(r => r.rubble!).ToList(), ruins[0].rubble);
+            int down = ruins.Count(r => !r.interactable);
+            ruinsCleared += down;
+            // a swipe that brought none down (something stood in front) is not tried again at once
+            if (down == 0) ruinMissedAt = played;
+            return true;
+        }
         var piles = scene.FindObjectsOfType<RubbleTestInteraction>().Where(p => p.interactable && PointOf(p.sceneObject) != null).Select(p => p.sceneObject).ToList();
         if (piles.Count > 0) { SwipeOver(piles); return true; }
         // a view moved away from the city goes back home (a drag over open ground moves it)
@@ -356,6 +404,8 @@ public sealed class PlayerBot
                 if (shown.Count == 0) continue;
                 // take part (the second button: "no", "yes", "later"); any opinion or age
                 var pick = ReferenceEquals(list, panel.surveyParticipationSettingsButtons) ? shown[Math.Min(1, shown.Count - 1)] : shown[rng.Next(shown.Count)];
+                // taking pictures, it lets the step's window settle first (the measured runs answer at once)
+                if (shotsDue.Count > 0) Frames(60, acted: true);
                 Tap(pick.sceneObject);
                 return true;
             }
@@ -434,6 +484,8 @@ public sealed class PlayerBot
             own[tile.sceneObject.name] = (pendingPrice, 1);
             buildingsBuilt++;
             firstHouseAt ??= played;
+            // it opens after its construction
+            ShootLater("first-house", 13);
             Progress();
             pendingKind = null;
         }
@@ -761,6 +813,7 @@ public sealed class PlayerBot
         if (stage != (int)lastStage)
         {
             for (int s = (int)lastStage + 1; s <= stage; s++) { stageAt[s] = played; stageAtCalendar[s] = played + away; }
+            ShootLater($"chapter-{stage}", 3);
             lastStage = (Stage)stage;
         }
         // the story window: who told it, and whether it was a survey step
@@ -783,6 +836,15 @@ public sealed class PlayerBot
         }
         if (!survey && surveyShowing && surveySecondAt == null) surveyFirstEndedAt = played;
         surveyShowing = survey;
+        if (open && !storyWasOpenForShots && shotsDir != null)
+        {
+            // its answer waits for the picture (see StoryWindow)
+            if (survey) ShootLater(surveySecondAt == null ? "survey-round-1" : "survey-round-2", 0.6);
+            else if (panel!.sadiaPortrait is { activeInHierarchy: true }) ShootLater($"story-sadia-chapter-{stage}");
+            else if (panel!.titleText is not { sceneObject.activeInHierarchy: true }) ShootLater($"story-citizen-chapter-{stage}");
+        }
+        storyWasOpenForShots = open;
+        if (shotsDue.Count > 0) ShootDue();
 
         // hearts by source: what the game logged for harvests, stories and the gift; the rest came from rubble
         long total = score.totalHearts;
@@ -860,6 +922,7 @@ public sealed class PlayerBot
         w.Append(CultureInfo.InvariantCulture, $" (all {narratorRead.Sum()}); citizens");
         for (int s = 2; s <= 7; s++) w.Append(CultureInfo.InvariantCulture, $" {s}:{citizensRead[s]}/{CitizenStoriesPerStage}");
         w.AppendLine(CultureInfo.InvariantCulture, $" (all {citizensRead.Sum()})");
+        w.AppendLine(CultureInfo.InvariantCulture, $"bot street ruins swiped: {ruinsCleared}");
         w.AppendLine(CultureInfo.InvariantCulture, $"bot built: {buildingsBuilt} buildings of {builtKinds.Count} kinds, {upgrades} upgrades, {technologies} technologies; hearts now {Hearts}");
         w.AppendLine(CultureInfo.InvariantCulture, $"bot longest idle: {longestIdle:0} s (from {Minutes(longestIdleStart)} min); longest wait for a step forward: {Minutes(longestWait)} min (from {Minutes(longestWaitStart)} min)");
         w.AppendLine("bot stuck: " + (stuck ? "yes, " + stuckWhy : "no"));

@@ -60,6 +60,10 @@ public static class KeyCatalogue
     /// <summary>On how many calendar days the city was played, and the last of them (days since 0001-01-01).</summary>
     public const string PlayDays = "PlayDays";
     public const string LastPlayDay = "LastPlayDay";
+    /// <summary>The ruins lying in the streets now, one bit for each place (bit i: StreetRuin{i}).</summary>
+    public const string StreetRuinsLaid = "StreetRuinsLaid";
+    /// <summary>Seconds of play until the next ruin is found in the streets.</summary>
+    public const string StreetRuinNextIn = "StreetRuinNextIn";
 
     public const string BuiltHistorySuffix = "builtHistory";
     /// <summary>A slot name + this: the slot's construction was started and has not opened yet.</summary>
@@ -104,6 +108,8 @@ public static class KeyCatalogue
         new(EndingShown, KeyValueType.Boolean, false),
         new(PlayDays, KeyValueType.Int32, 0),
         new(LastPlayDay, KeyValueType.Int64, 0L),
+        new(StreetRuinsLaid, KeyValueType.Int32, 0),
+        new(StreetRuinNextIn, KeyValueType.Double, 0.0),
     }.ToDictionary(e => e.Key, StringComparer.Ordinal);
 
     static readonly HashSet<string> kindNames = new(Enum.GetNames<BuildingTechnicalName>(), StringComparer.Ordinal);

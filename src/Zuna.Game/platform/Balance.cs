@@ -21,6 +21,10 @@ public static class Balance
         "surveyStartDelay", "surveyNextStepDelay", "surveyAfterPlayStage", "surveyMinutesBetweenRounds",
         "idpStoryHeartsStage2", "idpStoryHeartsStage3", "idpStoryHeartsStage4", "idpStoryHeartsStage5",
         "idpStoryHeartsStage6", "idpStoryHeartsStage7", "idpStoryPeriod", "idpStoryChance",
+        "subsidyHeartsStage3", "subsidyHeartsStage4", "subsidyHeartsStage5", "subsidyHeartsStage6", "subsidyHeartsStage7",
+        "streetRuinPeriod", "streetRuinsAtOnce", "streetRuinsFromStage",
+        "streetRuinHeartsStage2", "streetRuinHeartsStage3", "streetRuinHeartsStage4", "streetRuinHeartsStage5",
+        "streetRuinHeartsStage6", "streetRuinHeartsStage7",
     ];
 
     static Dictionary<string, double>? values;

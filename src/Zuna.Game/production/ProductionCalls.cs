@@ -22,6 +22,25 @@ public static class ProductionCalls
         }
     }
 
+    /// <summary>The chapter the city is in (the story's stage number, 1 to 7). Unset: 1.</summary>
+    public static Func<int>? chapter;
+
+    /// <summary>The chapter now: the hook's answer, or 1 without one or when it fails.</summary>
+    public static int Chapter()
+    {
+        if (chapter == null) return 1;
+        try { return chapter(); }
+        catch (Exception e)
+        {
+            Zuna.Engine.Core.Log.Error($"the chapter could not be read: {e.Message}");
+            return 1;
+        }
+    }
+
     /// <summary>Forgets every hook (tests, and a scene being composed again).</summary>
-    public static void Clear() => cityEventMultiplier = null;
+    public static void Clear()
+    {
+        cityEventMultiplier = null;
+        chapter = null;
+    }
 }

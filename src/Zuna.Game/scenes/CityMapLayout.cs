@@ -69,6 +69,15 @@ public static class CityMapLayout
         new Vector2[] { new(-190, -68), new(190, -68) },
     };
 
+    /// <summary>Where ruins can lie once the lots are cleared: where the hill towns' lanes meet the long road, at
+    /// the lower corners of the square and on the streets down to the harbour, always between lots so no building
+    /// or its bar stands in front (a ruin stands with its bottom centre here).</summary>
+    public static readonly Vector2[] StreetRuinPlaces =
+    {
+        new(-145, -8), new(145, -8), new(-62, -14), new(62, -14),
+        new(-133, -42), new(133, -42), new(-79, -42), new(79, -42),
+    };
+
     /// <summary>Where the sea begins (below this y).</summary>
     public const float SeaLine = -74;
     /// <summary>Where the shore begins (below this y).</summary>

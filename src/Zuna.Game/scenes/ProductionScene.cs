@@ -54,6 +54,10 @@ public static class ProductionScene
             BuildPiles(tile.sceneObject, collectables);
             BuildProducer(tile.sceneObject, flying, labels, audio);
         }
+        // the ruins' hearts are made when the first ruin comes down: a pool filled at the start would draw on the
+        // city's random numbers and change how every lot's piles lie
+        BuildStreetRuins(production, manager?.slots ?? Array.Empty<BuildingTile>(), Pool(production, "StreetRuinHeartsPool", 0,
+            CollectableHeart(Balance.Get("collectableHeartAmount", 10), AmountLabel("CollectedAmount", oneOff: true))));
         // upgrade mode puts stars where the ready hearts are: the manager hides these while it is on
         if (manager != null)
             manager.hearts = manager.slots.Select(t => t.GetComponent<HarvestHearts>()?.heartButton?.sceneObject)
@@ -132,6 +136,52 @@ public static class ProductionScene
             r.pooler = hearts;
             r.anim = anim;
         }
+    }
+
+    /// <summary>The ruins by the streets: a place for each, hidden until a ruin is found there.</summary>
+    static void BuildStreetRuins(SceneObject production, BuildingTile[] slots, ObjectPooler hearts)
+    {
+        var root = new SceneObject("StreetRuins", production);
+        var ruins = root.AddComponent<StreetRuins>();
+        ruins.hearts = hearts;
+        ruins.period = Math.Max(1f, Balance.Get("streetRuinPeriod", 60f));
+        ruins.atOnce = Math.Max(1, Balance.Get("streetRuinsAtOnce", 3));
+        ruins.fromChapter = Balance.Get("streetRuinsFromStage", 3);
+        ruins.heartsByChapter = Enumerable.Range(0, 8).Select(stage => stage >= 2 ? Balance.Get("streetRuinHeartsStage" + stage, 0) : 0).ToArray();
+        var list = new List<StreetRuin>();
+        for (int i = 0; i < CityMapLayout.StreetRuinPlaces.Length; i++)
+        {
+            var at = CityMapLayout.StreetRuinPlaces[i];
+            var place = new SceneObject($"StreetRuin{i}", root);
+            place.transform.localPosition = new Vector3(at.X, at.Y, 0);
+            var anim = place.AddComponent<AnimationController>();
+            PileAnimation(anim);
+            var rubble = new SceneObject($"StreetRuin{i}Rubble", place);
+            var image = rubble.AddComponent<SpriteImage>();
+            image.sprite = Sprites.Get("rubble/ruin");
+            // about twice as wide as a lot's large pile: a wall's worth of a house
+            image.pixelsPerUnit = image.sprite.width / 19f;
+            image.flipX = i % 2 == 1;
+            var size = new Vector2(image.sprite.width, image.sprite.height) / image.pixelsPerUnit;
+            var hit = rubble.AddComponent<HitArea>();
+            hit.size = size * 0.85f;
+            hit.offset = new Vector2(0, size.Y * 0.45f);
+            hit.priority = 2;
+            hit.enabled = false;
+            rubble.SetActive(false);
+            var ruin = place.AddComponent<StreetRuin>();
+            ruin.rubble = rubble;
+            ruin.anim = anim;
+            // the dust and debris of the nearest lot burst here too (an effect of its own would draw on the city's
+            // random numbers as it is made, and every lot's piles would then lie differently from before)
+            var near = slots.Where(t => t.sceneObject.Children.Count > 0)
+                .OrderBy(t => Vector2.Distance(new Vector2(t.transform.position.X, t.transform.position.Y), at)).FirstOrDefault();
+            var fx = near?.sceneObject.Children[0].Find(near.sceneObject.name + "RubbleFx");
+            ruin.dust = fx?.Find(near!.sceneObject.name + "Dust")?.GetComponent<ParticleEffect>();
+            ruin.debris = fx?.Find(near!.sceneObject.name + "Debris")?.GetComponent<ParticleEffect>();
+            list.Add(ruin);
+        }
+        ruins.ruins = list.ToArray();
     }
 
     static ParticleEffect Effect(SceneObject parent, string name, string sprite, float scale, Action<ParticleEffect> set)

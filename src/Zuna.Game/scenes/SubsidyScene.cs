@@ -23,6 +23,8 @@ public static class SubsidyScene
         manager.scoreManager = context.score;
         manager.timeGiven = Balance.Get("timeGiven", 10f);
         manager.storyHeartsAmount = Balance.Get("storyHeartsAmount", 500);
+        // the gift grows with the chapter (the first two give storyHeartsAmount)
+        manager.heartsByStage = Enumerable.Range(0, 8).Select(stage => stage >= 3 ? Balance.Get("subsidyHeartsStage" + stage, manager.storyHeartsAmount) : 0).ToArray();
 
         var canvas = UiKit.ScreenCanvas(context.scene, "SubsidyCanvas", 32);
         var root = canvas.sceneObject;
@@ -70,7 +72,7 @@ public static class SubsidyScene
         manager.slider = BuildTimer(w);
 
         var collect = UiKit.Button(w, "SubsidyCollect", "ui/button");
-        collect.At(new Vector2(0.5f, 1), new Vector2(280, 60), new Vector2(0, -18));
+        collect.At(new Vector2(0.5f, 1), new Vector2(320, 60), new Vector2(0, -18));
         collect.Rect().pivot = new Vector2(0.5f, 1);
         var collectRow = UiKit.Node(collect.sceneObject, "SubsidyCollectRow");
         collectRow.rectTransform!.Stretch(12, 4, 12, 4);
@@ -81,13 +83,16 @@ public static class SubsidyScene
         collectLabel.alignment = TextAlign.Center;
         collectLabel.Rect().Place(new Vector2(0, 0.5f), new Vector2(150, 44), new Vector2(6, 0));
         var collectHeart = UiKit.Image(collectRow, "SubsidyCollectHeart", "heart");
-        collectHeart.Rect().Place(new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(-66, 0));
+        collectHeart.Rect().Place(new Vector2(1, 0.5f), new Vector2(34, 34), new Vector2(-100, 0));
         var collectAmount = UiKit.Text(collectRow, "SubsidyCollectAmount", DisplayFormat.Whole(manager.storyHeartsAmount), 24, bold: true);
         collectAmount.color = UiKit.Cream;
         collectAmount.wrap = false;
+        // a late chapter's gift has six figures with its separator
+        collectAmount.bestFit = true;
         collectAmount.alignment = TextAlign.Left;
-        collectAmount.Rect().Place(new Vector2(1, 0.5f), new Vector2(62, 44), new Vector2(-2, 0));
+        collectAmount.Rect().Place(new Vector2(1, 0.5f), new Vector2(96, 44), new Vector2(-2, 0));
         collectAmount.sceneObject.AddComponent<ReadingAlign>();
+        manager.collectAmount = collectAmount;
         collectRow.AddComponent<MirrorInArabic>();
         collect.onClick.AddListener(manager.SubsidyWonAndClose);
         collect.sceneObject.SetActive(false);

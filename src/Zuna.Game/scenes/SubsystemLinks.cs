@@ -28,6 +28,8 @@ public static class SubsystemLinks
         SlotCalls.uniqueBuildingsCount = () => StageController.Instance?.uniqueBuildings.Count ?? 0;
         // every harvest is scaled by the city event in progress
         ProductionCalls.cityEventMultiplier = () => CityEventManager.Instance?.GetCityEventMultiplier() ?? 1f;
+        // the ruins in the streets pay by the chapter
+        ProductionCalls.chapter = () => (int)(StageController.Instance?.stage ?? Stage.Intro);
 
         // citizens arrive with every building, and come back with it after a restart
         SlotCalls.initIdp = (slot, gender) => IdpController.Instance?.InitIdp(slot, gender);

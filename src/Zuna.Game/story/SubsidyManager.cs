@@ -14,7 +14,8 @@ namespace Zuna.Game.story;
 
 /// <summary>
 /// The daily subsidy: once a day a gift is offered; it opens a short race to tap six bars in order before the
-/// time runs out. A win is collected for a fixed amount of hearts; running out of time ends the day's chance.
+/// time runs out. A win is collected for the chapter's gift (it grows with the city, so it still matters on the
+/// tenth day); running out of time ends the day's chance.
 /// The day's gift stays offered, across restarts, until it is collected or lost.
 /// </summary>
 public sealed class SubsidyManager : Component
@@ -34,6 +35,12 @@ public sealed class SubsidyManager : Component
     public ScoreManager? scoreManager;
     public PanelController? panel;
     public int storyHeartsAmount = 500;
+    /// <summary>The gift by chapter (index = stage); a chapter not listed gives <see cref="storyHeartsAmount"/>.</summary>
+    public int[] heartsByStage = Array.Empty<int>();
+    /// <summary>The amount on the collect button, written when a run starts.</summary>
+    public TextLabel? collectAmount;
+    /// <summary>What this run pays when won: the chapter's gift when it began.</summary>
+    public int runAmount;
     public SceneObject? parentAnchor, closePanel, dailyGift, tryAgainTomorrow, moreInfo;
     public DateTime startDate, endDate;
 
@@ -46,6 +53,13 @@ public sealed class SubsidyManager : Component
     public static SubsidyManager? Instance => SceneSingleton.Lookup(ref instance);
 
     static KeyValueStore Keys => GameStores.Keys;
+
+    /// <summary>The gift of a chapter.</summary>
+    public int AmountOf(Stage stage) =>
+        (int)stage >= 0 && (int)stage < heartsByStage.Length && heartsByStage[(int)stage] > 0 ? heartsByStage[(int)stage] : storyHeartsAmount;
+
+    /// <summary>Today's gift in the chapter the city is in.</summary>
+    public int GiftAmount => AmountOf(StageController.Instance?.stage ?? Stage.Intro);
 
     public int Bars => selectionBars.Count;
 
@@ -150,6 +164,9 @@ public sealed class SubsidyManager : Component
     public void StartSubsidy()
     {
         won = false;
+        // the run pays what the button says, even if a chapter begins while it is played
+        runAmount = GiftAmount;
+        if (collectAmount != null) collectAmount.text = DisplayFormat.Whole(runAmount);
         ResetStreak();
         ResetSlider();
         closePanel?.SetActive(false);
@@ -258,17 +275,18 @@ public sealed class SubsidyManager : Component
         if (!won || !offered) return;
         won = false;
         heartsFountain?.Play();
-        SpawnAmount();
+        int amount = runAmount > 0 ? runAmount : GiftAmount;
+        SpawnAmount(amount);
         // the hearts and the end of the day's offer are written together: a game killed a moment later must
         // neither lose the subsidy (hearts are otherwise saved a few seconds late) nor offer it again
         var score = scoreManager ??= ScoreManager.Instance;
         using (GameAction.Begin())
         {
-            score?.AddHearts(storyHeartsAmount);
+            score?.AddHearts(amount);
             score?.SaveNow();
             Withdraw();
         }
-        Report("resources_collected", ("generated_by", "subsidy"), ("amount", storyHeartsAmount));
+        Report("resources_collected", ("generated_by", "subsidy"), ("amount", amount));
         confetti?.Stop();
         ResetStreak();
         ResetSlider();
@@ -276,7 +294,7 @@ public sealed class SubsidyManager : Component
         moreInfo?.SetActive(true);
     }
 
-    void SpawnAmount()
+    void SpawnAmount(int amount)
     {
         if (amountCollected == null || parentAnchor?.parent == null) return;
         var label = amountCollected.Instantiate(parentAnchor.parent);
@@ -289,7 +307,7 @@ public sealed class SubsidyManager : Component
             label.rectTransform.anchoredPosition = parentAnchor.rectTransform.anchoredPosition;
         }
         var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
-        if (text != null) text.text = DisplayFormat.Whole(storyHeartsAmount);
+        if (text != null) text.text = DisplayFormat.Whole(amount);
         label.transform.localScale += new Vector3(0.5f, 0.5f, 0);
     }
 

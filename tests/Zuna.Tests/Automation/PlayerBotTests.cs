@@ -28,6 +28,9 @@ public sealed class PlayerBotTests
         Assert.True(Minutes(stdout, @"hearts earned: \d+: rubble (\d+)") > 0, stdout);
         Assert.True(Minutes(stdout, @"hearts earned: \d+: rubble \d+ \(\d+%\) harvest (\d+)") > 0, stdout);
         Assert.Matches(@"bot built: [2-9]\d* buildings of \d+ kinds", stdout);
+        // the citizens' stories come at a pace that gets through a chapter's thirty before the second chapter
+        // (about twenty minutes) ends: a third of them within its first eight minutes
+        Assert.InRange(Minutes(stdout, @"citizens 2:(\d+)/30"), 9, 30);
         Assert.Contains("bot stuck: no", stdout);
     }
 

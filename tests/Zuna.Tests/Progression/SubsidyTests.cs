@@ -3,6 +3,7 @@ using Zuna.Engine.Ui;
 using Zuna.Game.persistence;
 using Zuna.Game.story;
 using Zuna.Tests.Building;
+using Zuna.Tests.Story;
 using Zuna.Tests.Support;
 
 namespace Zuna.Tests.Progression;
@@ -207,6 +208,34 @@ public sealed class SubsidyTests
         g.Frames(2);
         Assert.True(g.Find("DailyGift").activeSelf);
         Assert.Equal(HandClock.Start.AddHours(49), ProgressionKit.StoredEnd());
+    }
+
+    [Theory]
+    [InlineData(Stage.Intro)]
+    [InlineData(Stage.Survival)]
+    [InlineData(Stage.Rebuilding)]
+    [InlineData(Stage.Development)]
+    [InlineData(Stage.Expanding)]
+    public void The_gift_grows_with_the_chapter_and_a_run_pays_what_its_button_said(Stage stage)
+    {
+        using var clock = new HandClock();
+        using var g = CityFixture.Open();
+        var s = g.Subsidy();
+        // the first two chapters give the plain gift; from the third on it grows with each chapter
+        Assert.Equal(s.storyHeartsAmount, s.AmountOf(Stage.Survival));
+        for (var c = Stage.Rebuilding; c <= Stage.Expanding; c++) Assert.True(s.AmountOf(c) > s.AmountOf(c - 1), $"{c}");
+
+        g.Stage().stage = stage;
+        int amount = s.AmountOf(stage);
+        int hearts = g.Score().hearts;
+        g.WinSubsidy();
+        Assert.Equal(Zuna.Game.shell.DisplayFormat.Whole(amount), g.Find("SubsidyCollectAmount").GetComponent<TextLabel>()!.text);
+        // a chapter that begins while the bars are played does not change what the button promised
+        if (stage < Stage.Expanding) g.Stage().stage = stage + 1;
+        g.Tap("SubsidyCollect");
+        Assert.Equal(hearts + amount, g.Score().hearts);
+        var paid = Assert.Single(Zuna.Game.services.Analytics.Instance!.logged, e => e.name == "resources_collected");
+        Assert.Contains(paid.parameters, p => p.Key == "amount" && Convert.ToInt32(p.Value) == amount);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 # A Coast house brings a woman and a man of the Coast into the city. Two more kinds of building bring the
-# second stage; once Sadia's story is read, a citizen's bubble shows, and reading their story pays the chapter's reward (100 hearts in the second).
+# second stage; once Sadia's story is read, a citizen's bubble shows, and reading their story pays the chapter's reward (50 hearts in the second).
 # Sadia's survey waits for another day: her quote bubble would cover the citizens' bubbles
 set ImpactMeasurementsController.ImpactMeasurementsController.putOff true
 wait 0.5
@@ -63,5 +63,5 @@ expect StoryPanel.StoryPanel.panel.activeSelf == true
 expect IdpController.currentStoryIndex >= 1
 wait 3
 tap StoryCloseButton
-expect ScoreManager.hearts == 750
+expect ScoreManager.hearts == 700
 expect record:IdpController.currentStoryIndex >= 1
