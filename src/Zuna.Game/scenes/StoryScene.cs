@@ -151,6 +151,7 @@ public static class StoryScene
         var icon = UiKit.Image(context.topBar, "CityEventCornerIcon", "icon/event");
         icon.At(new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(216, 0));
         icon.Rect().pivot = new Vector2(0, 0.5f);
+        icon.Grow(0, 0, 16, 0);
         icon.color = new Color(1, 1, 1, 0.9f);
         return icon.sceneObject;
     }

@@ -91,6 +91,9 @@ public sealed class PanelsFitTests
         g.Frames(2);
         Assert.True(g.Find("BuildItem20Open").activeInHierarchy);
         Look("list of buildings, all open");
+        // with larger text the cards no longer all show: the rows further down are looked at scrolled to
+        g.Find("BuildListViewport").GetComponent<Zuna.Game.building.ScrollList>()!.ScrollBy(10_000);
+        Look("list of buildings, scrolled to its end");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
