@@ -56,6 +56,7 @@ public static class ShellScene
         var title = UiKit.Label(window.sceneObject, "PauseTitle", "pause.title", 30, bold: true);
         title.alignment = TextAlign.Center;
         title.Rect().Place(new Vector2(0.5f, 0), new Vector2(340, 50), new Vector2(0, 24), new Vector2(0.5f, 0));
+        title.Grow(0, 22, 0, -10);
 
         var resume = UiKit.Button(window.sceneObject, "ResumeButton", "ui/button", "pause.resume", 24);
         resume.At(new Vector2(0.5f, 0), new Vector2(300, 60), new Vector2(0, 92));

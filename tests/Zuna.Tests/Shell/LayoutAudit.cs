@@ -91,6 +91,8 @@ internal static partial class LayoutAudit
 
     public static readonly Dictionary<string, string> FixedSizeTexts = new()
     {
+        // drawn at 46 px, larger than any text of the game grows to; a long best shrinks to stay clear of its heart
+        ["LeaderboardBest"] = "already larger than 150% of any other text",
     };
 
     static Zuna.Desktop.Text.TextAlign Map(UiAlign a) => a switch
