@@ -131,6 +131,8 @@ public static class ShellScene
         size.onClick.AddListener(() => { controller.NextTextSize(); sizeText.Refresh(); });
 
         var keys = BuildKeysPanel(context.scene);
+        // hints name the key each action is on now
+        LocalisedText.keyOf = KeyBindings.NameInHint;
         var keysRow = UiKit.Button(rows, "KeysButton", "ui/button_light", "settings.keys", 20);
         keysRow.Rect().sizeDelta = new Vector2(300, 52);
         keysRow.onClick.AddListener(keys.Open);

@@ -71,4 +71,41 @@ public sealed class KeysAndTextSizeTests
         }
         finally { PlayerSettings.Load(null); }
     }
+
+    [Fact]
+    public void Hints_name_the_key_the_action_is_on_now_and_the_pads_button_in_both_languages()
+    {
+        using var folder = new TempFolder();
+        using var game = new TestGame(folder.Sub("data"));
+        game.Frames(2);
+        const string hint = "expect BuildModeBarHint.TextLabel.text == ";
+        var (code, output) = game.Script("call ScoreManager.AddHearts 500", "wait 1.5",
+            "tap BuildListButton", "tap BuildItem0", "tap BuildConfirm",
+            hint + "\"Tap a cleared lot to build there\"",
+            // the keys used: the defaults are named
+            "key Tab",
+            hint + "\"Choose a cleared lot with the arrow keys and press Enter to build there\"");
+        Assert.True(code == 0, output);
+        try
+        {
+            // moved to other keys while the hint shows: it says so at once
+            Assert.True(KeyBindings.TryBind("confirm", "K", out _));
+            foreach (var (action, key) in new[] { ("up", "W"), ("left", "A"), ("down", "S"), ("right", "D") })
+                Assert.True(KeyBindings.TryBind(action, key, out _));
+            (code, output) = game.Script(
+                hint + "\"Choose a cleared lot with the W/A/S/D keys and press K to build there\"",
+                "lang Arabic",
+                hint + "\"اختر قطعة أرض بمفاتيح W/A/S/D واضغط K لتبني عليها\"",
+                "pad X",
+                hint + "\"اختر قطعة أرض بأزرار الاتجاه واضغط الزر A لتبني عليها\"",
+                "lang English");
+            Assert.True(code == 0, output);
+        }
+        finally { KeyBindings.Reset(); }
+        (code, output) = game.Script("key Tab",
+            hint + "\"Choose a cleared lot with the arrow keys and press Enter to build there\"");
+        Assert.True(code == 0, output);
+        // a word between percent signs that is no action stays as written
+        Assert.Equal("50% of %nothing% and 20%", Zuna.Engine.Localisation.LocalisedText.NameKeys("50% of %nothing% and 20%"));
+    }
 }
