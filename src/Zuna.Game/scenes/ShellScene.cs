@@ -150,9 +150,9 @@ public static class ShellScene
         var shade = UiKit.Image(canvas.sceneObject, "KeysPanel", null, new Color(0.2f, 0.12f, 0.08f, 0.45f));
         shade.raycastTarget = true;
         shade.Rect().Stretch();
-        shade.sceneObject.AddComponent<ModalPanel>().onBack = keys.Close;
+        shade.sceneObject.AddComponent<ModalPanel>().onBack = keys.Back;
         var window = UiKit.Panel(shade.sceneObject, "KeysWindow");
-        window.At(new Vector2(0.5f, 0.5f), new Vector2(560, 640));
+        window.At(new Vector2(0.5f, 0.5f), new Vector2(560, 640)).Grow(0, 60);
         var w = window.sceneObject;
         UiKit.WindowTitle(w, "KeysTitle", "keys.title", 360);
         var close = UiKit.Button(w, "KeysClose", "ui/close");
@@ -188,6 +188,7 @@ public static class ShellScene
         message.minFontSize = 13;
         message.color = UiKit.Ink;
         message.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 44), new Vector2(0, -84), new Vector2(0.5f, 1));
+        message.Grow(0, 50);
         keys.message = message;
         var reset = UiKit.Button(w, "KeysReset", "ui/button_light", "keys.reset", 19);
         reset.At(new Vector2(0.5f, 1), new Vector2(280, 50), new Vector2(0, -24));

@@ -20,7 +20,8 @@ public sealed class KeysAndTextSizeTests
                 "tap KeysButton",
                 "expect KeysKeyzoomInLabel.TextLabel.text == \"=\"",
                 "tap KeysKeyzoomIn", "expect KeysKeyzoomInLabel.TextLabel.text == \"Press a key\"",
-                "key Z", "expect KeysKeyzoomInLabel.TextLabel.text == \"Z\"", "expect KeysMessage.TextLabel.text == \"\"",
+                "key Z", "expect KeysKeyzoomInLabel.TextLabel.text == \"Z\"",
+                "expect KeysMessage.TextLabel.text == \"Choose an action, then press its new key on the keyboard. A pad's buttons stay as they are: A confirms, B goes back.\"",
                 // Escape gives up a choice (it stays the back key)
                 "tap KeysKeypause", "key Escape", "expect KeysKeypauseLabel.TextLabel.text == \"P\"",
                 "expect KeysPanel.activeSelf == true",
@@ -107,5 +108,56 @@ public sealed class KeysAndTextSizeTests
         Assert.True(code == 0, output);
         // a word between percent signs that is no action stays as written
         Assert.Equal("50% of %nothing% and 20%", Zuna.Engine.Localisation.LocalisedText.NameKeys("50% of %nothing% and 20%"));
+    }
+
+    [Fact]
+    public void The_keys_page_is_reached_worked_and_left_with_a_pad_alone_and_says_what_it_waits_for()
+    {
+        using var folder = new TempFolder();
+        using var game = new TestGame(folder.Sub("data"));
+        game.Frames(2);
+        string? Focused() => game.host.events.focus.focused?.name;
+        void Pad(string button) { var (c, o) = game.Script("pad " + button); Assert.True(c == 0, o); }
+        void PadTo(string button, string target)
+        {
+            for (int i = 0; i < 40 && Focused() != target; i++) Pad(button);
+            Assert.Equal(target, Focused());
+        }
+        PadTo("X", "SettingsButton");
+        Pad("A");
+        Assert.True(game.Find("SettingsPanel").activeSelf);
+        PadTo("X", "KeysButton");
+        Pad("A");
+        Assert.True(game.Find("KeysPanel").activeSelf);
+        var message = game.Find("KeysMessage").GetComponent<Zuna.Engine.Ui.TextLabel>()!;
+        Assert.StartsWith("Choose an action, then press its new key on the keyboard.", message.text);
+        PadTo("Down", "KeysKeyzoomIn");
+        Pad("A");
+        Assert.Equal("Press the new key for Zoom in on the keyboard (Escape or B gives up).", message.text);
+        // B gives up the wait, not the page
+        Pad("B");
+        Assert.True(game.Find("KeysPanel").activeSelf);
+        Assert.Null(KeyCapture.waiting);
+        Assert.Equal("=", game.Find("KeysKeyzoomInLabel").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
+        try
+        {
+            Pad("A");
+            var (code, output) = game.Script("key Z", "expect KeysKeyzoomInLabel.TextLabel.text == \"Z\"");
+            Assert.True(code == 0, output);
+            // the mouse: a second row chosen while one waits takes the wait over, the first shows its key again
+            (code, output) = game.Script("tap KeysKeypause", "tap KeysKeyback",
+                "expect KeysKeypauseLabel.TextLabel.text == \"P\"", "expect KeysKeybackLabel.TextLabel.text == \"Press a key\"",
+                "expect KeysMessage.TextLabel.text == \"Press the new key for Back on the keyboard (Escape or B gives up).\"");
+            Assert.True(code == 0, output);
+            Pad("B");
+            PadTo("Down", "KeysReset");
+            Pad("A");
+            Assert.Equal("Equal", KeyBindings.KeyOf("zoomIn"));
+            Assert.Equal("Every action is back on its default key.", message.text);
+        }
+        finally { KeyBindings.Reset(); }
+        Pad("B");
+        Assert.False(game.Find("KeysPanel").activeSelf);
+        Assert.True(game.Find("SettingsPanel").activeSelf);
     }
 }
