@@ -137,7 +137,8 @@ public static class BuildMenus
             var cap = UiKit.Label(b.sceneObject, name + "Caption", term, 17, bold: true);
             cap.alignment = TextAlign.Center;
             cap.wrap = false;
-            cap.shadow = true;
+            // straight over the city: a dark ring round the letters keeps them clear over sand, grass and sea
+            cap.outline = UiKit.Ink;
             cap.color = UiKit.Cream;
             cap.Rect().Place(new Vector2(0.5f, 1), new Vector2(110, 26), new Vector2(0, 2), new Vector2(0.5f, 0));
             cap.Grow(6, 14);

@@ -188,7 +188,7 @@ public static class ShellScene
         message.minFontSize = 13;
         message.color = UiKit.Ink;
         message.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 44), new Vector2(0, -84), new Vector2(0.5f, 1));
-        message.Grow(0, 50);
+        message.Grow(0, 70);
         keys.message = message;
         var reset = UiKit.Button(w, "KeysReset", "ui/button_light", "keys.reset", 19);
         reset.At(new Vector2(0.5f, 1), new Vector2(280, 50), new Vector2(0, -24));

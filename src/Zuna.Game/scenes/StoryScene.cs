@@ -138,7 +138,8 @@ public static class StoryScene
         var amount = UiKit.Text(reward, "SpecialQuoteAmount", "300", 19, bold: true);
         amount.Rect().Stretch(30, 0, 0, 0);
         amount.alignment = TextAlign.Left;
-        amount.color = UiKit.Heart;
+        // the darker red of the game's prices: the bright one is too light on the card for a small number
+        amount.color = Color.Hex("#C23A44");
         // the heart before the amount, in the reading order
         amount.sceneObject.AddComponent<ReadingAlign>();
         reward.AddComponent<MirrorInArabic>();

@@ -8,7 +8,8 @@ namespace Zuna.Tests.Shell;
 
 public sealed class ContrastAuditTests
 {
-    /// <summary>A cream panel with four texts: dark ink, a pale grey, a large pale orange, and one over the city.</summary>
+    /// <summary>A cream panel with four texts: dark ink, a pale grey, a large pale orange; and two light texts with
+    /// no panel under them (over the city, here its pale sky), one with a dark ring round its letters.</summary>
     static BareEngine Fixture() => new(scene =>
     {
         var canvas = UiKit.ScreenCanvas(scene, "Canvas", 10).sceneObject;
@@ -26,6 +27,8 @@ public sealed class ContrastAuditTests
         Text("BigOrange", "Large and warm", Color.Hex("#D06A2A"), 32, 240, panel.sceneObject);
         Text("SmallOrange", "Small and warm", Color.Hex("#D06A2A"), 18, 340, panel.sceneObject);
         Text("OverCity", "Over the city", new Color(0.9f, 0.9f, 0.9f), 22, 20, canvas);
+        Text("Ringed", "With a ring", new Color(0.9f, 0.9f, 0.9f), 22, 640, canvas);
+        canvas.Find("Ringed")!.GetComponent<Zuna.Engine.Ui.TextLabel>()!.outline = UiKit.Ink;
     });
 
     [Fact]
@@ -34,10 +37,11 @@ public sealed class ContrastAuditTests
         using var e = Fixture();
         e.Frames(1);
         var problems = ContrastAudit.Problems(out int measured);
-        Assert.Equal(4, measured);   // nothing opaque behind the text over the city: not measured
-        Assert.Equal(2, problems.Count);
+        Assert.Equal(6, measured);
+        Assert.Equal(3, problems.Count);
         Assert.Contains(problems, p => p.StartsWith("Panel/Pale:", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("Panel/SmallOrange:", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Canvas/OverCity:", StringComparison.Ordinal) && p.Contains("in the city"));
     }
 
     [Fact]
@@ -58,5 +62,21 @@ public sealed class ContrastAuditTests
         var problems = ContrastAudit.Problems(out int measured);
         Assert.True(measured >= 6, $"only {measured} texts measured");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void A_text_straight_over_the_city_is_measured_against_the_city_painted_behind_it()
+    {
+        using var g = CityFixture.Open();
+        g.Frames(2);
+        Assert.Empty(ContrastAudit.Problems());
+        // the toolbar's light captions stand on sand and sea: without their ring they do not read
+        var caption = g.Find("BuildListButtonCaption").GetComponent<Zuna.Engine.Ui.TextLabel>()!;
+        caption.outline = null;
+        var problems = ContrastAudit.Problems();
+        Assert.Contains(problems, p => p.StartsWith("BuildListButton/BuildListButtonCaption:", StringComparison.Ordinal) && p.Contains("in the city"));
+        // a dark text there would read on the pale sand but not on every part of the city: the worst point counts
+        caption.color = UiKit.Ink;
+        Assert.Contains(ContrastAudit.Problems(), p => p.StartsWith("BuildListButton/BuildListButtonCaption:", StringComparison.Ordinal));
     }
 }

@@ -21,7 +21,7 @@ public sealed class KeysAndTextSizeTests
                 "expect KeysKeyzoomInLabel.TextLabel.text == \"=\"",
                 "tap KeysKeyzoomIn", "expect KeysKeyzoomInLabel.TextLabel.text == \"Press a key\"",
                 "key Z", "expect KeysKeyzoomInLabel.TextLabel.text == \"Z\"",
-                "expect KeysMessage.TextLabel.text == \"Choose an action, then press its new key on the keyboard. A pad's buttons stay as they are: A confirms, B goes back.\"",
+                "expect KeysMessage.TextLabel.text == \"Choose an action, then press its new key on the keyboard. A pad's buttons stay as they are.\"",
                 // Escape gives up a choice (it stays the back key)
                 "tap KeysKeypause", "key Escape", "expect KeysKeypauseLabel.TextLabel.text == \"P\"",
                 "expect KeysPanel.activeSelf == true",
