@@ -1,7 +1,10 @@
 using System.Numerics;
 using Zuna.Engine.Core;
 using Zuna.Game.scenes;
+using Zuna.Game.production;
 using Zuna.Tests.Building;
+using Zuna.Tests.Production;
+using Zuna.Tests.Story;
 using Zuna.Tests.Support;
 
 namespace Zuna.Tests.Shell;
@@ -78,5 +81,42 @@ public sealed class ContrastAuditTests
         // a dark text there would read on the pale sand but not on every part of the city: the worst point counts
         caption.color = UiKit.Ink;
         Assert.Contains(ContrastAudit.Problems(), p => p.StartsWith("BuildListButton/BuildListButtonCaption:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_harvests_amount_and_a_hard_events_sign_read_over_the_city()
+    {
+        using var g = CityFixture.Open();
+        try
+        {
+            var tile = g.Slot("Slot4");
+            var producer = g.Producer("Slot4");
+            foreach (var pile in tile.RubblePiles()) pile.TurnOffForExistingBuilding();
+            tile.level = 1;
+            tile.currentProduction = 10;
+            producer.cycle = 0.01f;
+            g.Frames(3);
+            g.Tap("Slot4HeartButton");
+            g.Frames(20);
+            var amount = g.Find("AmountLabelsPool").GetComponentsInChildren<Zuna.Engine.Ui.TextLabel>()
+                .Concat(g.Find("Slot4").GetComponentsInChildren<Zuna.Engine.Ui.TextLabel>())
+                .First(t => t.sceneObject.activeInHierarchy && t.text == "10");
+            var hard = g.Events().NegativeCityEvents[0].eventObject!;
+            hard.SetActive(true);
+            var sign = hard.GetComponentsInChildren<Zuna.Engine.Ui.TextLabel>().Single(t => t.text == "!");
+            // the view on the badge, so its sign is on the screen
+            var at = sign.sceneObject.parent!.transform.position;
+            var cam = Zuna.Engine.Rendering.Camera.main!;
+            cam.transform.position = new Vector3(at.X, at.Y, cam.transform.position.Z);
+            g.Frames(1);
+            Assert.Empty(ContrastAudit.Problems());
+            // both are really measured: without their rings they fail
+            amount.outline = null;
+            sign.outline = null;
+            var problems = ContrastAudit.Problems();
+            Assert.Contains(problems, p => p.Contains("\"10\"") && p.Contains("in the city"));
+            Assert.Contains(problems, p => p.Contains("\"!\"") && p.Contains("in the city"));
+        }
+        finally { ProductionCalls.Clear(); }
     }
 }
