@@ -42,10 +42,12 @@ public sealed class KeysPanel : Component
             if (a.name == action) Say(Localization.Format("keys.waiting", Localization.Get(a.term)));
     }
 
-    /// <summary>The back key (Escape, a pad's B): gives up a wait for a key, else closes the page.</summary>
+    /// <summary>The back key: a pad's B gives up a wait for a key (the keyboard's Escape does so by itself, as the
+    /// key awaited); otherwise the page closes.</summary>
     public void Back()
     {
-        if (KeyCapture.waiting == null) { Close(); return; }
+        var device = Zuna.Engine.Core.EngineHost.CurrentOrNull?.events.focus.lastDevice;
+        if (KeyCapture.waiting == null || device != Zuna.Engine.Input.InputDevice.Pad) { Close(); return; }
         KeyCapture.Cancel();
         Refresh();
         Say(null);

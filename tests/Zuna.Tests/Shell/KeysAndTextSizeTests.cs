@@ -160,4 +160,28 @@ public sealed class KeysAndTextSizeTests
         Assert.False(game.Find("KeysPanel").activeSelf);
         Assert.True(game.Find("SettingsPanel").activeSelf);
     }
+
+    [Fact]
+    public void The_list_of_buildings_scrolls_only_when_larger_text_makes_it_longer_than_its_window()
+    {
+        using var g = Zuna.Tests.Building.CityFixture.Open();
+        try
+        {
+            g.Tap("BuildListButton");
+            var content = g.Find("BuildListContent").rectTransform!;
+            var list = g.Find("BuildListViewport").GetComponent<Zuna.Game.building.ScrollList>()!;
+            list.OnScroll(-5);
+            g.Frames(1);
+            Assert.Equal(0, content.anchoredPosition.Y);
+            PlayerSettings.Change(s => s.textSize = 150);
+            g.Frames(2);
+            var view = Zuna.Engine.Ui.UiLayout.ScreenRect(g.Find("BuildListViewport").rectTransform!);
+            Assert.True(Zuna.Engine.Ui.UiLayout.ScreenRect(g.Find("BuildItem20").rectTransform!).yMax > view.yMax, "the last row shows without scrolling");
+            list.OnScroll(-50);
+            g.Frames(1);
+            var last = Zuna.Engine.Ui.UiLayout.ScreenRect(g.Find("BuildItem20").rectTransform!);
+            Assert.InRange(last.yMax, view.y, view.yMax + 1);
+        }
+        finally { PlayerSettings.Change(s => s.textSize = 100); }
+    }
 }
