@@ -161,4 +161,32 @@ public sealed class PanelsFitTests
         Look("story card");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    /// <summary>Where a new player starts, at the largest text: the title's menu and the consent panel.</summary>
+    [Theory]
+    [MemberData(nameof(LargeTextCases))]
+    public void The_menu_and_the_consent_fit_at_the_largest_text(string language, int width, int height)
+    {
+        using var g = new TestGame(language: language, newPlayer: true, fromSplash: true);
+        Zuna.Game.shell.PlayerSettings.Change(s => s.textSize = 150);
+        Screen.width = width;
+        Screen.height = height;
+        var problems = new List<string>();
+        void Look(string panel)
+        {
+            g.Frames(2);
+            problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
+            problems.AddRange(ContrastAudit.Problems().Select(p => $"[{panel}] {p}"));
+        }
+        bool Is(string scene) => g.scene.name == scene;
+        for (int i = 0; i < 60 * 12 && !Is(Zuna.Game.scenes.IntroScene.Name); i++) g.Frames(1);
+        g.Seconds(1);
+        Look("menu");
+        g.Tap("PlayButton");
+        for (int i = 0; i < 60 * 10 && !Is(Zuna.Game.scenes.GameScene.Name); i++) g.Frames(1);
+        g.Seconds(1);
+        Assert.True(g.Find("PrivacyPanel").activeSelf);
+        Look("consent");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
 }
