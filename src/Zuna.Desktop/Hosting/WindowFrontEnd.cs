@@ -193,9 +193,11 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         if (KeyCapture.waiting != null)
         {
-            // the settings wait for a key to put an action on: the next key pressed goes there and nowhere else
+            // the settings wait for a key to put an action on: the next key pressed goes there and nowhere else; a
+            // pad still moves, chooses and gives up (B) on the page
             var got = (KeyboardKey)Raylib.GetKeyPressed();
             if (got != KeyboardKey.Null) KeyCapture.Take(got.ToString());
+            ReadPads();
             return;
         }
         // the remappable actions on the player's keys; + and − also on the keypad, Tab (Shift+Tab back), Space and

@@ -354,7 +354,16 @@ public sealed class Renderer : IDisposable
         };
         x = MathF.Round(x - text.OriginX);
         y = MathF.Round(y - text.OriginY);
-        if (label.shadow)
+        if (label.outline is { } ring)
+        {
+            // the letters drawn round about in the ring's colour, a little over a pixel out (more on a large text)
+            int d = Math.Max(1, (int)MathF.Round(px / 14f));
+            var rc = ToRl(ring, alpha * label.color.a);
+            for (int oy = -d; oy <= d; oy += d)
+                for (int ox = -d; ox <= d; ox += d)
+                    if (ox != 0 || oy != 0) Raylib.DrawTexture(tex, (int)x + ox, (int)y + oy, rc);
+        }
+        else if (label.shadow)
             Raylib.DrawTexture(tex, (int)x + 1, (int)y + 2, new RColor(40, 24, 16, (int)(110 * alpha * label.color.a)));
         Raylib.DrawTexture(tex, (int)x, (int)y, ToRl(label.color, alpha));
     }

@@ -23,6 +23,7 @@ public sealed class LocalisedText : Component
     {
         Localization.LanguageChanged += Refresh;
         Input.FocusNavigator.deviceChanged += Refresh;
+        keysChanged += Refresh;
         Refresh();
     }
 
@@ -30,6 +31,7 @@ public sealed class LocalisedText : Component
     {
         Localization.LanguageChanged -= Refresh;
         Input.FocusNavigator.deviceChanged -= Refresh;
+        keysChanged -= Refresh;
     }
 
     public void Refresh()
@@ -37,7 +39,43 @@ public sealed class LocalisedText : Component
         label ??= GetComponent<TextLabel>();
         if (label == null || string.IsNullOrEmpty(term)) return;
         var t = ForInput(term);
-        label.text = arguments == null ? Localization.Get(t) : Localization.Format(t, arguments());
+        label.text = NameKeys(arguments == null ? Localization.Get(t) : Localization.Format(t, arguments()));
+    }
+
+    /// <summary>Set by the game: how the key an action is on now is written ("Enter" for "confirm"), or null for a
+    /// word that is no action.</summary>
+    public static Func<string, string?>? keyOf;
+
+    static event Action? keysChanged;
+
+    /// <summary>Said when an action has been put on another key: hints that name it are written again.</summary>
+    public static void KeysChanged() => keysChanged?.Invoke();
+
+    /// <summary>A hint names keys by their action, between percent signs ("press %confirm%"): each is written as
+    /// the key the player has the action on now.</summary>
+    public static string NameKeys(string text)
+    {
+        if (keyOf == null || text.IndexOf('%') < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            int open = text.IndexOf('%', i);
+            int close = open < 0 ? -1 : text.IndexOf('%', open + 1);
+            if (close < 0) { sb.Append(text, i, text.Length - i); break; }
+            var name = text.Substring(open + 1, close - open - 1);
+            if (name.Length > 0 && name.All(char.IsAsciiLetter) && keyOf(name) is { } key)
+            {
+                sb.Append(text, i, open - i).Append(key);
+                i = close + 1;
+            }
+            else
+            {
+                sb.Append(text, i, close - i);
+                i = close;
+            }
+        }
+        return sb.ToString();
     }
 
     /// <summary>A hint that names the input ("tap ...") has a version for the keys (".keys": "press Enter ...")

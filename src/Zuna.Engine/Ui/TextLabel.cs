@@ -24,6 +24,8 @@ public sealed class TextLabel : Graphic
     public static float sizeScale = 1f;
     /// <summary>A soft shadow under the text, for labels over the city.</summary>
     public bool shadow;
+    /// <summary>A ring of this colour round every letter, so a text over the city reads whatever lies behind it.</summary>
+    public Core.Color? outline;
 
     public TextLabel() { raycastTarget = false; color = new Core.Color(0.23f, 0.16f, 0.12f); }
 

@@ -9,6 +9,8 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler
 {
     public RectTransform? content;
     public float contentLength;
+    /// <summary>How much longer the content is at 150% text (its rows grow with the text).</summary>
+    public float growLength;
     public float wheelStep = 60;
     float offset;
 
@@ -30,8 +32,9 @@ public sealed class ScrollList : Component, IDragHandler, IScrollHandler
 
     void Apply()
     {
-        float view = rectTransform?.sizeDelta.Y ?? 0;
-        offset = Math.Clamp(offset, 0, Math.Max(0, contentLength - view));
+        // the height it has on the screen, also when it stretches with its window
+        float view = rectTransform is { } rt ? Zuna.Engine.Ui.UiLayout.Resolve(rt).local.height : 0;
+        offset = Math.Clamp(offset, 0, Math.Max(0, contentLength + growLength * Zuna.Engine.Ui.GrowWithText.Extra - view));
         if (content != null) content.anchoredPosition = new Vector2(content.anchoredPosition.X, -offset);
     }
 }

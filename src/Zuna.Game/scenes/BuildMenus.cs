@@ -104,6 +104,7 @@ public static class BuildMenus
     {
         var holder = UiKit.Node(parent, name);
         holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(width, 34), offset);
+        holder.AddComponent<GrowWithText>().grow = new Vector2(0, 18);
         var anim = holder.AddComponent<AnimationController>();
         anim.State("Idle");
         // the words shake inside their place, so the place itself can turn with the language
@@ -125,6 +126,8 @@ public static class BuildMenus
     {
         var bar = UiKit.Node(root, "Toolbar");
         bar.rectTransform!.Place(new Vector2(1, 1), new Vector2(330, 110), new Vector2(-12, -8), new Vector2(1, 1));
+        // larger captions need the row a little higher up
+        bar.AddComponent<GrowWithText>().shift = new Vector2(0, -14);
         Button Tool(string name, string icon, string term, float x)
         {
             var b = UiKit.Button(bar, name, icon);
@@ -133,9 +136,11 @@ public static class BuildMenus
             var cap = UiKit.Label(b.sceneObject, name + "Caption", term, 17, bold: true);
             cap.alignment = TextAlign.Center;
             cap.wrap = false;
-            cap.shadow = true;
+            // straight over the city: a dark ring round the letters keeps them clear over sand, grass and sea
+            cap.outline = UiKit.Ink;
             cap.color = UiKit.Cream;
             cap.Rect().Place(new Vector2(0.5f, 1), new Vector2(110, 26), new Vector2(0, 2), new Vector2(0.5f, 0));
+            cap.Grow(6, 14);
             return b;
         }
         var tools = (Tool("BuildListButton", "icon/build", "toolbar.build", 0),
@@ -154,6 +159,7 @@ public static class BuildMenus
             // over the sea, clear of the toolbar and of the lots
             bar.At(new Vector2(0, 1), new Vector2(640, 70), new Vector2(16, -16));
             bar.Rect().pivot = new Vector2(0, 1);
+            bar.Grow(0, 24);
             var hint = UiKit.Label(bar.sceneObject, name + "Hint", hintTerm, 21, bold: true);
             hint.alignment = TextAlign.Center;
             hint.bestFit = true;
@@ -228,21 +234,41 @@ public static class BuildMenus
         Close(w, "BuildListClose", () => list.SetActive(false));
         var catalogue = BuildingsCatalogue.Shared;
         const float cell = 146, top = 78, rowH = 170;
+        // the rows scroll under the title: at 100% all three show; larger text makes every card taller (by
+        // CardGrowth at 150%) and the list then scrolls
+        var viewport = UiKit.Node(w, "BuildListViewport");
+        viewport.rectTransform!.Stretch(0, top, 0, 12);
+        viewport.AddComponent<RectMask>();
+        viewport.AddComponent<NonDrawingGraphic>();
+        var scroll = viewport.AddComponent<ScrollList>();
+        scroll.contentLength = 3 * rowH;
+        scroll.growLength = 3 * CardGrowth;
+        var content = UiKit.Node(viewport, "BuildListContent").rectTransform!;
+        content.anchorMin = new Vector2(0, 0);
+        content.anchorMax = new Vector2(1, 0);
+        content.pivot = new Vector2(0.5f, 0);
+        content.sizeDelta = new Vector2(0, 3 * rowH);
+        content.sceneObject.AddComponent<GrowWithText>().grow = new Vector2(0, 3 * CardGrowth);
+        scroll.content = content;
+        var rowsOf = content.sceneObject;
         for (int r = 0; r < 3; r++)
         {
-            float y = top + r * rowH;
-            var icon = UiKit.Image(w, "RegionIcon" + r, RegionIcons[r]);
+            float y = r * rowH;
+            var icon = UiKit.Image(rowsOf, "RegionIcon" + r, RegionIcons[r]);
             icon.At(new Vector2(0, 0), new Vector2(40, 40), new Vector2(36, y + 8));
             icon.Rect().pivot = new Vector2(0, 0);
-            var name = UiKit.Label(w, "RegionName" + r, RegionTerms[r], 19, bold: true);
+            icon.Grow(0, 0, 0, r * CardGrowth);
+            var name = UiKit.Label(rowsOf, "RegionName" + r, RegionTerms[r], 19, bold: true);
             name.wrap = false;
             name.bestFit = true;
             name.alignment = TextAlign.Center;
             name.Rect().Place(new Vector2(0, 0), new Vector2(96, 30), new Vector2(8, y + 54), new Vector2(0, 0));
+            name.Grow(8, 16, 0, r * CardGrowth);
             for (int k = 0; k < 7; k++)
             {
                 int index = 7 * r + k;
-                var b = BuildItem(w, index, catalogue.buildings[index], description, new Vector2(112 + k * (cell + 8), y));
+                var b = BuildItem(rowsOf, index, catalogue.buildings[index], description, new Vector2(112 + k * (cell + 8), y));
+                b.Grow(0, CardGrowth, 0, r * CardGrowth);
                 b.onClick.AddListener(() => controller.SetData(index));
                 available.buttons[index] = b;
                 available.lockReasons[index] = b.sceneObject.FindDeep("BuildItem" + index + "Reason")?.GetComponent<TextLabel>();
@@ -252,6 +278,9 @@ public static class BuildMenus
         w.AddComponent<MirrorInArabic>().deep = true;
         return (list, available);
     }
+
+    /// <summary>How much taller a card of the list is at 150%, for its name and its reason on larger lines.</summary>
+    const float CardGrowth = 60;
 
     /// <summary>One build button: locked (dim, with a lock) until the unlock walk opens it.</summary>
     static Button BuildItem(SceneObject window, int index, BuildingEntry entry, DescriptionMenu description, Vector2 at)
@@ -277,7 +306,9 @@ public static class BuildMenus
         title.minFontSize = 16;
         title.lineSpacing = 1.0f;
         title.Rect().Place(new Vector2(0.5f, 0), new Vector2(138, 48), new Vector2(0, 73), new Vector2(0.5f, 0));
+        title.Grow(0, 34);
         var price = Price(open, "BuildItem" + index + "Price", new Vector2(0.5f, 1), new Vector2(8, -14), 17, 92);
+        price.sceneObject.parent!.AddComponent<GrowWithText>().grow = new Vector2(14, 14);
         var show = price.sceneObject.AddComponent<showPrices>();
         show.houseNumber = index;
         show.descriptionMenu = description;
@@ -294,6 +325,7 @@ public static class BuildMenus
         cross.wrap = false;
         cross.color = afford.shortColor;
         cross.Rect().Place(new Vector2(0, 1), new Vector2(26, 30), new Vector2(8, -12), new Vector2(0, 1));
+        cross.Grow(0, 16, -6, 0);
         afford.shortSign = cross.sceneObject;
         cross.sceneObject.SetActive(false);
         open.SetActive(false);
@@ -306,6 +338,7 @@ public static class BuildMenus
         // the shadow sits between the reason above it and the padlock below
         ghost.At(new Vector2(0.5f, 0), new Vector2(96, 68), new Vector2(0, 50));
         ghost.Rect().pivot = new Vector2(0.5f, 0);
+        ghost.Grow(0, 0, 0, 38);
         var padlock = UiKit.Image(locked, "BuildItem" + index + "Lock", "ui/lock");
         padlock.At(new Vector2(0.5f, 1), new Vector2(38, 38), new Vector2(0, -20));
         // why it is locked, in words: hearts still to gather, or the region must grow first
@@ -317,6 +350,7 @@ public static class BuildMenus
         // light on the locked card's grey, so it reads as well as the prices do
         reason.color = UiKit.Cream;
         reason.Rect().Place(new Vector2(0.5f, 0), new Vector2(144, 44), new Vector2(0, 4), new Vector2(0.5f, 0));
+        reason.Grow(0, 38);
         locked.AddComponent<LockedLook>().button = b;
         return b;
     }
@@ -390,9 +424,12 @@ public static class BuildMenus
         u.costAndIncomeManager = costs;
         panel.GetComponent<ModalPanel>()!.onBack = u.ClosePanel;
         var window = Window(panel, "UpgradeWindow", new Vector2(820, 530));
+        // larger text: a taller window, the words under the pictures on more lines
+        window.Grow(0, 50);
         var w = window.sceneObject;
         u.titleText = UiKit.Line(w, "UpgradeTitle", 30, bold: true);
         u.titleText.Rect().Place(new Vector2(0.5f, 0), new Vector2(640, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
+        u.titleText.Grow(0, 22, 0, -8);
         Close(w, "UpgradePanelClose", u.ClosePanel);
 
         ImageWidget Picture(string name, float x)
@@ -410,6 +447,7 @@ public static class BuildMenus
         arrow.alignment = TextAlign.Center;
         arrow.color = UiKit.Heart;
         arrow.Rect().Place(new Vector2(0.5f, 0), new Vector2(90, 80), new Vector2(0, 140), new Vector2(0.5f, 0));
+        arrow.Grow(30, 40, 0, -20);
         for (int k = 0; k < 3; k++)
         {
             u.currentLevelImages[k] = Star(w, "UpgradeCurrentStar" + (k + 1), -200 + (k - 1) * 40);
@@ -420,10 +458,12 @@ public static class BuildMenus
         u.descriptionText.bestFit = true;
         u.descriptionText.minFontSize = 14;
         u.descriptionText.Rect().Place(new Vector2(0.5f, 0), new Vector2(720, 66), new Vector2(0, 318), new Vector2(0.5f, 0));
+        u.descriptionText.Grow(40, 50);
         var prodIcon = UiKit.Label(w, "UpgradeProductionCaption", "upgrade.production", 20, bold: true);
         prodIcon.alignment = TextAlign.Center;
         prodIcon.wrap = false;
         prodIcon.Rect().Place(new Vector2(0.5f, 1), new Vector2(220, 30), new Vector2(-250, -86));
+        prodIcon.Grow(40, 18, 0, -6);
         u.addedBonusText = UiKit.Text(w, "UpgradeProduction", "", 28, bold: true);
         u.addedBonusText.alignment = TextAlign.Center;
         u.addedBonusText.color = UiKit.Heart;
@@ -461,11 +501,16 @@ public static class BuildMenus
         scoreCaption.alignment = TextAlign.Right;
         scoreCaption.wrap = false;
         scoreCaption.Rect().Place(new Vector2(0.5f, 0), new Vector2(300, 38), new Vector2(-160, 68), new Vector2(0.5f, 0));
+        scoreCaption.Grow(0, 18, 0, 6);
         s.scoreText = Price(w, "StatusScore", new Vector2(0.5f, 0), new Vector2(100, 68), 26, 180);
         s.scoreText.sceneObject.parent!.rectTransform!.pivot = new Vector2(0.5f, 0);
+        s.scoreText.sceneObject.parent!.AddComponent<GrowWithText>().shift = new Vector2(0, 12);
 
         var viewport = UiKit.Node(w, "StatusViewport");
         viewport.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(780, 440), new Vector2(0, 120), new Vector2(0.5f, 0));
+        // the score's larger line pushes the list down a little
+        viewport.AddComponent<GrowWithText>().grow = new Vector2(0, -24);
+        viewport.GetComponent<GrowWithText>()!.shift = new Vector2(0, 24);
         viewport.AddComponent<RectMask>();
         viewport.AddComponent<NonDrawingGraphic>();
         var scroll = viewport.AddComponent<ScrollList>();

@@ -293,6 +293,7 @@ public static class CitizensScene
         var button = UiKit.Button(context.topBar, "SpawnCitizenButton", "icon/region_coast");
         button.At(new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(270, 0));
         button.Rect().pivot = new Vector2(0, 0.5f);
+        button.Grow(0, 0, 16, 0);
         button.onClick.AddListener(spawn.Button_InstantiateIDP);
     }
 

@@ -94,7 +94,8 @@ public static class CityEventsScene
             sign.alignment = TextAlign.Center;
             sign.wrap = false;
             sign.color = UiKit.Heart;
-            sign.shadow = true;
+            // it stands out of the badge over the city: a light ring keeps it clear of whatever is behind
+            sign.outline = UiKit.Cream;
             sign.Rect().Place(new Vector2(1, 0), new Vector2(28, 44), new Vector2(4, -10), new Vector2(1, 0));
         }
         var bob = art.sceneObject.AddComponent<AnimationController>();

@@ -77,10 +77,12 @@ public static class GameScene
         bar.Rect().pivot = new Vector2(0.5f, 0);
         bar.Rect().sizeDelta = new Vector2(0, 64);
         bar.Rect().anchoredPosition = Vector2.Zero;
+        bar.Grow(0, 28);
 
         var hearts = UiKit.Image(bar.sceneObject, "HeartsCounter", "ui/panel", sliced: true);
         hearts.At(new Vector2(0, 0.5f), new Vector2(190, 46), new Vector2(16, 0));
         hearts.Rect().pivot = new Vector2(0, 0.5f);
+        hearts.Grow(16, 14);
         var icon = UiKit.Image(hearts.sceneObject, "HeartIcon", "heart");
         icon.At(new Vector2(0, 0.5f), new Vector2(38, 38), new Vector2(6, 0));
         icon.Rect().pivot = new Vector2(0, 0.5f);
@@ -88,6 +90,7 @@ public static class GameScene
         label.alignment = TextAlign.Center;
         label.wrap = false;
         label.Rect().Stretch(48, 0, 8, 0);
+        label.Grow(8, 0);
         hud.heartsCounter = hearts.sceneObject;
         score.text = label;
         score.scoreboard = HeartsBump(hearts.sceneObject);
@@ -135,6 +138,7 @@ public static class GameScene
         var settingsTitle = UiKit.Label(window.sceneObject, "SettingsTitle", "settings.title", 30, bold: true);
         settingsTitle.alignment = TextAlign.Center;   // centred, clear of the close button in either language
         settingsTitle.Rect().Place(new Vector2(0.5f, 0), new Vector2(300, 50), new Vector2(0, 24), new Vector2(0.5f, 0));
+        settingsTitle.Grow(0, 22, 0, -10);
         // rows stack from the top; each part of the game adds its own through SceneContext.settingsRows
         var rows = UiKit.Node(window.sceneObject, "SettingsRows").AddComponent<SettingsRows>();
         rows.window = window.Rect();
@@ -143,6 +147,7 @@ public static class GameScene
         lang.sceneObject.AddComponent<LanguageSwitch>();
         var switches = UiKit.Node(rows.sceneObject, "SoundSwitches");
         switches.rectTransform!.sizeDelta = new Vector2(300, 96);
+        switches.AddComponent<GrowWithText>().grow = new Vector2(0, 16);
         SoundScene.BuildSwitches(switches, 0);
         UiKit.CloseButton(window.sceneObject, "SettingsClose", settings.Close);
 

@@ -46,6 +46,7 @@ public static class IntroScene
         var caption = UiKit.Label(language, "LanguageCaption", "menu.language", 20, bold: true);
         caption.alignment = TextAlign.Center;
         caption.Rect().Place(new Vector2(0.5f, 0), new Vector2(400, 30), new Vector2(0, 0), new Vector2(0.5f, 0));
+        caption.Grow(0, 16, 0, -16);
         var english = UiKit.Button(language, "EnglishButton", "ui/button_light", "menu.english", 22);
         english.At(new Vector2(0.5f, 0), new Vector2(200, 56), new Vector2(-110, 36));
         english.Rect().pivot = new Vector2(0.5f, 0);
@@ -66,6 +67,9 @@ public static class IntroScene
         version.alignment = TextAlign.Right;
         version.wrap = false;
         version.Rect().Place(new Vector2(1, 1), new Vector2(360, 30), new Vector2(-20, -14), new Vector2(1, 1));
+        version.Grow(0, 16);
+        // over the painted hills: a light ring keeps the small words clear of the grass
+        version.outline = UiKit.Cream;
         version.sceneObject.AddComponent<kel_getappversion>();
 
         var loading = BuildLoading(root);

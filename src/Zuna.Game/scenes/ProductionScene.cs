@@ -270,7 +270,8 @@ public static class ProductionScene
         icon.At(new Vector2(0.5f, 0.5f), new Vector2(34, 34), new Vector2(-26, 0));
         var text = UiKit.Text(content, "Amount", "0", 32, bold: true);
         text.color = Color.white;
-        text.shadow = true;
+        // straight over the city: a dark ring round the figures keeps them clear over sand, grass and sea
+        text.outline = UiKit.Ink;
         text.alignment = TextAlign.Left;
         text.wrap = false;
         text.Rect().Stretch(80, 0, 0, 0);

@@ -16,6 +16,8 @@ namespace Zuna.Game.scenes;
 public static class ServicesScene
 {
     const float RowStep = 108, RowHeight = 100;
+    /// <summary>How much taller an achievement's row is at 150% text.</summary>
+    const float RowGrowth = 44;
 
     public static void Build(SceneContext context)
     {
@@ -79,6 +81,7 @@ public static class ServicesScene
         title.wrap = false;
         title.bestFit = true;
         title.Rect().Place(new Vector2(0.5f, 0), new Vector2(size.X - 200, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
+        title.Grow(0, 22, 0, -8);
         UiKit.CloseButton(w.sceneObject, name + "Close", close);
         return w.sceneObject;
     }
@@ -93,18 +96,24 @@ public static class ServicesScene
         var summary = UiKit.Line(w, "AchievementsSummary", 20, minSize: 16);
         summary.color = UiKit.Muted;
         summary.Rect().Place(new Vector2(0.5f, 0), new Vector2(760, 30), new Vector2(0, 66), new Vector2(0.5f, 0));
+        summary.Grow(0, 14, 0, 4);
         screen.summary = summary;
 
         var viewport = UiKit.Node(w, "AchievementsViewport");
         viewport.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(880, 490), new Vector2(0, 106), new Vector2(0.5f, 0));
+        viewport.AddComponent<GrowWithText>().grow = new Vector2(0, -20);
+        viewport.GetComponent<GrowWithText>()!.shift = new Vector2(0, 20);
         viewport.AddComponent<RectMask>();
         viewport.AddComponent<NonDrawingGraphic>();
         var scroll = viewport.AddComponent<ScrollList>();
+        // larger text: taller rows, a longer list
+        scroll.growLength = GameServicesIds.Achievements.Length * RowGrowth;
         var content = UiKit.Node(viewport, "AchievementsContent");
         content.rectTransform!.anchorMin = new Vector2(0, 0);
         content.rectTransform.anchorMax = new Vector2(1, 0);
         content.rectTransform.pivot = new Vector2(0.5f, 0);
         content.rectTransform.sizeDelta = new Vector2(0, GameServicesIds.Achievements.Length * RowStep);
+        content.AddComponent<GrowWithText>().grow = new Vector2(0, GameServicesIds.Achievements.Length * RowGrowth);
         scroll.content = content.rectTransform;
         for (int i = 0; i < GameServicesIds.Achievements.Length; i++)
             screen.rows.Add(AchievementRow(content, GameServicesIds.Achievements[i], i));
@@ -122,6 +131,7 @@ public static class ServicesScene
         o.rectTransform.pivot = new Vector2(0.5f, 0);
         o.rectTransform.sizeDelta = new Vector2(-12, RowHeight);
         o.rectTransform.anchoredPosition = new Vector2(0, 4 + index * RowStep);
+        bg.Grow(0, RowGrowth, 0, index * RowGrowth);
 
         var icon = UiKit.Image(o, name + "Icon", "achievement/" + GameServicesIds.ShortName(id));
         icon.preserveAspect = true;
@@ -136,18 +146,22 @@ public static class ServicesScene
         title.bestFit = true;
         title.minFontSize = 18;
         title.Rect().Place(new Vector2(0, 0), new Vector2(500, 32), new Vector2(106, 8), new Vector2(0, 0));
+        title.Grow(0, 16);
         var description = UiKit.Text(o, name + "Description", "", 18);
         description.bestFit = true;
         description.minFontSize = 16;
         description.verticalAlignment = VerticalAlign.Top;
         description.Rect().Place(new Vector2(0, 0), new Vector2(500, 58), new Vector2(106, 38), new Vector2(0, 0));
+        description.Grow(0, 28, 0, 16);
 
         var date = UiKit.Line(o, name + "Date", 17, minSize: 16);
         date.color = UiKit.Muted;
         date.Rect().Place(new Vector2(1, 0), new Vector2(240, 30), new Vector2(-14, 14), new Vector2(1, 0));
+        date.Grow(0, 14);
 
         var bar = UiKit.Image(o, name + "Bar", "ui/bar_back", sliced: true);
         bar.Rect().Place(new Vector2(1, 0), new Vector2(176, 22), new Vector2(-78, 56), new Vector2(1, 0));
+        bar.Grow(0, 0, 0, 24);
         var fill = UiKit.Image(bar.sceneObject, name + "BarFill", "ui/bar_fill", UiKit.Heart);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
@@ -158,6 +172,7 @@ public static class ServicesScene
         percent.alignment = TextAlign.Center;
         percent.wrap = false;
         percent.Rect().Place(new Vector2(1, 0), new Vector2(60, 30), new Vector2(-14, 52), new Vector2(1, 0));
+        percent.Grow(10, 14, 0, 20);
         o.AddComponent<MirrorInArabic>();
         return new AchievementsScreen.Row
         {
@@ -173,19 +188,27 @@ public static class ServicesScene
         screen = modal.AddComponent<LeaderboardScreen>();
         screen.panel = modal;
         var w = Window(modal, "LeaderboardWindow", new Vector2(640, 470), "LeaderboardTitle", "leaderboard.title", screen.Close);
+        const float LineGrowth = 12, BestGrowth = 20;
+        w.AddComponent<GrowWithText>().grow = new Vector2(0, 8 * LineGrowth + BestGrowth);
 
+        int lines = 0;
         TextLabel Line(string n, string? term, float y, float size, bool bold, Color? color = null, float height = 34)
         {
+            // larger text: every line taller, each pushing the ones below it down
+            float below = lines++ * LineGrowth + (y > 116 ? BestGrowth : 0);
             var l = UiKit.Line(w, n, size, bold, minSize: 16);
             if (term != null) l.sceneObject.AddComponent<LocalisedText>().term = term;
             if (color is { } c) l.color = c;
             l.Rect().Place(new Vector2(0.5f, 0), new Vector2(560, height), new Vector2(0, y), new Vector2(0.5f, 0));
+            l.Grow(0, LineGrowth, 0, below);
             return l;
         }
 
         Line("LeaderboardBestCaption", "leaderboard.best", 80, 22, true, UiKit.Muted);
         var bestRow = UiKit.Node(w, "LeaderboardBestRow");
         bestRow.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(300, 64), new Vector2(0, 116), new Vector2(0.5f, 0));
+        bestRow.AddComponent<GrowWithText>().grow = new Vector2(0, BestGrowth);
+        bestRow.GetComponent<GrowWithText>()!.shift = new Vector2(0, LineGrowth);
         var heart = UiKit.Image(bestRow, "LeaderboardBestHeart", "heart");
         heart.At(new Vector2(0.5f, 0.5f), new Vector2(52, 52), new Vector2(-96, 0));
         screen.best = UiKit.Text(bestRow, "LeaderboardBest", "0", 46, bold: true);
@@ -215,6 +238,7 @@ public static class ServicesScene
         var notice = holder.AddComponent<AchievementNotice>();
         var card = UiKit.Image(holder, "AchievementNoticeCard", "ui/panel", sliced: true);
         card.Rect().Place(new Vector2(0.5f, 0), new Vector2(460, 96), new Vector2(0, notice.hiddenAt), new Vector2(0.5f, 0));
+        card.Grow(80, 30);
         var icon = UiKit.Image(card.sceneObject, "AchievementNoticeIcon", "achievement/baby_mayor");
         icon.preserveAspect = true;
         icon.At(new Vector2(0, 0.5f), new Vector2(76, 76), new Vector2(14, 0));
@@ -224,11 +248,13 @@ public static class ServicesScene
         caption.bestFit = true;
         caption.color = UiKit.Heart;
         caption.Rect().Place(new Vector2(0, 0), new Vector2(340, 30), new Vector2(104, 14), new Vector2(0, 0));
+        caption.Grow(80, 12);
         var title = UiKit.Text(card.sceneObject, "AchievementNoticeTitle", "", 24, bold: true);
         title.wrap = false;
         title.bestFit = true;
         title.minFontSize = 16;
         title.Rect().Place(new Vector2(0, 0), new Vector2(340, 40), new Vector2(104, 44), new Vector2(0, 0));
+        title.Grow(80, 16, 0, 12);
         card.sceneObject.AddComponent<MirrorInArabic>();
         notice.card = card.Rect();
         notice.icon = icon;

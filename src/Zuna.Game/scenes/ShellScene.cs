@@ -56,6 +56,7 @@ public static class ShellScene
         var title = UiKit.Label(window.sceneObject, "PauseTitle", "pause.title", 30, bold: true);
         title.alignment = TextAlign.Center;
         title.Rect().Place(new Vector2(0.5f, 0), new Vector2(340, 50), new Vector2(0, 24), new Vector2(0.5f, 0));
+        title.Grow(0, 22, 0, -10);
 
         var resume = UiKit.Button(window.sceneObject, "ResumeButton", "ui/button", "pause.resume", 24);
         resume.At(new Vector2(0.5f, 0), new Vector2(300, 60), new Vector2(0, 92));
@@ -130,6 +131,8 @@ public static class ShellScene
         size.onClick.AddListener(() => { controller.NextTextSize(); sizeText.Refresh(); });
 
         var keys = BuildKeysPanel(context.scene);
+        // hints name the key each action is on now
+        LocalisedText.keyOf = KeyBindings.NameInHint;
         var keysRow = UiKit.Button(rows, "KeysButton", "ui/button_light", "settings.keys", 20);
         keysRow.Rect().sizeDelta = new Vector2(300, 52);
         keysRow.onClick.AddListener(keys.Open);
@@ -147,9 +150,9 @@ public static class ShellScene
         var shade = UiKit.Image(canvas.sceneObject, "KeysPanel", null, UiKit.Shade);
         shade.raycastTarget = true;
         shade.Rect().Stretch();
-        shade.sceneObject.AddComponent<ModalPanel>().onBack = keys.Close;
+        shade.sceneObject.AddComponent<ModalPanel>().onBack = keys.Back;
         var window = UiKit.Panel(shade.sceneObject, "KeysWindow");
-        window.At(new Vector2(0.5f, 0.5f), new Vector2(560, 640));
+        window.At(new Vector2(0.5f, 0.5f), new Vector2(560, 640)).Grow(0, 60);
         var w = window.sceneObject;
         UiKit.WindowTitle(w, "KeysTitle", "keys.title", 360);
         var close = UiKit.Button(w, "KeysClose", "ui/close");
@@ -185,6 +188,7 @@ public static class ShellScene
         message.minFontSize = 13;
         message.color = UiKit.Ink;
         message.Rect().Place(new Vector2(0.5f, 1), new Vector2(480, 44), new Vector2(0, -84), new Vector2(0.5f, 1));
+        message.Grow(0, 70);
         keys.message = message;
         var reset = UiKit.Button(w, "KeysReset", "ui/button_light", "keys.reset", 19);
         reset.At(new Vector2(0.5f, 1), new Vector2(280, 50), new Vector2(0, -24));

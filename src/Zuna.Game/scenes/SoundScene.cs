@@ -88,6 +88,7 @@ public static class SoundScene
         label.alignment = TextAlign.Center;
         label.wrap = false;
         label.Rect().Place(new Vector2(0.5f, 0), new Vector2(130, 26), new Vector2(x, top + 66), new Vector2(0.5f, 0));
+        label.Grow(0, 16);
     }
 
     static AudioClip[] Clips(params string[] names) =>

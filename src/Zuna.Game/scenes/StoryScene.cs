@@ -140,7 +140,8 @@ public static class StoryScene
         var amount = UiKit.Text(reward, "SpecialQuoteAmount", "300", 19, bold: true);
         amount.Rect().Stretch(30, 0, 0, 0);
         amount.alignment = TextAlign.Left;
-        amount.color = UiKit.Heart;
+        // the darker red of the game's prices: the bright one is too light on the card for a small number
+        amount.color = Color.Hex("#C23A44");
         // the heart before the amount, in the reading order
         amount.sceneObject.AddComponent<ReadingAlign>();
         reward.AddComponent<MirrorInArabic>();
@@ -153,6 +154,7 @@ public static class StoryScene
         var icon = UiKit.Image(context.topBar, "CityEventCornerIcon", "icon/event");
         icon.At(new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(216, 0));
         icon.Rect().pivot = new Vector2(0, 0.5f);
+        icon.Grow(0, 0, 16, 0);
         icon.color = new Color(1, 1, 1, 0.9f);
         return icon.sceneObject;
     }

@@ -191,7 +191,8 @@ public static class StoryWindowScene
         label.alignment = TextAlign.Left;
         label.wrap = false;
         label.color = UiKit.Heart;
-        label.shadow = true;
+        // it floats over the city: a light ring round the figures keeps them clear of whatever is behind
+        label.outline = UiKit.Cream;
         // the heart before the amount, in the reading order
         label.sceneObject.AddComponent<ReadingAlign>();
         o.AddComponent<MirrorInArabic>();

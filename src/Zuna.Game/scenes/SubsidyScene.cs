@@ -51,6 +51,7 @@ public static class SubsidyScene
         title.bestFit = true;
         title.color = UiKit.Accent;
         title.Rect().Place(new Vector2(0.5f, 0), new Vector2(600, 48), new Vector2(0, 16), new Vector2(0.5f, 0));
+        title.Grow(0, 22, 0, -8);
 
         // the artwork and the rule side by side, in reading order
         var top = UiKit.Node(w, "SubsidyHeader");
@@ -172,6 +173,7 @@ public static class SubsidyScene
             number.color = UiKit.Cream;
             number.shadow = true;
             number.Rect().Place(new Vector2(0.5f, 0), new Vector2(BarWidth, 36), new Vector2(0, 8), new Vector2(0.5f, 0));
+            number.Grow(0, 18);
             var wrong = UiKit.Text(bar.sceneObject, "SubsidyBarWrong" + i, "×", 44, bold: true);
             wrong.alignment = TextAlign.Center;
             wrong.wrap = false;

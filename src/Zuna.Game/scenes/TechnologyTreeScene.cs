@@ -25,6 +25,8 @@ public static class TechnologyTreeScene
         var tree = Modal(canvas.sceneObject, PanelName);
         var window = UiKit.Panel(tree, "TechnologyTreeWindow");
         window.At(new Vector2(0.5f, 0.5f), new Vector2(1000, 580), new Vector2(0, 24));
+        // larger text: each branch a little taller
+        window.Grow(0, 3 * BranchGrowth);
         var w = window.sceneObject;
         UiKit.WindowTitle(w, "TechnologyTreeTitle", "cityhall.tech", 600);
         Close(w, "TechnologyTreeClose", () => tree.SetActive(false));
@@ -34,6 +36,8 @@ public static class TechnologyTreeScene
         {
             var row = UiKit.Node(w, "TechBranch" + branch);
             row.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(920, 140), new Vector2(0, 84 + branch * 158), new Vector2(0.5f, 0));
+            row.AddComponent<GrowWithText>().grow = new Vector2(0, BranchGrowth);
+            row.GetComponent<GrowWithText>()!.shift = new Vector2(0, branch * BranchGrowth);
             var band = UiKit.Image(row, "TechBranch" + branch + "Band", "ui/panel", new Color(1f, 0.93f, 0.82f), sliced: true);
             band.Rect().Stretch();
             var icon = UiKit.Image(row, "TechBranch" + branch + "Icon", BranchIcons[branch]);
@@ -44,6 +48,7 @@ public static class TechnologyTreeScene
             caption.bestFit = true;
             caption.minFontSize = 16;
             caption.Rect().Place(new Vector2(0, 0), new Vector2(136, 56), new Vector2(8, 76));
+            caption.Grow(14, BranchGrowth);
             // root then second step, along the reading order
             var arrow = UiKit.Image(row, "TechBranch" + branch + "Arrow", "tech/arrow");
             arrow.Rect().Place(new Vector2(0, 0.5f), new Vector2(64, 40), new Vector2(512, 0));
@@ -60,12 +65,16 @@ public static class TechnologyTreeScene
         return upgrader;
     }
 
+    /// <summary>How much taller a branch of the tree is at 150% text.</summary>
+    const float BranchGrowth = 20;
+
     static void TechButton(SceneObject row, TechnologyName tech, Vector2 at, TechnologyTreeCatalogue catalogue, TechnologyTreeUpgrader upgrader, SceneObject desc)
     {
         var entry = catalogue.upgrades[(int)tech];
         string n = tech.ToString();
         var b = UiKit.Button(row, n + "Button", "ui/button_light");
         b.Rect().Place(new Vector2(0, 0.5f), new Vector2(320, 116), at);
+        b.Grow(0, BranchGrowth);
         var content = UiKit.Node(b.sceneObject, n + "Content");
         content.rectTransform!.Stretch();
         var icon = UiKit.Image(content, n + "Icon", entry.upgradesSprite?.key ?? "icon/tech");
@@ -77,8 +86,11 @@ public static class TechnologyTreeScene
         title.verticalAlignment = VerticalAlign.Middle;
         // short of the corner where the padlock and the check mark sit
         title.Rect().Place(new Vector2(0, 0), new Vector2(176, 60), new Vector2(108, 10));
+        title.Grow(0, 30, 0, -4);
         var priceRow = UiKit.Node(content, n + "PriceRow");
         priceRow.rectTransform!.Place(new Vector2(0, 1), new Vector2(200, 34), new Vector2(108, -10));
+        priceRow.AddComponent<GrowWithText>().grow = new Vector2(0, 14);
+        priceRow.GetComponent<GrowWithText>()!.shift = new Vector2(0, 4);
         var heart = UiKit.Image(priceRow, n + "PriceHeart", "heart");
         heart.Rect().Place(new Vector2(0, 0.5f), new Vector2(28, 28), Vector2.Zero);
         var price = UiKit.Text(priceRow, n + "Price", DisplayFormat.Whole(entry.price), 21, bold: true);
@@ -121,6 +133,7 @@ public static class TechnologyTreeScene
         panel.sceneObject.AddComponent<ModalPanel>().onBack = d.Close;
         var window = UiKit.Panel(panel.sceneObject, "TechnologyDescWindow");
         window.At(new Vector2(0.5f, 0.5f), new Vector2(760, 440), new Vector2(0, 24));
+        window.Grow(0, 70);
         var w = window.sceneObject;
         var pop = w.AddComponent<AnimationController>();
         pop.State("Open", new AnimationClip("techDescOpen", 0.2f).Scale("", (0f, 0.92f), (0.2f, 1f)).Fade("", (0f, 0f), (0.12f, 1f)));
@@ -129,6 +142,7 @@ public static class TechnologyTreeScene
 
         var body = UiKit.Node(w, "TechnologyDescBody");
         body.rectTransform!.Place(new Vector2(0.5f, 0), new Vector2(680, 250), new Vector2(0, 70), new Vector2(0.5f, 0));
+        body.AddComponent<GrowWithText>().grow = new Vector2(0, 50);
         var icon = UiKit.Image(body, "TechnologyDescIcon", "icon/tech");
         icon.Rect().Place(new Vector2(0, 0), new Vector2(150, 150), new Vector2(0, 10));
         d.icon = icon;
@@ -138,6 +152,7 @@ public static class TechnologyTreeScene
         title.minFontSize = 18;
         title.color = UiKit.Accent;
         title.Rect().Place(new Vector2(1, 0), new Vector2(500, 46), new Vector2(0, 0));
+        title.Grow(0, 22);
         d.title = title;
         var text = UiKit.Text(body, "TechnologyDescText", "", 22);
         text.wrap = true;
@@ -146,6 +161,7 @@ public static class TechnologyTreeScene
         text.lineSpacing = 1.25f;
         text.verticalAlignment = VerticalAlign.Top;
         text.Rect().Place(new Vector2(1, 0), new Vector2(500, 190), new Vector2(0, 56));
+        text.Grow(0, 28, 0, 22);
         d.desc = text;
         body.AddComponent<MirrorInArabic>();
 
@@ -153,6 +169,7 @@ public static class TechnologyTreeScene
         foot.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(680, 64), new Vector2(0, -24), new Vector2(0.5f, 1));
         var priceRow = UiKit.Node(foot, "TechnologyDescPriceRow");
         priceRow.rectTransform!.Place(new Vector2(0, 0.5f), new Vector2(200, 44), Vector2.Zero);
+        priceRow.AddComponent<GrowWithText>().grow = new Vector2(40, 20);
         var heart = UiKit.Image(priceRow, "TechnologyDescHeart", "heart");
         heart.Rect().Place(new Vector2(0, 0.5f), new Vector2(38, 38), Vector2.Zero);
         var price = UiKit.Text(priceRow, "TechnologyDescPrice", "0", 30, bold: true);
@@ -198,6 +215,7 @@ public static class TechnologyTreeScene
     {
         var holder = UiKit.Node(parent, name);
         holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(520, 34), offset);
+        holder.AddComponent<GrowWithText>().grow = new Vector2(0, 18);
         var anim = holder.AddComponent<AnimationController>();
         anim.State("Idle");
         anim.State("Shake", new AnimationClip("techNotEnough", 0.45f)

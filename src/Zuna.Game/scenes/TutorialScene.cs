@@ -55,6 +55,7 @@ public static class TutorialScene
         title.wrap = false;
         title.bestFit = true;
         title.Rect().Place(new Vector2(0.5f, 0), new Vector2(700, 48), new Vector2(0, 26), new Vector2(0.5f, 0));
+        title.Grow(0, 22, 0, -10);
         var text = UiKit.Label(w, "PrivacyText", "privacy.text", 21);
         text.wrap = true;
         text.bestFit = true;

@@ -114,6 +114,7 @@ public static class UiKit
         t.wrap = false;
         t.bestFit = true;
         t.Rect().Place(new Vector2(0.5f, 0), new Vector2(width, 48), new Vector2(0, 18), new Vector2(0.5f, 0));
+        t.Grow(0, 22, 0, -8);
         return t;
     }
 
@@ -128,6 +129,17 @@ public static class UiKit
     }
 
     public static RectTransform Rect(this Component c) => c.rectTransform!;
+
+    /// <summary>Room for larger text: at 150% the box is this much larger and this much moved (in between, in
+    /// proportion).</summary>
+    public static T Grow<T>(this T c, float width, float height, float dx = 0, float dy = 0) where T : Component
+    {
+        var g = c.GetComponent<GrowWithText>() ?? c.sceneObject.AddComponent<GrowWithText>();
+        g.grow = new Vector2(width, height);
+        g.shift = new Vector2(dx, dy);
+        g.Apply();
+        return c;
+    }
 
     public static T At<T>(this T c, Vector2 anchor, Vector2 size, Vector2 offset = default) where T : Component
     {

@@ -48,11 +48,30 @@ public static class KeyBindings
             keys[action] = key;
             s.keys = keys;
         });
+        Zuna.Engine.Localisation.LocalisedText.KeysChanged();
         return true;
     }
 
     /// <summary>Every action back on its default key.</summary>
-    public static void Reset() => PlayerSettings.Change(s => s.keys = null);
+    public static void Reset()
+    {
+        PlayerSettings.Change(s => s.keys = null);
+        Zuna.Engine.Localisation.LocalisedText.KeysChanged();
+    }
+
+    /// <summary>How a hint writes the key of an action ("%confirm%" → "Enter"); "%moves%" is the four moves,
+    /// "arrow" while they are on the arrows. Null for a word that is no action.</summary>
+    public static string? NameInHint(string word)
+    {
+        if (word == "moves")
+        {
+            string up = KeyOf("up"), left = KeyOf("left"), down = KeyOf("down"), right = KeyOf("right");
+            if (up == "Up" && left == "Left" && down == "Down" && right == "Right")
+                return Zuna.Engine.Localisation.Localization.Get("keys.arrows");
+            return string.Join("/", KeysPanel.KeyCap(up), KeysPanel.KeyCap(left), KeysPanel.KeyCap(down), KeysPanel.KeyCap(right));
+        }
+        return Known(word) ? KeysPanel.KeyCap(KeyOf(word)) : null;
+    }
 
     static bool Known(string action)
     {

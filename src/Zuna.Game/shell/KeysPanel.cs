@@ -32,11 +32,24 @@ public sealed class KeysPanel : Component
         panel?.SetActive(false);
     }
 
-    /// <summary>Waits for the key to put the action on.</summary>
+    /// <summary>Waits for the key to put the action on (a click, Enter or a pad's A on the row), saying which.</summary>
     public void Choose(string action)
     {
+        Refresh();
         KeyCapture.Begin(action);
         if (keyLabels.TryGetValue(action, out var l)) l.text = Localization.Get("keys.pressKey");
+        foreach (var a in KeyBindings.Actions)
+            if (a.name == action) Say(Localization.Format("keys.waiting", Localization.Get(a.term)));
+    }
+
+    /// <summary>The back key: a pad's B gives up a wait for a key (the keyboard's Escape does so by itself, as the
+    /// key awaited); otherwise the page closes.</summary>
+    public void Back()
+    {
+        var device = Zuna.Engine.Core.EngineHost.CurrentOrNull?.events.focus.lastDevice;
+        if (KeyCapture.waiting == null || device != Zuna.Engine.Input.InputDevice.Pad) { Close(); return; }
+        KeyCapture.Cancel();
+        Refresh();
         Say(null);
     }
 
@@ -57,9 +70,10 @@ public sealed class KeysPanel : Component
             : Localization.Format("keys.refused", Localization.Get(refusedTerm)));
     }
 
+    /// <summary>The message line; with nothing to say, how the page works.</summary>
     void Say(string? text)
     {
-        if (message != null) message.text = text ?? "";
+        if (message != null) message.text = text ?? Localization.Get("keys.help");
     }
 
     public void Refresh()

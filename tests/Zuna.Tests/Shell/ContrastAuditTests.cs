@@ -1,14 +1,18 @@
 using System.Numerics;
 using Zuna.Engine.Core;
 using Zuna.Game.scenes;
+using Zuna.Game.production;
 using Zuna.Tests.Building;
+using Zuna.Tests.Production;
+using Zuna.Tests.Story;
 using Zuna.Tests.Support;
 
 namespace Zuna.Tests.Shell;
 
 public sealed class ContrastAuditTests
 {
-    /// <summary>A cream panel with four texts: dark ink, a pale grey, a large pale orange, and one over the city.</summary>
+    /// <summary>A cream panel with four texts: dark ink, a pale grey, a large pale orange; and two light texts with
+    /// no panel under them (over the city, here its pale sky), one with a dark ring round its letters.</summary>
     static BareEngine Fixture() => new(scene =>
     {
         var canvas = UiKit.ScreenCanvas(scene, "Canvas", 10).sceneObject;
@@ -26,6 +30,8 @@ public sealed class ContrastAuditTests
         Text("BigOrange", "Large and warm", Color.Hex("#D06A2A"), 32, 240, panel.sceneObject);
         Text("SmallOrange", "Small and warm", Color.Hex("#D06A2A"), 18, 340, panel.sceneObject);
         Text("OverCity", "Over the city", new Color(0.9f, 0.9f, 0.9f), 22, 20, canvas);
+        Text("Ringed", "With a ring", new Color(0.9f, 0.9f, 0.9f), 22, 640, canvas);
+        canvas.Find("Ringed")!.GetComponent<Zuna.Engine.Ui.TextLabel>()!.outline = UiKit.Ink;
     });
 
     [Fact]
@@ -34,10 +40,11 @@ public sealed class ContrastAuditTests
         using var e = Fixture();
         e.Frames(1);
         var problems = ContrastAudit.Problems(out int measured);
-        Assert.Equal(4, measured);   // nothing opaque behind the text over the city: not measured
-        Assert.Equal(2, problems.Count);
+        Assert.Equal(6, measured);
+        Assert.Equal(3, problems.Count);
         Assert.Contains(problems, p => p.StartsWith("Panel/Pale:", StringComparison.Ordinal));
         Assert.Contains(problems, p => p.StartsWith("Panel/SmallOrange:", StringComparison.Ordinal));
+        Assert.Contains(problems, p => p.StartsWith("Canvas/OverCity:", StringComparison.Ordinal) && p.Contains("in the city"));
     }
 
     [Fact]
@@ -58,5 +65,58 @@ public sealed class ContrastAuditTests
         var problems = ContrastAudit.Problems(out int measured);
         Assert.True(measured >= 6, $"only {measured} texts measured");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void A_text_straight_over_the_city_is_measured_against_the_city_painted_behind_it()
+    {
+        using var g = CityFixture.Open();
+        g.Frames(2);
+        Assert.Empty(ContrastAudit.Problems());
+        // the toolbar's light captions stand on sand and sea: without their ring they do not read
+        var caption = g.Find("BuildListButtonCaption").GetComponent<Zuna.Engine.Ui.TextLabel>()!;
+        caption.outline = null;
+        var problems = ContrastAudit.Problems();
+        Assert.Contains(problems, p => p.StartsWith("BuildListButton/BuildListButtonCaption:", StringComparison.Ordinal) && p.Contains("in the city"));
+        // a dark text there would read on the pale sand but not on every part of the city: the worst point counts
+        caption.color = UiKit.Ink;
+        Assert.Contains(ContrastAudit.Problems(), p => p.StartsWith("BuildListButton/BuildListButtonCaption:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_harvests_amount_and_a_hard_events_sign_read_over_the_city()
+    {
+        using var g = CityFixture.Open();
+        try
+        {
+            var tile = g.Slot("Slot4");
+            var producer = g.Producer("Slot4");
+            foreach (var pile in tile.RubblePiles()) pile.TurnOffForExistingBuilding();
+            tile.level = 1;
+            tile.currentProduction = 10;
+            producer.cycle = 0.01f;
+            g.Frames(3);
+            g.Tap("Slot4HeartButton");
+            g.Frames(20);
+            var amount = g.Find("AmountLabelsPool").GetComponentsInChildren<Zuna.Engine.Ui.TextLabel>()
+                .Concat(g.Find("Slot4").GetComponentsInChildren<Zuna.Engine.Ui.TextLabel>())
+                .First(t => t.sceneObject.activeInHierarchy && t.text == "10");
+            var hard = g.Events().NegativeCityEvents[0].eventObject!;
+            hard.SetActive(true);
+            var sign = hard.GetComponentsInChildren<Zuna.Engine.Ui.TextLabel>().Single(t => t.text == "!");
+            // the view on the badge, so its sign is on the screen
+            var at = sign.sceneObject.parent!.transform.position;
+            var cam = Zuna.Engine.Rendering.Camera.main!;
+            cam.transform.position = new Vector3(at.X, at.Y, cam.transform.position.Z);
+            g.Frames(1);
+            Assert.Empty(ContrastAudit.Problems());
+            // both are really measured: without their rings they fail
+            amount.outline = null;
+            sign.outline = null;
+            var problems = ContrastAudit.Problems();
+            Assert.Contains(problems, p => p.Contains("\"10\"") && p.Contains("in the city"));
+            Assert.Contains(problems, p => p.Contains("\"!\"") && p.Contains("in the city"));
+        }
+        finally { ProductionCalls.Clear(); }
     }
 }

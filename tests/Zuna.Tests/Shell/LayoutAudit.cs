@@ -29,16 +29,18 @@ internal static partial class LayoutAudit
             var canvas = UiLayout.CanvasOf(label.sceneObject);
             if (canvas == null || canvas.mode != CanvasMode.Screen) continue;
             var r = UiLayout.ScreenRect(label.rectTransform!);
+            // a row of a scrolled list that the list does not show now is looked at when it is scrolled to
+            if (Mask(label.sceneObject) is { } mask && !Inside(r, mask)) continue;
             float scale = canvas.ScaleFactor(Screen.width, Screen.height);
             float basePx = MathF.Max(6f, MathF.Round(label.fontSize * scale));
             // the player's text size, as the renderer draws it: larger where the box has room, never below its own
             float px = MathF.Round(basePx * TextLabel.sizeScale);
-            float maxWidth = label.wrap ? MathF.Max(1f, MathF.Floor(r.width)) : 0;
-            var request = new TextRequest(label.text, px, label.bold, TextRequest.White, maxWidth, Map(label.alignment), label.lineSpacing);
-            if (label.bestFit) request = TextFit.Fit(Raster, request, r.width, r.height, MathF.Round(label.minFontSize * scale)).Request;
-            else if (px > basePx) request = TextFit.Fit(Raster, request, r.width, r.height, basePx).Request;
+            var request = Drawn(label, r, px, basePx, scale);
             var size = Raster.Measure(request);
             string name = Path(label.sceneObject);
+            // a larger text size must show: the text is drawn larger than at 100% in the box it has now
+            if (TextLabel.sizeScale > 1f && !FixedSize(label) && request.FontSize <= Drawn(label, r, basePx, basePx, scale).FontSize)
+                problems.Add($"{name}: \"{label.text}\" does not grow: {request.FontSize:0} px at {TextLabel.sizeScale * 100:0}%, as at 100%");
             if (size.Width > r.width + 1.5f)
                 problems.Add($"{name}: \"{label.text}\" is {size.Width:0} px wide in a box of {r.width:0}");
             if (size.Height > r.height + 0.35f * request.FontSize)
@@ -65,6 +67,7 @@ internal static partial class LayoutAudit
             var canvas = UiLayout.CanvasOf(img.sceneObject);
             if (canvas == null || canvas.mode != CanvasMode.Screen) continue;
             var r = Drawn(img);
+            if (Mask(img.sceneObject) is { } mask && !Inside(UiLayout.ScreenRect(img.rectTransform!), mask)) continue;
             var window = Window(img.sceneObject);
             foreach (var ink in inks)
                 if (ink.window == window && !IsAncestor(img.sceneObject, ink.label.sceneObject) && Overlap(ink.box, r) > 3)
@@ -72,6 +75,25 @@ internal static partial class LayoutAudit
         }
         return problems;
     }
+
+    /// <summary>The request the renderer draws for a label at this size in its box.</summary>
+    static TextRequest Drawn(TextLabel label, Rect r, float px, float basePx, float scale)
+    {
+        float maxWidth = label.wrap ? MathF.Max(1f, MathF.Floor(r.width)) : 0;
+        var request = new TextRequest(label.text, px, label.bold, TextRequest.White, maxWidth, Map(label.alignment), label.lineSpacing);
+        if (label.bestFit) return TextFit.Fit(Raster, request, r.width, r.height, MathF.Round(label.minFontSize * scale)).Request;
+        if (px > basePx) return TextFit.Fit(Raster, request, r.width, r.height, basePx).Request;
+        return request;
+    }
+
+    /// <summary>Texts that keep their size on purpose, each for its reason.</summary>
+    static bool FixedSize(TextLabel label) => FixedSizeTexts.ContainsKey(label.sceneObject.name);
+
+    public static readonly Dictionary<string, string> FixedSizeTexts = new()
+    {
+        // drawn at 46 px, larger than any text of the game grows to; a long best shrinks to stay clear of its heart
+        ["LeaderboardBest"] = "already larger than 150% of any other text",
+    };
 
     static Zuna.Desktop.Text.TextAlign Map(UiAlign a) => a switch
     {
@@ -108,6 +130,15 @@ internal static partial class LayoutAudit
         // pictures are painted with room around them: the painted part is about the middle nine tenths
         return new Rect(r.x + (r.width - w) / 2 + w * 0.05f, r.y + (r.height - h) / 2 + h * 0.05f, w * 0.9f, h * 0.9f);
     }
+
+    static Rect? Mask(SceneObject o)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+            if (p.GetComponent<RectMask>() != null && p.rectTransform != null) return UiLayout.ScreenRect(p.rectTransform);
+        return null;
+    }
+
+    static bool Inside(Rect r, Rect mask) => r.x >= mask.x - 1 && r.y >= mask.y - 1 && r.xMax <= mask.xMax + 1 && r.yMax <= mask.yMax + 1;
 
     /// <summary>The nearest panel or button the label is drawn on.</summary>
     static SceneObject? Holder(SceneObject o)

@@ -1,6 +1,10 @@
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Rendering;
+using Zuna.Game.story;
 using Zuna.Tests.Building;
+using Zuna.Tests.Citizens;
+using Zuna.Tests.Progression;
+using Zuna.Tests.Story;
 using Zuna.Tests.Support;
 
 namespace Zuna.Tests.Shell;
@@ -91,6 +95,98 @@ public sealed class PanelsFitTests
         g.Frames(2);
         Assert.True(g.Find("BuildItem20Open").activeInHierarchy);
         Look("list of buildings, all open");
+        // with larger text the cards no longer all show: the rows further down are looked at scrolled to
+        g.Find("BuildListViewport").GetComponent<Zuna.Game.building.ScrollList>()!.ScrollBy(10_000);
+        Look("list of buildings, scrolled to its end");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    public static TheoryData<string, int, int> LargeTextCases()
+    {
+        var cases = new TheoryData<string, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (1024, 576) })
+            foreach (var language in new[] { "English", "Arabic" })
+                cases.Add(language, w, h);
+        return cases;
+    }
+
+    /// <summary>The windows further in (the gift, the technologies, achievements, the leaderboard, pause, a story)
+    /// at the largest text: every text grows and still fits.</summary>
+    [Theory]
+    [MemberData(nameof(LargeTextCases))]
+    public void The_windows_further_in_fit_at_the_largest_text(string language, int width, int height)
+    {
+        using var clock = new HandClock();
+        using var g = CityFixture.Open(language: language);
+        Zuna.Game.shell.PlayerSettings.Change(s => s.textSize = 150);
+        Screen.width = width;
+        Screen.height = height;
+        var problems = new List<string>();
+        void Look(string panel)
+        {
+            g.Frames(2);
+            problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
+        }
+
+        g.Tap("DailyGift");
+        Look("daily gift");
+        g.Find("SubsidyPanel").SetActive(false);
+        g.Houses(("Slot0", 0), ("Slot6", 7), ("Slot12", 14));
+        g.Tap("CityHallButton");
+        g.Tap("TechTreeButton");
+        Look("technology tree");
+        // the notice of the achievement the houses reached has been looked at where it rests; it slides away later
+        Assert.True(g.Find("AchievementNoticeCard").activeSelf);
+        g.Find("AchievementNoticeCard").SetActive(false);
+        g.Score().PayHearts(g.Score().hearts);
+        g.Find(TechnologyName.Architecture + "Button").GetComponent<Zuna.Engine.Ui.Button>()!.interactable = true;
+        g.Tap(TechnologyName.Architecture + "Button");
+        g.Tap("TechnologyBuyButton");
+        Look("technology, not enough hearts");
+        g.Tap("TechnologyDescClose");
+        g.Tap("TechnologyTreeClose");
+        g.Tap("AchievementsButton");
+        Look("achievements");
+        g.Find("AchievementsPanel").SetActive(false);
+        g.Tap("LeaderboardButton");
+        Look("leaderboard");
+        g.Find("LeaderboardPanel").SetActive(false);
+        g.Tap("PauseButton");
+        Look("pause");
+        g.Tap("ResumeButton");
+        for (int i = 0; i < 60 * 30 && !g.Shown("SadiaSpeechBubble"); i++) g.Frames(1);
+        g.Tap("SadiaSpeechBubble");
+        Assert.True(g.StoryOpen());
+        g.Seconds(1.1f);
+        Look("story card");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Where a new player starts, at the largest text: the title's menu and the consent panel.</summary>
+    [Theory]
+    [MemberData(nameof(LargeTextCases))]
+    public void The_menu_and_the_consent_fit_at_the_largest_text(string language, int width, int height)
+    {
+        using var g = new TestGame(language: language, newPlayer: true, fromSplash: true);
+        Zuna.Game.shell.PlayerSettings.Change(s => s.textSize = 150);
+        Screen.width = width;
+        Screen.height = height;
+        var problems = new List<string>();
+        void Look(string panel)
+        {
+            g.Frames(2);
+            problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
+            problems.AddRange(ContrastAudit.Problems().Select(p => $"[{panel}] {p}"));
+        }
+        bool Is(string scene) => g.scene.name == scene;
+        for (int i = 0; i < 60 * 12 && !Is(Zuna.Game.scenes.IntroScene.Name); i++) g.Frames(1);
+        g.Seconds(1);
+        Look("menu");
+        g.Tap("PlayButton");
+        for (int i = 0; i < 60 * 10 && !Is(Zuna.Game.scenes.GameScene.Name); i++) g.Frames(1);
+        g.Seconds(1);
+        Assert.True(g.Find("PrivacyPanel").activeSelf);
+        Look("consent");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
