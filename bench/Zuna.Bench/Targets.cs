@@ -262,13 +262,13 @@ static class Targets
     }
 
     /// <summary>In a process with a display: the window's rows.</summary>
-    public static void WindowRows()
+    public static void WindowRows(bool startUp = true)
     {
         var (city, cityMultisampled, citizens) = CityWindow();
         var empty = EmptyWindow(cityMultisampled);
         Add($"Window frame, full city and {citizens} citizens (median)", $"{city.median:0.00} ms (p95 {city.p95:0.00}, {1000 / city.median:0} fps)",
             $"{empty:0.00} ms empty window", city.median / empty, "within 1.3x and 60 fps", city.median / empty <= 1.3 && city.median <= 1000 / 60.0);
-        StartUpRows();
+        if (startUp) StartUpRows();
     }
 
     static ((double median, double p95), bool multisampled, int citizens) CityWindow()
@@ -305,6 +305,8 @@ static class Targets
             for (int i = 0; i < 200; i++) spawn.Button_InstantiateIDP();
             Frames(300);
             int citizens = host.scenes.active!.FindObjectsOfType<Zuna.Engine.Navigation.NavAgent>().Count;
+            // ZUNA_BENCH_SHOT=path keeps a picture of the measured city (to compare drawing before and after a change)
+            if (Environment.GetEnvironmentVariable("ZUNA_BENCH_SHOT") is { Length: > 0 } shot) front.Screenshot(shot);
             var times = new double[600];
             for (int i = 0; i < times.Length; i++)
             {
