@@ -281,6 +281,8 @@ static class Targets
             GameRunner.UseSounds();
             AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
             var front = new WindowFrontEnd(host, 1280, 720, capFrames: false);
+            // ZUNA_BENCH_WHOLE_FRAMES=1 draws every frame whole (to compare with painting only what changed)
+            if (Environment.GetEnvironmentVariable("ZUNA_BENCH_WHOLE_FRAMES") == "1") front.renderer.frame.partial = false;
             // the choice the window made (a build without the choice always multisampled)
             bool multisampled = typeof(WindowFrontEnd).GetField("multisampled")?.GetValue(front) as bool? ?? true;
             ZunaGame.Install(host, new GameOptions(dir, "English", 1));
@@ -308,12 +310,15 @@ static class Targets
             // ZUNA_BENCH_SHOT=path keeps a picture of the measured city (to compare drawing before and after a change)
             if (Environment.GetEnvironmentVariable("ZUNA_BENCH_SHOT") is { Length: > 0 } shot) front.Screenshot(shot);
             var times = new double[600];
+            var steps = new double[times.Length];
             for (int i = 0; i < times.Length; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 front.Frame(1f / 60f);
                 times[i] = Figures.Ms(t0);
+                steps[i] = front.lastStepMilliseconds;
             }
+            Console.WriteLine($"frames painted {(front.renderer.frame.partial ? "where they changed" : "whole")}; the last painted {front.renderer.frame.lastPainted:P0} of the screen; the game and its draw calls: median {Median(steps):0.00} ms");
             host.Quit();
             ZunaGame.Shutdown();
             front.Dispose();
