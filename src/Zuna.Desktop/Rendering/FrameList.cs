@@ -82,9 +82,12 @@ public sealed class FrameList
     public bool partial;
     /// <summary>The share of the screen (0 to 1) the last frame painted again.</summary>
     public double lastPainted { get; private set; } = 1;
+    /// <summary>How many places the last frame painted again.</summary>
+    public int lastPlaces { get; private set; }
 
-    /// <summary>The changed places are kept on a grid of squares this many pixels wide.</summary>
-    const int Cell = 8;
+    /// <summary>The changed places are kept on a grid of squares this many pixels wide (measured: 8 paints less but
+    /// makes three times the draw calls; 32 paints half the screen).</summary>
+    const int Cell = 16;
     bool[] cells = Array.Empty<bool>();
     /// <summary>For a marked square, the changed place it belongs to.</summary>
     int[] placeOf = Array.Empty<int>();
@@ -130,6 +133,7 @@ public sealed class FrameList
     void DrawWhole()
     {
         lastPainted = 1;
+        lastPlaces = 0;
         Raylib.ClearBackground(background);
         Rectangle? on = null;
         foreach (var op in ops)
@@ -206,6 +210,7 @@ public sealed class FrameList
         }
         if (marked > cols * rows * 6 / 10) return false;
         lastPainted = marked / (double)(cols * rows);
+        lastPlaces = places.Count;
         PaintAgain();
         return true;
     }
