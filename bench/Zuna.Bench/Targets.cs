@@ -286,8 +286,6 @@ static class Targets
             GameRunner.UseSounds();
             AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
             var front = new WindowFrontEnd(host, 1280, 720, capFrames: false);
-            // ZUNA_BENCH_WHOLE_FRAMES=1 draws every frame whole (to compare with painting only what changed)
-            if (Environment.GetEnvironmentVariable("ZUNA_BENCH_WHOLE_FRAMES") == "1") front.renderer.frame.partial = false;
             // the choice the window made (a build without the choice always multisampled)
             bool multisampled = typeof(WindowFrontEnd).GetField("multisampled")?.GetValue(front) as bool? ?? true;
             ZunaGame.Install(host, new GameOptions(dir, "English", 1));
