@@ -297,6 +297,7 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     void SetFullscreen(bool on)
     {
         if (on == Raylib.IsWindowFullscreen()) return;
+        rendererInstance?.frame.Forget(); // (none yet while the window opens fullscreen)
         if (on)
         {
             windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

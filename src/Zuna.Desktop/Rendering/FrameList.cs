@@ -7,8 +7,8 @@ namespace Zuna.Desktop.Rendering;
 
 /// <summary>
 /// A frame's drawing, written down before it is drawn, so that a frame can draw only what changed since the last.
-/// A software rasteriser pays for every pixel it fills, and a still city with walking citizens changes a few
-/// hundredth parts of the screen a frame. Where the window keeps its picture from one frame to the next (checked
+/// A software rasteriser pays for every pixel it fills, and a city seen from a still view changes only in parts
+/// from one frame to the next (walking citizens, drifting clouds, filling bars). Where the window keeps its picture from one frame to the next (checked
 /// once, see <see cref="partial"/>), the frame is compared with the last: what is no longer drawn, drawn anew or
 /// drawn otherwise marks its place on the screen as changed, and only the changed places are painted again, with
 /// everything drawn there, in the frame's order, onto the background. Elsewhere the last frame's pixels are the
@@ -127,7 +127,7 @@ public sealed class FrameList
         lastDrawn = true;
     }
 
-    /// <summary>The window's picture cannot be trusted (a new window, a size, a picture put on it from elsewhere).</summary>
+    /// <summary>The window's picture cannot be trusted (fullscreen on or off): the next frame is drawn whole.</summary>
     public void Forget() => lastDrawn = false;
 
     void DrawWhole()
