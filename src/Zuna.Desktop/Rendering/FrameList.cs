@@ -85,8 +85,8 @@ public sealed class FrameList
     /// <summary>How many places the last frame painted again.</summary>
     public int lastPlaces { get; private set; }
 
-    /// <summary>The changed places are kept on a grid of squares this many pixels wide (measured: 8 paints less but
-    /// makes three times the draw calls; 32 paints half the screen).</summary>
+    /// <summary>The changed places are kept on a grid of squares this many pixels wide (measured on the full city: 8 paints
+    /// less but takes two and a half times as long to draw its many places; 32 paints half the screen).</summary>
     const int Cell = 16;
     bool[] cells = Array.Empty<bool>();
     /// <summary>For a marked square, the changed place it belongs to.</summary>
