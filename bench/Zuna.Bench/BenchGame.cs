@@ -61,7 +61,17 @@ sealed class BenchGame : IDisposable
     }
 
     /// <summary>The building put on a lot: the regions' buildings in turn, the wonders among them.</summary>
-    public static int Kind(int slot) => slot < 6 ? slot : slot < 12 ? 7 + (slot - 6) : 14 + (slot - 12);
+    /// <summary>The kind built on a lot: its region's six buildings on the first eighteen lots, then the three
+    /// wonders on the last three (desert, mountain, coast).</summary>
+    public static int Kind(int slot) => slot switch
+    {
+        < 6 => slot,
+        < 12 => 7 + (slot - 6),
+        < 18 => 14 + (slot - 12),
+        18 => 6,
+        19 => 20,
+        _ => 13,
+    };
 
     public void Dispose()
     {

@@ -33,7 +33,7 @@ static class CityFrame
             var slots = manager.slots;
             for (int i = 0; i < slots.Length; i++)
             {
-                int kind = i < 6 ? i : i < 12 ? 7 + (i - 6) : 14 + (i - 12);
+                int kind = BenchGame.Kind(i);
                 manager.descriptionMenu!.SetData(kind);
                 manager.descriptionMenu.SetChoice(kind);
                 manager.descriptionMenu.PayHearts();

@@ -27,6 +27,8 @@ if (which is "all" or "startup") StartUp.Run();
 // every figure beside its floor, one table; last in "all"
 if (which is "all" or "table") Targets.Run();
 if (which is "table-window") Targets.WindowRows();
+if (which is "compare-pictures") PictureDiff.Run(args[1], args[2], args.Length > 3 ? args[3] : null);
+if (which is "table-frame") Targets.WindowRows(startUp: false);
 if (which is "bare-window-start") Targets.BareWindowStart();
 if (which is "table-swipe") Targets.SwipeOnly();
 if (which is "table-start") Targets.StartOnly();

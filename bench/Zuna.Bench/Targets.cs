@@ -343,14 +343,19 @@ static class Targets
     }
 
     /// <summary>In a process with a display: the window's rows.</summary>
-    public static void WindowRows()
+    public static void WindowRows(bool startUp = true)
     {
         var (city, cityMultisampled, citizens) = CityWindow();
         var empty = EmptyWindow(cityMultisampled);
         Add($"Window frame, full city and {citizens} citizens (median)", $"{city.median:0.00} ms (p95 {city.p95:0.00}, {1000 / city.median:0} fps)",
             $"{empty:0.00} ms empty window", city.median / empty, "within 1.3x and 60 fps", city.median / empty <= 1.3 && city.median <= 1000 / 60.0);
-        StartUpRows();
+        if (wholeFrames is double whole)
+            Add("The same frame drawn whole (as before painting only what changed)", $"{whole:0.00} ms ({1000 / whole:0} fps)",
+                $"{empty:0.00} ms empty window", whole / empty, "(reported)", true);
+        if (startUp) StartUpRows();
     }
+
+    static double? wholeFrames;
 
     static ((double median, double p95), bool multisampled, int citizens) CityWindow()
     {
@@ -386,18 +391,37 @@ static class Targets
             for (int i = 0; i < 200; i++) spawn.Button_InstantiateIDP();
             Frames(300);
             int citizens = host.scenes.active!.FindObjectsOfType<Zuna.Engine.Navigation.NavAgent>().Count;
-            var times = new double[600];
-            for (int i = 0; i < times.Length; i++)
+            // ZUNA_BENCH_SHOT=path keeps a picture of the measured city (to compare drawing before and after a change)
+            if (Environment.GetEnvironmentVariable("ZUNA_BENCH_SHOT") is { Length: > 0 } shot) front.Screenshot(shot);
+            var frame = front.renderer.frame;
+            bool partial = frame.partial;
+            (double median, double p95) Measure()
             {
-                long t0 = Stopwatch.GetTimestamp();
-                front.Frame(1f / 60f);
-                times[i] = Figures.Ms(t0);
+                var times = new double[600];
+                var steps = new double[times.Length];
+                for (int i = 0; i < times.Length; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    front.Frame(1f / 60f);
+                    times[i] = Figures.Ms(t0);
+                    steps[i] = front.lastStepMilliseconds;
+                }
+                Console.WriteLine($"city frames painted {(frame.partial ? $"where they changed (the last: {frame.lastPainted:P0} of the screen in {frame.lastPlaces} places)" : "whole")}: median {Median(times):0.00} ms, the game and its draw calls {Median(steps):0.00} ms");
+                return (Median(times), P(times, 0.95));
+            }
+            var city = Measure();
+            if (partial)
+            {
+                // the same city drawn whole every frame, as before frames were painted where they changed
+                frame.partial = false;
+                wholeFrames = Measure().median;
+                frame.partial = true;
             }
             host.Quit();
             ZunaGame.Shutdown();
             front.Dispose();
             host.Dispose();
-            return ((Median(times), P(times, 0.95)), multisampled, citizens);
+            return (city, multisampled, citizens);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }

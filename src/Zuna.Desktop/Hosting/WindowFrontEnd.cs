@@ -6,6 +6,7 @@ using Zuna.Engine.Core;
 using Zuna.Engine.Input;
 using Zuna.Game.shell;
 using EScreen = Zuna.Engine.Rendering.Screen;
+using RColor = Raylib_cs.Color;
 
 namespace Zuna.Desktop.Hosting;
 
@@ -70,6 +71,10 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         if (atlas != null) textures.Prepaint(atlas);
         texts = new TextTextures(FontSet.DefaultFolder);
         rendererInstance = new Renderer(textures, texts);
+        // a software rasteriser pays for every pixel: where the window keeps its picture, frames paint only what changed
+        // (ZUNA_WHOLE_FRAMES=1 draws every frame whole, to compare)
+        rendererInstance.frame.partial = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture();
+        Log.Info($"frames: {(rendererInstance.frame.partial ? "only what changed is painted again" : "drawn whole")}");
         if (drawNow) StartDrawing();
         else SyncScreen();
         RaylibLog.Settled();
@@ -81,6 +86,33 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
 
     /// <summary>The atlas, being painted now.</summary>
     public void PaintAtlas(Task<List<AtlasPage>> atlas) => textures.Prepaint(atlas);
+
+    /// <summary>
+    /// Whether the window still holds the last frame's picture when the next frame begins (a software GL that
+    /// copies its one buffer to the screen does; a graphics card's chain of buffers need not). Two frames a shade
+    /// apart are drawn, then two of nothing: the picture read back must stay the last one drawn.
+    /// </summary>
+    static bool KeepsPicture()
+    {
+        var a = new RColor(250, 230, 194, 255);
+        var b = new RColor(250, 230, 195, 255);
+        foreach (var c in new[] { a, b })
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(c);
+            Raylib.EndDrawing();
+        }
+        for (int i = 0; i < 2; i++)
+        {
+            Raylib.BeginDrawing();
+            var img = Raylib.LoadImageFromScreen();
+            var got = Raylib.GetImageColor(img, img.Width / 2, img.Height / 2);
+            Raylib.UnloadImage(img);
+            Raylib.EndDrawing();
+            if (got.R != b.R || got.G != b.G || got.B != b.B) return false;
+        }
+        return true;
+    }
 
     /// <summary>Frames draw the active scene from now on (on this thread: the window's).</summary>
     public void StartDrawing()
@@ -292,6 +324,7 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     void SetFullscreen(bool on)
     {
         if (on == Raylib.IsWindowFullscreen()) return;
+        rendererInstance?.frame.Forget(); // (none yet while the window opens fullscreen)
         if (on)
         {
             windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -370,6 +403,7 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         foreach (var (_, done) in captures) EngineHost.Guard(() => done("the window closed"));
         captures.Clear();
         host.draw = null;
+        rendererInstance.Dispose();
         texts.Dispose();
         textures.Dispose();
         Raylib.CloseWindow();

@@ -34,6 +34,8 @@ public sealed class Renderer : IDisposable
     }
 
     public int drawnSprites { get; private set; }
+    /// <summary>The frame's drawing, put on the screen whole or where it changed.</summary>
+    public readonly FrameList frame = new();
     /// <summary>Time spent collecting, drawing the city, its floating interface and the screen interface (stopwatch ticks, summed).</summary>
     public readonly long[] phaseTicks = new long[4];
     /// <summary>Sorting orders at or below this are flat ground layers.</summary>
@@ -42,8 +44,8 @@ public sealed class Renderer : IDisposable
     public void Draw(Scene? scene)
     {
         var cam = Camera.main;
-        Raylib.ClearBackground(ToRl(cam?.background ?? new EColor(0.98f, 0.9f, 0.76f)));
-        if (scene == null) return;
+        frame.Begin(Screen.width, Screen.height, ToRl(cam?.background ?? new EColor(0.98f, 0.9f, 0.76f)));
+        if (scene == null) { frame.End(); return; }
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(scene);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -64,20 +66,21 @@ public sealed class Renderer : IDisposable
         DrawFocusRing();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         phaseTicks[0] += t1 - t0; phaseTicks[1] += t2 - t1; phaseTicks[2] += t3 - t2; phaseTicks[3] += t4 - t3;
+        frame.End();
         texts.EndFrame();
     }
 
     /// <summary>The ring round what the keys or a pad have focused: a dark band inside a light one, so it shows
     /// on light panels and on the dark city alike.</summary>
-    static void DrawFocusRing()
+    void DrawFocusRing()
     {
         var focus = EngineHost.CurrentOrNull?.events.focus;
         if (focus == null || !focus.ringShown || focus.focusRect is not { } r) return;
         float pad = 5;
         var outer = new Rectangle(r.x - pad - 3, r.y - pad - 3, r.width + 2 * (pad + 3), r.height + 2 * (pad + 3));
         var inner = new Rectangle(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
-        Raylib.DrawRectangleRoundedLinesEx(outer, 0.25f, 8, 3f, new RColor(255, 250, 235, 255));
-        Raylib.DrawRectangleRoundedLinesEx(inner, 0.25f, 8, 3f, new RColor(24, 70, 160, 255));
+        frame.Ring(outer, 0.25f, 3f, new RColor(255, 250, 235, 255));
+        frame.Ring(inner, 0.25f, 3f, new RColor(24, 70, 160, 255));
     }
 
     void Collect(Scene scene)
@@ -142,7 +145,7 @@ public sealed class Renderer : IDisposable
             var origin = new Vector2(sp.pivot.X * w, (1 - sp.pivot.Y) * h);
             var src = new Rectangle(pic.x, pic.y, s.flipX ? -pic.width : pic.width, pic.height);
             float alpha = Opacity(s.sceneObject);
-            Raylib.DrawTexturePro(pic.texture, src, dst, origin, -s.transform.rotation, ToRl(s.color, alpha));
+            frame.Quad(pic.texture, src, dst, origin, -s.transform.rotation, ToRl(s.color, alpha));
             drawnSprites++;
         }
     }
@@ -158,7 +161,7 @@ public sealed class Renderer : IDisposable
             float k = p.age / p.life;
             float size = (p.size0 + (p.size1 - p.size0) * k) * ppu;
             var sc = cam.WorldToScreen(p.position);
-            Raylib.DrawTexturePro(pic.texture, pic.Whole, new Rectangle(sc.X, sc.Y, size, size),
+            frame.Quad(pic.texture, pic.Whole, new Rectangle(sc.X, sc.Y, size, size),
                 new Vector2(size / 2, size / 2), p.rotation, ToRl(p.color, alpha));
         }
     }
@@ -248,7 +251,7 @@ public sealed class Renderer : IDisposable
         var color = ToRl(img.color * tint, alpha);
         if (img.sprite == null)
         {
-            Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), color);
+            frame.Rect(new Rectangle(r.x, r.y, r.width, r.height), color);
             return;
         }
         var pic = textures.Get(img.sprite.key);
@@ -288,14 +291,14 @@ public sealed class Renderer : IDisposable
         if (turn != 0f)
         {
             var half = new Vector2(dst.Width / 2, dst.Height / 2);
-            Raylib.DrawTexturePro(pic.texture, src, new Rectangle(dst.X + half.X, dst.Y + half.Y, dst.Width, dst.Height), half, -turn, color);
+            frame.Quad(pic.texture, src, new Rectangle(dst.X + half.X, dst.Y + half.Y, dst.Width, dst.Height), half, -turn, color);
             return;
         }
-        Raylib.DrawTexturePro(pic.texture, src, dst, Vector2.Zero, 0, color);
+        frame.Quad(pic.texture, src, dst, Vector2.Zero, 0, color);
     }
 
     /// <summary>Corners keep their shape; on a box smaller than two borders the corners shrink with it.</summary>
-    static void DrawNineSlice(Picture pic, float border, Rect r, RColor color)
+    void DrawNineSlice(Picture pic, float border, Rect r, RColor color)
     {
         float b = border;
         float d = MathF.Min(b, MathF.Min(r.width, r.height) / 2f);
@@ -308,7 +311,7 @@ public sealed class Renderer : IDisposable
             {
                 float dw = dx[ix + 1] - dx[ix], dh = dy[iy + 1] - dy[iy];
                 if (dw <= 0 || dh <= 0) continue;
-                Raylib.DrawTexturePro(pic.texture, new Rectangle(sx[ix], sy[iy], sx[ix + 1] - sx[ix], sy[iy + 1] - sy[iy]),
+                frame.Quad(pic.texture, new Rectangle(sx[ix], sy[iy], sx[ix + 1] - sx[ix], sy[iy + 1] - sy[iy]),
                     new Rectangle(dx[ix], dy[iy], dw, dh), Vector2.Zero, 0, color);
             }
     }
@@ -354,6 +357,7 @@ public sealed class Renderer : IDisposable
         };
         x = MathF.Round(x - text.OriginX);
         y = MathF.Round(y - text.OriginY);
+        var whole = new Rectangle(0, 0, tex.Width, tex.Height);
         if (label.outline is { } ring)
         {
             // the letters drawn round about in the ring's colour, a little over a pixel out (more on a large text)
@@ -361,11 +365,11 @@ public sealed class Renderer : IDisposable
             var rc = ToRl(ring, alpha * label.color.a);
             for (int oy = -d; oy <= d; oy += d)
                 for (int ox = -d; ox <= d; ox += d)
-                    if (ox != 0 || oy != 0) Raylib.DrawTexture(tex, (int)x + ox, (int)y + oy, rc);
+                    if (ox != 0 || oy != 0) frame.Quad(tex, whole, new Rectangle((int)x + ox, (int)y + oy, tex.Width, tex.Height), Vector2.Zero, 0, rc);
         }
         else if (label.shadow)
-            Raylib.DrawTexture(tex, (int)x + 1, (int)y + 2, new RColor(40, 24, 16, (int)(110 * alpha * label.color.a)));
-        Raylib.DrawTexture(tex, (int)x, (int)y, ToRl(label.color, alpha));
+            frame.Quad(tex, whole, new Rectangle((int)x + 1, (int)y + 2, tex.Width, tex.Height), Vector2.Zero, 0, new RColor(40, 24, 16, (int)(110 * alpha * label.color.a)));
+        frame.Quad(tex, whole, new Rectangle((int)x, (int)y, tex.Width, tex.Height), Vector2.Zero, 0, ToRl(label.color, alpha));
     }
 
     void DrawUiParticles(ParticleEffect fx, Canvas canvas, float alpha)
@@ -379,7 +383,7 @@ public sealed class Renderer : IDisposable
             float size = (p.size0 + (p.size1 - p.size0) * k) * scale;
             // particles of an interface effect live in canvas units with y up from their emitter
             var sc = UiLayout.CanvasToScreen(canvas, new Vector2(p.position.X, -p.position.Y));
-            Raylib.DrawTexturePro(pic.texture, pic.Whole, new Rectangle(sc.X, sc.Y, size, size),
+            frame.Quad(pic.texture, pic.Whole, new Rectangle(sc.X, sc.Y, size, size),
                 new Vector2(size / 2, size / 2), p.rotation, ToRl(p.color, alpha));
         }
     }
@@ -395,18 +399,18 @@ public sealed class Renderer : IDisposable
             rect = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
         }
         scissors.Push(rect);
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        frame.Clip(new Rectangle((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height));
     }
 
     void PopScissor()
     {
         scissors.Pop();
-        Raylib.EndScissorMode();
         if (scissors.Count > 0)
         {
             var r = scissors.Peek();
-            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+            frame.Clip(new Rectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height));
         }
+        else frame.Clip(null);
     }
 
     static RColor ToRl(EColor c, float alpha = 1f) =>
