@@ -61,6 +61,8 @@ public static class GoalsScene
         shade.sceneObject.AddComponent<ModalPanel>().onBack = ending.Close;
         var window = UiKit.Panel(shade.sceneObject, "EndingWindow");
         window.At(new Vector2(0.5f, 0.5f), new Vector2(1160, 620), new Vector2(0, 10));
+        // larger text: the window takes more of the screen's height, and each side uses it
+        window.Grow(0, 70);
         var w = window.sceneObject;
         UiKit.WindowTitle(w, "EndingTitle", "ending.title", 760);
         var close = UiKit.Button(w, "EndingClose", "ui/close");
@@ -76,35 +78,42 @@ public static class GoalsScene
         var teller = UiKit.Label(w, "EndingSadiaName", "sadia.title", 20, bold: true);
         teller.alignment = TextAlign.Center;
         teller.Rect().Place(new Vector2(0, 0), new Vector2(110, 30), new Vector2(36, 198), new Vector2(0, 0));
+        teller.Grow(24, 14, -12);
         var story = UiKit.Label(w, "EndingStory", "ending.story", 18);
         story.verticalAlignment = VerticalAlign.Top;
         story.bestFit = true;
         story.minFontSize = 15;
         story.Rect().Place(new Vector2(0, 0), new Vector2(480, 500), new Vector2(160, 84), new Vector2(0, 0));
+        story.Grow(0, 70);
 
         // what the city has become, and what is still there to work for, on the other
         var column = UiKit.Node(w, "EndingSummary");
         column.rectTransform!.Place(new Vector2(0, 0), new Vector2(470, 500), new Vector2(670, 84), new Vector2(0, 0));
-        float y = 0;
-        TextLabel Line(string objectName, string term, float size, bool bold, Func<object[]>? args, float height)
+        column.AddComponent<GrowWithText>().grow = new Vector2(0, 70);
+        // at 150% each line is taller by this much, and pushes the ones below it down (in proportion at 125%)
+        float y = 0, pushed = 0;
+        TextLabel Line(string objectName, string term, float size, bool bold, Func<object[]>? args, float height, float taller = 10)
         {
             var l = UiKit.Label(column, objectName, term, size, bold);
             l.wrap = false;
             l.bestFit = true;
             l.minFontSize = 15;
             l.Rect().Place(new Vector2(0, 0), new Vector2(470, height), new Vector2(0, y), new Vector2(0, 0));
+            l.Grow(0, taller, 0, pushed);
+            pushed += taller;
             var lt = l.GetComponent<LocalisedText>()!;
             lt.arguments = args;
             ending.lines.Add(lt);
             y += height + 6;
             return l;
         }
-        var thanks = Line("EndingThanks", "ending.thanks", 21, true, null, 56);
+        var thanks = Line("EndingThanks", "ending.thanks", 21, true, null, 56, 24);
         thanks.wrap = true;
         thanks.color = UiKit.Heart;
         Line("EndingPeople", "ending.people", 19, false, () => new object[] { ending.peopleHoused }, 30);
         Line("EndingStories", "ending.stories", 19, false, () => new object[] { ending.storiesHeard }, 30);
-        Line("EndingRegions", "ending.regions", 19, false, () => ending.buildingsByRegion.Cast<object>().ToArray(), 30);
+        // the longest line: with larger text it goes on over a second line rather than shrinking back
+        Line("EndingRegions", "ending.regions", 19, false, () => ending.buildingsByRegion.Cast<object>().ToArray(), 30, 64).wrap = true;
         Line("EndingDays", "ending.days", 19, false, () => new object[] { ending.daysPlayed }, 30);
         y += 14;
         Line("EndingAhead", "ending.ahead", 20, true, null, 32);

@@ -106,6 +106,8 @@ public static class StoryWindowScene
         // her name under her face, so the player learns who tells the city's story
         var name = UiKit.Image(story.sadiaPortrait, "SadiaNameTag", "ui/button", sliced: true);
         name.Rect().Place(new Vector2(0.5f, 1), new Vector2(150, 40), new Vector2(0, 14), new Vector2(0.5f, 0.5f));
+        // room for her name at the larger text sizes: it grows up over her chin, clear of the answers below
+        name.Grow(40, 16, 0, -8);
         var label = UiKit.Label(name.sceneObject, "SadiaName", "sadia.title", 22, bold: true);
         label.alignment = TextAlign.Center;
         label.wrap = false;
@@ -124,7 +126,8 @@ public static class StoryWindowScene
         amount.Rect().Stretch(46, 0, 8, 0);
         amount.alignment = TextAlign.Center;
         amount.wrap = false;
-        amount.color = UiKit.Heart;
+        // the darker red of the game's prices: the bright one is too light on the pale tag
+        amount.color = Color.Hex("#C23A44");
         // the heart before the amount, in the reading order
         tag.sceneObject.AddComponent<MirrorInArabic>();
         return (tag.sceneObject, amount);

@@ -231,6 +231,8 @@ public sealed class StoryPanel : Component
         }
         if (closeCounter <= 0)
         {
+            // the button takes the badge's place: the last 0 goes, rather than showing from under it
+            closeCounterText?.sceneObject.SetActive(false);
             closeButton?.SetActive(true);
             closeCounter = closeCountConst;
             return;
