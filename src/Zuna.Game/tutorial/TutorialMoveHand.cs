@@ -18,6 +18,8 @@ public sealed class TutorialMoveHand : Tutorial
     public Routine? theCoroutine;
     /// <summary>Where the box of words sits during the sweep: below the bar with the hearts.</summary>
     const float BoxBelowBar = 72f;
+    /// <summary>How much taller the bar is at the largest text: the box keeps below it.</summary>
+    const float BarGrowth = 28f;
     /// <summary>How long the hand rests on each place.</summary>
     public float handWait = 4.0f;
 
@@ -37,7 +39,7 @@ public sealed class TutorialMoveHand : Tutorial
         }
         // below the bar, so the hearts are seen coming in; not over a window the player opened meanwhile
         if (Zuna.Game.shell.ModalPanel.AnyOpen) manager.HideBox();
-        else manager.ShowBox("tutorial.sweep", BoxBelowBar);
+        else manager.ShowBox("tutorial.sweep", BoxBelowBar + BarGrowth * Zuna.Engine.Ui.GrowWithText.Extra);
         if (score.hearts < currentHearts + heartsToCollect && !TutorialCalls.AnyBuilding()) return;
         HideHand();
         manager.HideBox();

@@ -68,6 +68,10 @@ public sealed class StoryWindowsFitTests : IDisposable
         Assert.Equal(5, g.Order());
         Assert.True(g.Shown("TutorialBox"));
         a.Look("banner, sweep");
+        // the banner lies on its own layer: it must keep below the bar, which grows with the text
+        var bar = Zuna.Engine.Ui.UiLayout.ScreenRect(g.Find("TopBar").rectTransform!);
+        var banner = Zuna.Engine.Ui.UiLayout.ScreenRect(g.Find("TutorialBox").rectTransform!);
+        Assert.True(banner.y >= bar.yMax, $"the banner starts at {banner.y:0}, over the bar that ends at {bar.yMax:0}");
         foreach (var lot in new[] { "Slot5", "Slot4", "Slot2", "Slot15", "Slot16", "Slot12", "Slot3", "Slot1", "Slot13", "Slot14" })
         {
             if (g.Order() != 5) break;
