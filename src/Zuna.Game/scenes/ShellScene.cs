@@ -214,6 +214,8 @@ public static class ShellScene
         label.wrap = false;
         label.bestFit = true;
         label.Rect().Place(new Vector2(0, 0.5f), new Vector2(200, 40), new Vector2(18, 0), new Vector2(0, 0.5f));
+        // as tall as the row grows with the text
+        label.Grow(0, 16);
         var knob = UiKit.Image(inner, "Switch", "ui/switch_off");
         knob.At(new Vector2(1, 0.5f), new Vector2(64, 36), new Vector2(-14, 0));
         knob.Rect().pivot = new Vector2(1, 0.5f);

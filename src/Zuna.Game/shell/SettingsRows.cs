@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
+using Zuna.Engine.Ui;
 
 namespace Zuna.Game.shell;
 
@@ -15,12 +16,17 @@ public sealed class SettingsRows : Component
     /// <summary>The window that grows with its rows.</summary>
     public RectTransform? window;
     public float top = 90, bottom = 28, spacing = 12, columnWidth = 340, sidePadding = 50, maxHeight = 560;
+    /// <summary>How much taller a row is at the largest text (in proportion at 125%), so its words grow as others do;
+    /// a row that lays itself out for the text size (with its own <see cref="GrowWithText"/>) keeps its own.</summary>
+    public float rowGrowth = 16;
 
     protected override void LateUpdate() => Arrange();
 
     public void Arrange()
     {
         var rows = sceneObject.Children;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].GetComponent<GrowWithText>() == null) rows[i].AddComponent<GrowWithText>().grow = new Vector2(0, rowGrowth);
         float room = maxHeight - top - bottom;
         float total = 0, tallestRow = 0;
         int shown = 0;
