@@ -14,6 +14,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<string, Sound> sounds = new(StringComparer.Ordinal);
     private readonly List<RaylibVoice> voices = [];
+    private readonly Stack<SoundVoice> spare = new();
     private bool disposed;
 
     private RaylibAudioBackend() { }
@@ -39,12 +40,31 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         RaylibVoice? voice = loop ? StreamVoice.Open(clip.name) : SoundVoice.Open(SoundFor(clip.name));
         // a clip raylib could not take plays nothing, like an unknown one
         if (voice is null) return null;
+        Begin(voice, volume, pitch);
+        return voice;
+    }
+
+    public void PlayOnce(AudioClip clip, float volume, float pitch)
+    {
+        if (disposed || clip is null || !ClipSynth.Contains(clip.name)) return;
+        var sound = SoundFor(clip.name);
+        // nobody holds a one-shot's voice, so one that has played out is used again for the next
+        var voice = spare.TryPop(out var old) ? old.Reopen(sound) : SoundVoice.Open(sound, once: true);
+        if (voice is null)
+        {
+            if (old != null) spare.Push(old);
+            return;
+        }
+        Begin(voice, volume, pitch);
+    }
+
+    private void Begin(RaylibVoice voice, float volume, float pitch)
+    {
         voice.Volume = volume;
         voice.Pitch = pitch;
         voice.Start();
         voice.Update(); // a stream gets its first samples now rather than a frame late
         voices.Add(voice);
-        return voice;
     }
 
     public void Update()
@@ -58,6 +78,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             {
                 v.Release();
                 voices.RemoveAt(i);
+                if (v is SoundVoice { once: true } shot) spare.Push(shot);
             }
         }
     }
@@ -161,13 +182,32 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     }
 
     /// <summary>A one-shot: an alias of the clip's sound, freed once it has played out.</summary>
-    private sealed class SoundVoice(Sound alias) : RaylibVoice
+    private sealed class SoundVoice(Sound alias, bool once) : RaylibVoice
     {
-        public static SoundVoice? Open(Sound sound)
+        private Sound alias = alias;
+        /// <summary>Played by PlayOnce: nobody holds it, so once released it may be opened again.</summary>
+        public readonly bool once = once;
+
+        public static SoundVoice? Open(Sound sound, bool once = false)
+        {
+            var alias = AliasOf(sound);
+            return alias is { } a ? new SoundVoice(a, once) : null;
+        }
+
+        /// <summary>A released one-shot opened again on a fresh alias; null (and still released) when raylib refuses.</summary>
+        public SoundVoice? Reopen(Sound sound)
+        {
+            if (AliasOf(sound) is not { } a) return null;
+            alias = a;
+            paused = stopped = released = false;
+            return this;
+        }
+
+        private static Sound? AliasOf(Sound sound)
         {
             if (!Raylib.IsSoundValid(sound)) return null;
             var alias = Raylib.LoadSoundAlias(sound);
-            return Raylib.IsSoundValid(alias) ? new SoundVoice(alias) : null;
+            return Raylib.IsSoundValid(alias) ? alias : null;
         }
 
         public override bool IsSounding => !released && Raylib.IsSoundPlaying(alias);

@@ -10,6 +10,8 @@ public sealed class SilentAudioBackend(TimeProvider? time = null) : IAudioBacken
 {
     private readonly TimeProvider time = time ?? TimeProvider.System;
     private readonly List<SilentVoice> voices = [];
+    // one-shots that have played out; nobody holds them, so they are used again
+    private readonly Stack<SilentVoice> spare = new();
 
     public bool IsSilent => true;
 
@@ -25,7 +27,25 @@ public sealed class SilentAudioBackend(TimeProvider? time = null) : IAudioBacken
         return voice;
     }
 
-    public void Update() => voices.RemoveAll(v => v.IsDone);
+    public void PlayOnce(AudioClip clip, float volume, float pitch)
+    {
+        if (clip is null || !ClipSynth.Contains(clip.name)) return;
+        if (spare.TryPop(out var voice)) voice.Restart(clip.length, pitch);
+        else voice = new SilentVoice(time, clip.length, pitch, false) { once = true };
+        voices.Add(voice);
+    }
+
+    public void Update()
+    {
+        int kept = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            if (!v.IsDone) voices[kept++] = v;
+            else if (v.once) spare.Push(v);
+        }
+        voices.RemoveRange(kept, voices.Count - kept);
+    }
 
     public void Dispose()
     {
@@ -38,8 +58,10 @@ public sealed class SilentAudioBackend(TimeProvider? time = null) : IAudioBacken
 internal sealed class SilentVoice : IVoice
 {
     private readonly TimeProvider time;
-    private readonly double length;
+    private double length;
     private readonly bool loop;
+    /// <summary>Played by PlayOnce: nobody holds it, so it may be restarted once done.</summary>
+    internal bool once;
     private double pitch;
     private double position;        // seconds of clip played before the current stretch
     private long stretchStart;      // timestamp where the current unpaused stretch began
@@ -48,9 +70,16 @@ internal sealed class SilentVoice : IVoice
     public SilentVoice(TimeProvider time, float length, float pitch, bool loop)
     {
         this.time = time;
-        this.length = float.IsFinite(length) ? Math.Max(0, length) : 0;
         this.loop = loop;
+        Restart(length, pitch);
+    }
+
+    internal void Restart(float length, float pitch)
+    {
+        this.length = float.IsFinite(length) ? Math.Max(0, length) : 0;
         this.pitch = SafePitch(pitch);
+        position = 0;
+        paused = stopped = false;
         stretchStart = time.GetTimestamp();
     }
 

@@ -35,7 +35,7 @@ public sealed class AudioPlayer : Component
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         if (mute) return;
-        backend.Play(oneShot, volume * volumeScale, pitch, false);
+        backend.PlayOnce(oneShot, volume * volumeScale, pitch);
     }
 
     /// <summary>Applies a changed volume, pitch or mute to the playing voice.</summary>

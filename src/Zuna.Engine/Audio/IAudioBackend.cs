@@ -9,6 +9,9 @@ public interface IAudioBackend : IDisposable
     /// <summary>Starts a voice of the named clip; null when the clip is unknown or nothing can play.</summary>
     IVoice? Play(AudioClip clip, float volume, float pitch, bool loop);
 
+    /// <summary>Plays the clip once where nobody keeps the voice (a one-shot); a backend may reuse its voices.</summary>
+    void PlayOnce(AudioClip clip, float volume, float pitch) => Play(clip, volume, pitch, false);
+
     /// <summary>Called once a frame: restarts looping voices, frees finished ones.</summary>
     void Update();
 }

@@ -152,6 +152,18 @@ public abstract class Component
         return EngineHost.Current.routines.Start(this, steps);
     }
 
+    /// <summary>
+    /// Calls <paramref name="then"/> with this component after <paramref name="seconds"/> of scaled time, as a
+    /// routine that waits that long would (it stops with the routines); it allocates nothing, so a component that
+    /// does it again and again (a pile a swipe knocks down) costs no garbage. Pass a static lambda.
+    /// </summary>
+    public void CallAfter(float seconds, Action<Component> then)
+    {
+        if (!isActiveAndEnabled)
+            throw new InvalidOperationException($"Routine cannot be started: {name} ({GetType().Name}) is not active");
+        EngineHost.Current.routines.CallAfter(this, seconds, then);
+    }
+
     public void StopCoroutine(Routine? routine)
     {
         if (routine != null) EngineHost.CurrentOrNull?.routines.Stop(routine);

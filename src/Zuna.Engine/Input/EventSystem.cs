@@ -52,14 +52,18 @@ public sealed class EventSystem
             case InputEventKind.PointerMove: Move(ev.position); break;
             case InputEventKind.PointerDown: focus.PointerUsed(); Move(ev.position); Down(); break;
             case InputEventKind.PointerUp: Move(ev.position); Up(); break;
-            case InputEventKind.Wheel:
-                Input.wheelDelta += ev.wheel;
-                Move(ev.position);
-                if (Handler<IScrollHandler>(hovered) is { } s) { float d = ev.wheel; EngineHost.Guard(() => Find<IScrollHandler>(s)?.OnScroll(d)); }
-                break;
+            case InputEventKind.Wheel: Wheel(ev.position, ev.wheel); break;
             case InputEventKind.KeyDown: if (!focus.KeyDown(ev.key, ev.device)) Input.KeyPressed(ev.key); break;
             case InputEventKind.KeyHeld: if (!focus.KeyHeld(ev.key, ev.device)) Input.KeyHeld(ev.key); break;
         }
+    }
+
+    // apart from Dispatch: the closure's captures would otherwise be made for every event, a move too
+    void Wheel(Vector2 position, float wheel)
+    {
+        Input.wheelDelta += wheel;
+        Move(position);
+        if (Handler<IScrollHandler>(hovered) is { } s) EngineHost.Guard(() => Find<IScrollHandler>(s)?.OnScroll(wheel));
     }
 
     /// <summary>Once the frame's input is dispatched: the focus ends or carries on a press made with a key.</summary>

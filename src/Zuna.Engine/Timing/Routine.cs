@@ -8,7 +8,7 @@ public sealed class Routine
 {
     internal enum Wait { NextFrame, Seconds, Realtime, Until, While, EndOfFrame, Other, Done }
 
-    internal readonly Component owner;
+    internal Component owner;
     internal readonly Stack<IEnumerator> stack = new(2);
     internal Wait wait;
     internal double resumeAt;
@@ -16,11 +16,20 @@ public sealed class Routine
     internal Routine? other;
     internal SceneLoadOperation? load;
     internal long waitFrame;
+    // set for a wait of the scheduler's CallAfter: called once the wait is over, then the entry is used again
+    internal Action<Component>? then;
+    internal readonly bool reused;
 
     internal Routine(Component owner, IEnumerator steps)
     {
         this.owner = owner;
         stack.Push(steps);
+    }
+
+    internal Routine()
+    {
+        owner = null!;
+        reused = true;
     }
 
     public bool isDone => wait == Wait.Done;

@@ -7,6 +7,8 @@ namespace Zuna.Engine.Timing;
 public sealed class RoutineScheduler
 {
     readonly List<Routine> running = new(256);
+    // finished waits of CallAfter, ready to be used again (nobody holds them)
+    readonly Stack<Routine> spare = new(256);
     bool dirty;
 
     public int Count => running.Count(r => !r.isDone);
@@ -17,6 +19,23 @@ public sealed class RoutineScheduler
         running.Add(r);
         Step(r);
         return r;
+    }
+
+    /// <summary>
+    /// Calls <paramref name="then"/> with the owner once <paramref name="seconds"/> of scaled time have passed:
+    /// the same as starting a routine that yields a <see cref="WaitForSeconds"/> of that length and then calls
+    /// it (resumed in the same turn, stopped with the owner's routines), but nothing is handed out, so its entry
+    /// is used again and a steady stream of them allocates nothing.
+    /// </summary>
+    public void CallAfter(Component owner, float seconds, Action<Component> then)
+    {
+        var r = spare.Count > 0 ? spare.Pop() : new Routine();
+        r.owner = owner;
+        r.then = then;
+        running.Add(r);
+        r.waitFrame = Time.frameCount;
+        r.wait = Routine.Wait.Seconds;
+        r.resumeAt = Time.time + seconds;
     }
 
     public void Stop(Routine r)
@@ -45,9 +64,35 @@ public sealed class RoutineScheduler
             // a wait that began this frame is first checked next frame (end-of-frame waits excepted)
             if (!endOfFrame && r.waitFrame == Time.frameCount) continue;
             if (!Ready(r)) continue;
-            Step(r);
+            if (r.then != null) Call(r);
+            else Step(r);
         }
-        if (dirty) { running.RemoveAll(r => r.isDone); dirty = false; }
+        if (dirty) { RemoveDone(); dirty = false; }
+    }
+
+    void RemoveDone()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.isDone) { running[kept++] = r; continue; }
+            if (r.reused)
+            {
+                r.owner = null!;
+                r.then = null;
+                spare.Push(r);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    void Call(Routine r)
+    {
+        var then = r.then!;
+        try { then(r.owner); }
+        catch (Exception e) { EngineHost.Report(e, r.owner); }
+        Finish(r);
     }
 
     static bool Ready(Routine r)
@@ -112,5 +157,5 @@ public sealed class RoutineScheduler
         dirty = true;
     }
 
-    public void Clear() => running.Clear();
+    public void Clear() { running.Clear(); spare.Clear(); }
 }

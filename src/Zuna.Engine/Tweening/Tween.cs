@@ -43,6 +43,27 @@ public sealed class Tween
         return Start(t.sceneObject, duration, k => t.anchoredPosition = Vector2.Lerp(from, target, k), onComplete, ease);
     }
 
+    /// <summary>
+    /// The same scaling as <see cref="Scale"/>, with no call at the end, as a handle instead of the tween: the
+    /// runner uses its tweens again once they are done, so something shown again and again (a heart that pops out
+    /// of a pile) allocates nothing. The handle only ever stops its own run.
+    /// </summary>
+    public static TweenHandle ScaleOnce(Transform t, Vector3 target, float duration, Ease ease = Ease.OutBack)
+    {
+        var o = t.sceneObject;
+        var runner = EngineHost.Current.tweens;
+        var tw = runner.Spare();
+        tw.owner = o.Components.Count > 0 ? o.Components[0] : null;
+        tw.duration = Math.Max(0f, duration);
+        tw.ease = ease;
+        tw.scaled = t;
+        tw.scaleFrom = t.localScale;
+        tw.scaleTo = target;
+        tw.target = o;
+        runner.Add(tw);
+        return new TweenHandle(tw, tw.run);
+    }
+
     public static Tween Scale(Transform t, Vector3 target, float duration, Action? onComplete = null, Ease ease = Ease.OutBack)
     {
         var from = t.localScale;
@@ -77,4 +98,26 @@ public sealed class Tween
     }
 
     internal SceneObject? target;
+    // set for ScaleOnce's tweens, which the runner keeps and uses again: what they scale, and the count of runs
+    internal Transform? scaled;
+    internal Vector3 scaleFrom, scaleTo;
+    internal bool reused;
+    internal int run;
+}
+
+/// <summary>A run of a tween the runner uses again (<see cref="Tween.ScaleOnce"/>); stopping it once the run is
+/// over does nothing to whatever the tween does next.</summary>
+public readonly struct TweenHandle
+{
+    readonly Tween? tween;
+    readonly int run;
+
+    internal TweenHandle(Tween tween, int run) { this.tween = tween; this.run = run; }
+
+    public bool isDone => tween == null || tween.run != run || tween.isDone;
+
+    public void Kill()
+    {
+        if (tween != null && tween.run == run) tween.isDone = true;
+    }
 }

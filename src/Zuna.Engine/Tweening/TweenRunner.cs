@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zuna.Engine.Core;
 
 namespace Zuna.Engine.Tweening;
@@ -6,7 +7,18 @@ namespace Zuna.Engine.Tweening;
 public sealed class TweenRunner
 {
     readonly List<Tween> running = new();
+    readonly Stack<Tween> spare = new();
     public int Count => running.Count;
+
+    /// <summary>A done tween of ScaleOnce to run again, or a new one.</summary>
+    internal Tween Spare()
+    {
+        if (!spare.TryPop(out var t)) return new Tween { reused = true };
+        t.run++;
+        t.elapsed = 0;
+        t.isDone = false;
+        return t;
+    }
 
     internal void Add(Tween t) => running.Add(t);
 
@@ -27,7 +39,11 @@ public sealed class TweenRunner
             t.elapsed += t.unscaled ? unscaledDt : dt;
             float k = t.duration <= 0 ? 1 : Math.Clamp(t.elapsed / t.duration, 0, 1);
             // guarded as every callback is, without a closure for every tween every frame
-            try { t.apply!(Tween.Eval(t.ease, k)); }
+            try
+            {
+                if (t.scaled != null) t.scaled.localScale = Vector3.Lerp(t.scaleFrom, t.scaleTo, Tween.Eval(t.ease, k));
+                else t.apply!(Tween.Eval(t.ease, k));
+            }
             catch (Exception e) { EngineHost.Report(e, null); }
             if (k >= 1)
             {
@@ -35,8 +51,21 @@ public sealed class TweenRunner
                 if (t.onComplete != null) EngineHost.Guard(t.onComplete);
             }
         }
-        running.RemoveAll(static t => t.isDone);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var t = running[i];
+            if (!t.isDone) { running[kept++] = t; continue; }
+            if (t.reused)
+            {
+                t.owner = null;
+                t.scaled = null;
+                t.target = null;
+                spare.Push(t);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
-    internal void Clear() => running.Clear();
+    internal void Clear() { running.Clear(); spare.Clear(); }
 }

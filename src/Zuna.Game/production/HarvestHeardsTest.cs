@@ -28,15 +28,15 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
         circle?.SetActive(true);
         heartImage?.SetActive(true);
         transform.localScale = new System.Numerics.Vector3(0.2f, 0.2f, 1);
-        popIn = Tween.Scale(transform, new System.Numerics.Vector3(1, 1, 1), 0.35f);
+        popIn = Tween.ScaleOnce(transform, new System.Numerics.Vector3(1, 1, 1), 0.35f);
     }
 
-    Tween? popIn;
+    TweenHandle popIn;
 
     protected override void OnDisable()
     {
-        popIn?.Kill();
-        popIn = null;
+        popIn.Kill();
+        popIn = default;
     }
 
     public void OnPointerEnter(PointerEventData e) => DoTapThings();

@@ -70,18 +70,23 @@ public sealed class RubbleTestInteraction : Component, IRubblePile, IPointerDown
         interactable = false;
         Kel_AudioManager.Instance?.Play_Rubble();
         PlayAtPile(dust);
-        if (sceneObject.activeSelf) StartCoroutine(TurnOff());
+        if (sceneObject.activeSelf) CallAfter(DownSeconds, comeBack);
         if (GameRandom.value > heartThreshold) ProduceHearts();
     }
 
-    // the same wait for every pile and every knock (it holds nothing but its length), so a swipe over many piles
-    // does not make one each
-    static readonly WaitForSeconds down = new(DownSeconds);
+    // the comeback is a timed call, not a routine, so a swipe over every pile makes no garbage; it runs in the
+    // same turn the routine below would resume in, and stops with the pile's routines
+    static readonly Action<Component> comeBack = static c => ((RubbleTestInteraction)c).ComeBack();
 
-    /// <summary>Brings the pile back after it has been down for ten seconds.</summary>
+    /// <summary>Brings the pile back after it has been down for ten seconds (as a routine).</summary>
     public IEnumerator TurnOff()
     {
-        yield return down;
+        yield return new WaitForSeconds(DownSeconds);
+        ComeBack();
+    }
+
+    void ComeBack()
+    {
         interactable = true;
         if (rubbleHit != null) rubbleHit.enabled = true;
         anim?.SetTrigger("rubble_on");
@@ -105,7 +110,7 @@ public sealed class RubbleTestInteraction : Component, IRubblePile, IPointerDown
 
     public void RestRubbleAfterDemolish()
     {
-        StartCoroutine(TurnOff());
+        CallAfter(DownSeconds, comeBack);
         PlayAtPile(dust);
     }
 

@@ -43,6 +43,28 @@ public class SilentAudioBackendTests
     }
 
     [Fact]
+    public void One_shots_nobody_holds_keep_their_time_when_their_voices_are_used_again_and_a_held_voice_never_is()
+    {
+        var held = backend.Play(Clip("rubble1"), 1f, 1f, loop: false)!;   // 0.6 s
+        for (int round = 0; round < 3; round++)
+        {
+            backend.PlayOnce(Clip("rubble1"), 1f, 2f);                      // 0.3 s at twice the pitch
+            backend.PlayOnce(Clip("music"), 1f, 1f);
+            Assert.Equal(round == 0 ? 3 : 2, backend.VoiceCount);
+            time.Advance(0.29);
+            backend.Update();
+            Assert.Equal(round == 0 ? 3 : 2, backend.VoiceCount);
+            time.Advance(0.02);
+            backend.Update();
+            Assert.Equal(round == 0 ? 2 : 1, backend.VoiceCount);             // the rubble is over
+            time.Advance(60);
+            backend.Update();
+            Assert.Equal(0, backend.VoiceCount);
+            Assert.False(held.IsPlaying);                                    // its voice was not handed to a one-shot
+        }
+    }
+
+    [Fact]
     public void A_loop_plays_on_past_its_length_until_stopped()
     {
         var voice = backend.Play(Clip("buttonClick"), 1f, 1f, loop: true)!;

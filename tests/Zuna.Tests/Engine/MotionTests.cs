@@ -91,6 +91,42 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void A_reused_scale_follows_the_same_curve_as_a_scale_tween_and_an_old_handle_stops_nothing_new()
+    {
+        SceneObject? a = null, b = null;
+        using var e = new BareEngine(s => { a = new SceneObject("A"); b = new SceneObject("B"); s.AddRoot(a); s.AddRoot(b); });
+        for (int round = 0; round < 3; round++)
+        {
+            a!.transform.localScale = b!.transform.localScale = new Vector3(0.2f, 0.2f, 1);
+            Tween.Scale(a.transform, Vector3.One, 0.35f);
+            var handle = Tween.ScaleOnce(b.transform, Vector3.One, 0.35f);
+            for (int f = 0; f < 30; f++)
+            {
+                e.Frames(1);
+                Assert.Equal(a.transform.localScale, b.transform.localScale);
+            }
+            Assert.True(handle.isDone);
+            // the tween behind the old handle now runs the next round: the old handle leaves it alone
+            b.transform.localScale = new Vector3(0.2f, 0.2f, 1);
+            var next = Tween.ScaleOnce(b.transform, Vector3.One, 0.35f);
+            handle.Kill();
+            e.Frames(30);
+            Assert.Equal(Vector3.One, b.transform.localScale);
+            Assert.True(next.isDone);
+            // killed midway it stays where it was
+            b.transform.localScale = new Vector3(0.2f, 0.2f, 1);
+            next = Tween.ScaleOnce(b.transform, Vector3.One, 0.35f);
+            e.Frames(5);
+            next.Kill();
+            var held = b.transform.localScale;
+            e.Frames(30);
+            Assert.Equal(held, b.transform.localScale);
+            Assert.NotEqual(Vector3.One, held);
+        }
+        Assert.Equal(0, e.host.tweens.Count);
+    }
+
+    [Fact]
     public void Particles_burst_live_their_life_and_are_gone()
     {
         ParticleEffect? fx = null;

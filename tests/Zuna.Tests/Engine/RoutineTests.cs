@@ -90,4 +90,70 @@ public sealed class RoutineTests
         Assert.True(Log.Contains("Error: broken on purpose", LogLevel.Error));
         Assert.Equal(4, ok);
     }
+
+    sealed class Timed : Component
+    {
+        public List<string>? log;
+        public string tag = "";
+        public static readonly Action<Component> Note = static c => { var t = (Timed)c; t.log!.Add(t.tag); };
+        public static readonly Action<Component> Throw = static _ => throw new InvalidOperationException("Error: timed call broken on purpose");
+    }
+
+    [Fact]
+    public void A_timed_call_comes_in_the_same_frame_and_turn_as_a_routine_waiting_as_long_and_stops_with_the_routines()
+    {
+        var t = new Timed[3];
+        using var e = new BareEngine(s =>
+        {
+            for (int i = 0; i < t.Length; i++)
+            {
+                var o = new SceneObject($"T{i}");
+                t[i] = o.AddComponent<Timed>();
+                t[i].tag = $"call{i}";
+                s.AddRoot(o);
+            }
+        });
+        var log = new List<string>();
+        foreach (var x in t) x.log = log;
+        IEnumerator Waits(string tag) { yield return new WaitForSeconds(0.5f); log.Add($"{tag}:{Time.frameCount}"); }
+        // rounds, so the calls of the second and third run on entries the first ones left
+        for (int round = 0; round < 3; round++)
+        {
+            log.Clear();
+            t[0].CallAfter(0.5f, Timed.Note);
+            t[0].StartCoroutine(Waits("routine"));
+            t[1].CallAfter(0.5f, Timed.Note);
+            t[2].CallAfter(0.5f, Timed.Note);
+            if (round == 1) t[1].StopAllCoroutines();
+            if (round == 2) t[2].sceneObject.SetActive(false);
+            e.Seconds(0.45f);
+            Assert.Empty(log);
+            e.Seconds(0.1f);
+            var frame = log.Single(l => l.StartsWith("routine")).Split(':')[1];
+            string[] expected = round switch
+            {
+                0 => ["call0", $"routine:{frame}", "call1", "call2"],
+                1 => ["call0", $"routine:{frame}", "call2"],
+                _ => ["call0", $"routine:{frame}", "call1"],
+            };
+            Assert.Equal(expected, log);
+            e.Seconds(1f);
+            Assert.Equal(expected.Length, log.Count);   // each comes once
+            t[2].sceneObject.SetActive(true);
+        }
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            t[2].sceneObject.SetActive(false);
+            t[2].CallAfter(1f, Timed.Note);
+        });
+        t[2].sceneObject.SetActive(true);
+
+        t[0].CallAfter(0.1f, Timed.Throw);
+        t[1].CallAfter(0.1f, Timed.Note);
+        log.Clear();
+        e.Seconds(0.2f);
+        Assert.Equal(1, e.host.exceptionCount);
+        Assert.True(Log.Contains("Error: timed call broken on purpose", LogLevel.Error));
+        Assert.Equal(["call1"], log);
+    }
 }
