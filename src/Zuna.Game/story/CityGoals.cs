@@ -133,7 +133,8 @@ public static class CityGoals
         // a region that has to grow first is the nearer goal when one is waiting; otherwise the hearts are
         if (byRegion.Count > 0) return Goal.Of("goals.next.unlockRegion", new TermArg(RegionTerm(byRegion[0])));
         int j = byHearts[0];
-        return Goal.Of("goals.next.unlockHearts", HeartsToUnlock(c.listPrices[j]), TitleTerm(j));
+        // the hearts still missing, as the line for a building not yet paid for says them
+        return Goal.Of("goals.next.unlockHearts", Math.Max(1, HeartsToUnlock(c.listPrices[j]) - c.hearts), TitleTerm(j));
     }
 
     /// <summary>The goals past the story, in the order they are offered: every kind, every building at level 3, every achievement.</summary>

@@ -43,7 +43,8 @@ public class GoalsTests
     {
         { "a house within reach", () => City(150, open: new[] { 0 }), "Next: build the Adobe House" },
         { "a house not yet paid for", () => City(40, open: new[] { 0 }), "Next: 60 more hearts for the Adobe House. Clear rubble and harvest." },
-        { "nothing open, few hearts", () => City(5), "Next: gather 11 hearts to open the Adobe House" },
+        { "nothing open, few hearts", () => City(5), "Next: 6 more hearts to open the Adobe House" },
+        { "nothing open, no hearts", () => City(0), "Next: 11 more hearts to open the Adobe House" },
         { "the region must grow", () => City(500, lots: new[] { (0, 1), (7, 1), (14, 1) }.Concat(Lots(18, 0, 0)).ToArray(), kinds: new[] { 0, 7, 14 }, open: new[] { 0, 7, 14 }, allowance: 1), "Next: build more in the Desert to open its next building" },
         { "the region must grow, whatever the hearts", () => City(20, lots: new[] { (0, 1), (7, 1), (14, 1) }.Concat(Lots(18, 0, 0)).ToArray(), kinds: new[] { 0, 7, 14 }, open: new[] { 0, 7, 14 }, allowance: 1), "Next: build more in the Desert to open its next building" },
         { "every lot taken by one kind", () => City(100000, lots: Lots(21, 0), kinds: new[] { 0 }, open: new[] { 0, 1 }), "Every lot has a building. Demolish one you have twice to make room for a new kind." },
