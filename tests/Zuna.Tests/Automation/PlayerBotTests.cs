@@ -45,4 +45,21 @@ public sealed class PlayerBotTests
         Assert.Equal(2, code);
         Assert.StartsWith("zuna: ", stderr);
     }
+
+    [Theory]
+    [InlineData(false, "rating 1 2 3 4", "--bot-answers is for --bot")]
+    [InlineData(true, null, "does not exist")]
+    [InlineData(true, "rating 1 2\nmood 3", "line 2: \"mood\" is not one of quote, rating, age, gender")]
+    [InlineData(true, "age x", "line 1: \"x\" is not a button")]
+    [InlineData(true, "# nothing but this\n", "no answers given")]
+    public void A_wrong_answers_file_is_a_usage_error(bool bot, string? text, string error)
+    {
+        using var tmp = new TempFolder();
+        var file = Path.Combine(tmp.path, "answers.txt");
+        if (text != null) File.WriteAllText(file, text);
+        string[] args = ["--headless", "--data-dir", tmp.Sub("d"), "--bot-answers", file];
+        var (code, _, stderr) = ProgramRun.Run(bot ? [.. args, "--bot", "engaged"] : args, timeoutSeconds: 60);
+        Assert.Equal(2, code);
+        Assert.Contains(error, stderr);
+    }
 }
