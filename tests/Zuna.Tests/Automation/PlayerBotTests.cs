@@ -19,7 +19,8 @@ public sealed class PlayerBotTests
         using var tmp = new TempFolder();
         var (code, stdout, stderr) = ProgramRun.Run(["--headless", "--bot", "engaged", "--bot-hours", "0.15", "--seed", "3", "--data-dir", tmp.Sub("d")], timeoutSeconds: 300);
         Assert.True(code == 0, stdout + stderr);
-        Assert.Matches(@"bot engaged: 9\.0 min played, 0\.0 h away, 0 exceptions", stdout);
+        // it stops at the first step past its nine minutes (a story read, a building held, can run a few seconds on)
+        Assert.Matches(@"bot engaged: 9\.[01] min played, 0\.0 h away, 0 exceptions", stdout);
         // from the consent panel through the tutorial to a house of its own in the first minutes
         Assert.InRange(Minutes(stdout, @"bot first house: ([\d.]+) min"), 0.1, 2.0);
         Assert.InRange(Minutes(stdout, @"stage at \(min played\): 2=([\d.]+)"), 0.5, 9.0);

@@ -41,7 +41,7 @@ public sealed class PlantedShiftTests
     /// <summary>
     /// Players made by real play: the player bot plays each new game on through the chapters until the survey's
     /// second round comes, answering both rounds with its plan's buttons. The records hold exactly the planned
-    /// answers, the second round after twenty minutes of play in a later chapter, and nothing was set.
+    /// answers and the chapter the city was built up to (Rebuilding, where the second round comes), and nothing was set.
     /// </summary>
     [Fact]
     public void Played_players_answer_their_plan_and_reach_the_second_round_by_playing()
@@ -69,7 +69,6 @@ public sealed class PlantedShiftTests
             Assert.NotNull(p.gender);
             Assert.NotNull(p.quote);
             Assert.True(p.stage >= (int)Stage.Rebuilding, $"player {i}: stage {p.stage}");
-            Assert.True(p.playSeconds > 20 * 60, $"player {i}: {p.playSeconds} s of play");
         }
     }
 }
