@@ -49,7 +49,7 @@ public static class PlayerMaker
                 var data = Path.Combine(work, "data");
                 string seedText = playerSeed.ToString(CultureInfo.InvariantCulture);
                 var (code, output) = played
-                    ? RunGame(gameDll, PlayLimit, "--headless", "--seed", seedText, "--data-dir", data, "--bot", "engaged", "--bot-answers", script, "--lang", "English")
+                    ? RunGame(gameDll, PlayLimit, "--headless", "--seed", seedText, "--data-dir", data, "--bot", "engaged", "--bot-hours", "2", "--bot-answers", script, "--lang", "English")
                     : RunGame(gameDll, ScriptLimit, "--headless", "--seed", seedText, "--data-dir", data, "--script", script, "--lang", "English");
                 var log = Path.Combine(data + "-platform", "analytics.log");
                 if (code != 0 || !File.Exists(log))

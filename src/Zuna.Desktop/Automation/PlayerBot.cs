@@ -159,7 +159,8 @@ public sealed class PlayerBot
         }
         int exceptions = host.exceptionCount - exceptionsBefore;
         output.Write(Report(exceptions));
-        return exceptions == 0 && !stuck ? 0 : 1;
+        // given answers, a run that stopped before giving them all (the second round never came) has failed
+        return exceptions == 0 && !stuck && answers is not { finished: false } ? 0 : 1;
     }
 
     /// <summary>Past the last stage the player keeps playing this long, to see that there is still a way on.</summary>
@@ -952,6 +953,7 @@ public sealed class PlayerBot
         w.AppendLine(CultureInfo.InvariantCulture, $"bot built: {buildingsBuilt} buildings of {builtKinds.Count} kinds, {upgrades} upgrades, {technologies} technologies; hearts now {Hearts}");
         w.AppendLine(CultureInfo.InvariantCulture, $"bot longest idle: {longestIdle:0} s (from {Minutes(longestIdleStart)} min); longest wait for a step forward: {Minutes(longestWait)} min (from {Minutes(longestWaitStart)} min)");
         w.AppendLine("bot stuck: " + (stuck ? "yes, " + stuckWhy : "no"));
+        if (answers != null) w.AppendLine("bot answers: " + (answers.finished ? "all given" : "not all given"));
         return w.ToString();
     }
 }
