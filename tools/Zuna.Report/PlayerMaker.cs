@@ -11,6 +11,10 @@ namespace Zuna.Report;
 /// panel, plays the tutorial, hears its group's quotes, answers the survey through its buttons as its
 /// <see cref="Plan"/> says, and answers the second round after play. Each player's analytics.log is kept as
 /// OUT/player-NNNNN/analytics.log, ready for the report.
+/// Played (the default), the game's player bot plays the whole way, city and chapters, until the second round
+/// comes and it has answered it (about a minute of machine time a player). Scripted (<c>--scripted</c>), a
+/// script of taps plays the tutorial and the first round, then sets the chapter of the second round and waits
+/// out its twenty minutes in the city: seconds a player, for the quick check.
 /// </summary>
 public static class PlayerMaker
 {
@@ -21,14 +25,14 @@ public static class PlayerMaker
         var outDir = o.Get("out") ?? throw new ArgumentException("--out DIR is needed");
         var game = o.Get("game") ?? FindGame() ?? throw new FileNotFoundException("the game's Zuna.dll was not found: build it, or give --game PATH");
         var shift = o.Get("shift") is { } s ? Shift.Parse(s) : null;
-        var failures = Make(game, outDir, players, seed, shift, parallel);
+        var failures = Make(game, outDir, players, seed, shift, parallel, played: !o.Has("scripted"));
         foreach (var f in failures.Take(5)) Console.Error.WriteLine(f);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{players - failures.Count} of {players} players made in {clock.Elapsed.TotalSeconds:0.0} s"));
         return failures.Count == 0 ? 0 : 1;
     }
 
     /// <summary>Makes the players; returns what went wrong with any of them.</summary>
-    public static List<string> Make(string gameDll, string outDir, int players, int seed, Shift? shift, int parallel)
+    public static List<string> Make(string gameDll, string outDir, int players, int seed, Shift? shift, int parallel, bool played)
     {
         Directory.CreateDirectory(outDir);
         var failures = new ConcurrentBag<string>();
@@ -39,16 +43,19 @@ public static class PlayerMaker
             try
             {
                 Directory.CreateDirectory(work);
-                var script = Path.Combine(work, "player.zs");
+                var script = Path.Combine(work, played ? "answers.txt" : "player.zs");
                 var plan = Plan.For(playerSeed, ImpactMeasurementsController.GroupOfSeed(playerSeed), shift);
-                File.WriteAllText(script, Script(plan));
+                File.WriteAllText(script, played ? Answers(plan) : Script(plan));
                 var data = Path.Combine(work, "data");
-                var (code, output) = RunGame(gameDll, "--headless", "--seed", playerSeed.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--script", script, "--lang", "English");
+                string seedText = playerSeed.ToString(CultureInfo.InvariantCulture);
+                var (code, output) = played
+                    ? RunGame(gameDll, PlayLimit, "--headless", "--seed", seedText, "--data-dir", data, "--bot", "engaged", "--bot-hours", "2", "--bot-answers", script, "--lang", "English")
+                    : RunGame(gameDll, ScriptLimit, "--headless", "--seed", seedText, "--data-dir", data, "--script", script, "--lang", "English");
                 var log = Path.Combine(data + "-platform", "analytics.log");
                 if (code != 0 || !File.Exists(log))
                 {
                     // the script is kept to be run again by hand (tools/shoot shows its screens)
-                    File.Copy(script, Path.Combine(outDir, $"failed-player-{i:00000}-seed-{playerSeed}.zs"), overwrite: true);
+                    File.Copy(script, Path.Combine(outDir, $"failed-player-{i:00000}-seed-{playerSeed}{Path.GetExtension(script)}"), overwrite: true);
                     failures.Add($"player {i} (seed {playerSeed}): exit {code}: {output.Trim()}");
                     return;
                 }
@@ -64,7 +71,10 @@ public static class PlayerMaker
         return failures.ToList();
     }
 
-    static (int code, string output) RunGame(string dll, params string[] args)
+    /// <summary>Machine time one player may take at most: a played one plays half an hour of game.</summary>
+    const int ScriptLimit = 300_000, PlayLimit = 1_200_000;
+
+    static (int code, string output) RunGame(string dll, int limitMs, params string[] args)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet")
         { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -73,7 +83,7 @@ public static class PlayerMaker
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
+        if (!p.WaitForExit(limitMs)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
@@ -91,6 +101,22 @@ public static class PlayerMaker
 
     static string Rubble(int slot) =>
         "swipe " + string.Join(" ", Enumerable.Range(0, 12).Concat(Enumerable.Range(0, 11).Reverse()).Select(p => $"Slot{slot}Pile{p}Rubble"));
+
+    /// <summary>
+    /// The plan as the player bot's answers: the buttons to press, in the order the questions come (the quote, the
+    /// four ratings before play, age, gender, then the four after play).
+    /// </summary>
+    public static string Answers(Plan plan)
+    {
+        var s = new StringBuilder();
+        s.Append("# a study player of group ").Append(plan.group).Append(": the survey's buttons, first 0\n");
+        s.Append("quote ").Append(plan.quote).Append('\n');
+        s.Append("rating ").AppendJoin(' ', plan.pre.Select(Plan.Button)).Append('\n');
+        s.Append("age ").Append(plan.age).Append('\n');
+        s.Append("gender ").Append(plan.gender).Append('\n');
+        s.Append("rating ").AppendJoin(' ', plan.post.Select(Plan.Button)).Append('\n');
+        return s.ToString();
+    }
 
     /// <summary>The whole play of one study player, as a script of taps.</summary>
     public static string Script(Plan plan)

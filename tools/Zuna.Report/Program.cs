@@ -10,8 +10,10 @@ public static class Program
             reads players' records (analytics.log and its rotated copies, the zip files of "Send my record to the
             study", folders of them) and writes DIR/report.html with its CSV tables and charts; the players are
             summed a few at a time, at most N good lines a pass (by default the memory limit / 400 bytes)
-        zuna-report make-players --players N --out DIR [--game Zuna.dll] [--seed S] [--shift A:1:1] [--parallel P]
-            plays N study players with the real game, headless, each answering the survey through its buttons
+        zuna-report make-players --players N --out DIR [--game Zuna.dll] [--seed S] [--shift A:1:1] [--parallel P] [--scripted]
+            plays N study players with the real game, headless, each answering the survey through its buttons;
+            the player bot plays each on to the second round (about a minute a player), or with --scripted a
+            script of taps plays the tutorial, sets the second round's chapter and waits out its time (seconds)
         zuna-report generate --players N --out DIR [--seed S] [--per-file 10000]
             writes made-up records in the game's own format, to measure the report at scale
         """;
@@ -68,18 +70,21 @@ public static class Program
     }
 }
 
-/// <summary>The command line: --name value pairs and the rest in order.</summary>
+/// <summary>The command line: --name value pairs, the few flags that stand alone, and the rest in order.</summary>
 public sealed class Options
 {
     public readonly List<string> positional = new();
     readonly Dictionary<string, string> named = new(StringComparer.Ordinal);
+    readonly HashSet<string> flags = new(StringComparer.Ordinal);
+    static readonly HashSet<string> Flags = ["scripted"];
 
     public static Options Parse(string[] args)
     {
         var o = new Options();
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i].StartsWith("--", StringComparison.Ordinal))
+            if (args[i].StartsWith("--", StringComparison.Ordinal) && Flags.Contains(args[i][2..])) o.flags.Add(args[i][2..]);
+            else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
                 if (i + 1 >= args.Length) throw new ArgumentException($"{args[i]} needs a value");
                 o.named[args[i][2..]] = args[++i];
@@ -88,6 +93,8 @@ public sealed class Options
         }
         return o;
     }
+
+    public bool Has(string flag) => flags.Contains(flag);
 
     public string? Get(string name) => named.TryGetValue(name, out var v) ? v : null;
 

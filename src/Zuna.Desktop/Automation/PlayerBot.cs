@@ -43,10 +43,13 @@ public sealed class PlayerBot
     readonly BotProfile profile;
     readonly double playLimit;
     readonly Random rng;
+    /// <summary>The survey answers to give, when they are given; otherwise any opinion.</summary>
+    readonly BotAnswers? answers;
     readonly ManualClock clock = new(new DateTime(2026, 3, 2, 8, 0, 0, DateTimeKind.Utc));
 
-    public PlayerBot(EngineHost host, IFrontEnd front, TextWriter output, BotProfile profile, double hours, int seed)
+    public PlayerBot(EngineHost host, IFrontEnd front, TextWriter output, BotProfile profile, double hours, int seed, BotAnswers? answers = null)
     {
+        this.answers = answers;
         this.host = host;
         this.front = front;
         this.output = output;
@@ -156,14 +159,17 @@ public sealed class PlayerBot
         }
         int exceptions = host.exceptionCount - exceptionsBefore;
         output.Write(Report(exceptions));
-        return exceptions == 0 && !stuck ? 0 : 1;
+        // given answers, a run that stopped before giving them all (the second round never came) has failed
+        return exceptions == 0 && !stuck && answers is not { finished: false } ? 0 : 1;
     }
 
     /// <summary>Past the last stage the player keeps playing this long, to see that there is still a way on.</summary>
     const double PastTheEnd = 15 * 60;
 
     bool Done => front.closeRequested || host.quitRequested || played >= playLimit
-        || (stageAt[7] is { } s7 && played - s7 >= PastTheEnd) || Stuck();
+        || (stageAt[7] is { } s7 && played - s7 >= PastTheEnd) || Stuck()
+        // given its answers, the run is over once the last is given and the survey's window closed
+        || (answers is { finished: true } && !StoryOpen);
 
     /// <summary>Stuck: this long without a step forward (the casual player, who looks in less, gets longer).</summary>
     double StuckAfter => profile == BotProfile.Engaged ? 30 * 60 : 60 * 60;
@@ -402,8 +408,26 @@ public sealed class PlayerBot
             {
                 var shown = list.Where(b => b.isActiveAndEnabled && b.interactable).ToList();
                 if (shown.Count == 0) continue;
-                // take part (the second button: "no", "yes", "later"); any opinion or age
-                var pick = ReferenceEquals(list, panel.surveyParticipationSettingsButtons) ? shown[Math.Min(1, shown.Count - 1)] : shown[rng.Next(shown.Count)];
+                // take part (the second button: "no", "yes", "later"); the opinion and age it was given, or any
+                Button pick;
+                if (ReferenceEquals(list, panel.surveyParticipationSettingsButtons)) pick = shown[Math.Min(1, shown.Count - 1)];
+                else if (answers == null) pick = shown[rng.Next(shown.Count)];
+                else
+                {
+                    string kind = ReferenceEquals(list, panel.playerChoiceQuoteSelectionButtons) ? "quote"
+                        : ReferenceEquals(list, panel.surveyRatingButtons) ? "rating"
+                        : ReferenceEquals(list, panel.playerAgeButtons) ? "age" : "gender";
+                    int? button = answers.Next(kind);
+                    if (button is not { } b || b >= list.Count || !shown.Contains(list[b]))
+                    {
+                        // what it was told to answer is not there to press: the run has failed
+                        stuck = true;
+                        stuckWhy = button == null ? $"a {kind} question was asked with no answer left for it" : $"the {kind} question shows no button {button} to press";
+                        return true;
+                    }
+                    pick = list[b];
+                    Log.Info($"bot: {kind} answered with button {b}" + (answers.finished ? ", the last answer" : ""));
+                }
                 // taking pictures, it lets the step's window settle first (the measured runs answer at once)
                 if (shotsDue.Count > 0) Frames(60, acted: true);
                 Tap(pick.sceneObject);
@@ -771,6 +795,9 @@ public sealed class PlayerBot
         if (trace) Log.Warning($"bot: {Minutes(played)} touches {path.Count} from {start.name}, hearts {Hearts}");
         foreach (var p in path)
         {
+            // a window that came up meanwhile (the survey's next question, a story) stops the hand: the touches
+            // are meant for the rubble, not for the buttons now over it
+            if (ModalPanel.Top is { sceneObject.activeInHierarchy: true }) break;
             host.Feed(InputEvent.Move(p));
             host.Feed(InputEvent.Down(p));
             Frames(2, acted: true);
@@ -926,6 +953,7 @@ public sealed class PlayerBot
         w.AppendLine(CultureInfo.InvariantCulture, $"bot built: {buildingsBuilt} buildings of {builtKinds.Count} kinds, {upgrades} upgrades, {technologies} technologies; hearts now {Hearts}");
         w.AppendLine(CultureInfo.InvariantCulture, $"bot longest idle: {longestIdle:0} s (from {Minutes(longestIdleStart)} min); longest wait for a step forward: {Minutes(longestWait)} min (from {Minutes(longestWaitStart)} min)");
         w.AppendLine("bot stuck: " + (stuck ? "yes, " + stuckWhy : "no"));
+        if (answers != null) w.AppendLine("bot answers: " + (answers.finished ? "all given" : "not all given"));
         return w.ToString();
     }
 }

@@ -34,6 +34,7 @@ public static class CommandLine
             var v = r.GetValueOrDefault<string?>();
             if (v != null && ParseHours(v) == null) r.AddError($"--bot-hours wants a number of hours above 0 and at most 1000, not \"{v}\"");
         });
+        var botAnswers = new Option<string?>("--bot-answers") { Description = "With --bot: the survey's answers to give, as buttons (lines \"quote N\", \"rating N...\", \"age N\", \"gender N\"); the run ends once they are given", HelpName = "FILE" };
         var fromSplash = new Option<bool>("--from-splash") { Description = "With --script or --headless: start from the splash, as a player does, not in the city" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
@@ -50,7 +51,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
         {
-            dataDir, lang, seed, headless, fixedStep, returning, script, monkey, bot, botHours, window, fromSplash, verbose,
+            dataDir, lang, seed, headless, fixedStep, returning, script, monkey, bot, botHours, botAnswers, window, fromSplash, verbose,
         };
         int code = 0;
         root.SetAction(pr =>
@@ -69,6 +70,7 @@ public static class CommandLine
                 monkey = pr.GetValue(monkey) is { } m ? ParseCount(m) : null,
                 bot = pr.GetValue(bot),
                 botHours = pr.GetValue(botHours) is { } h ? ParseHours(h) ?? 8 : 8,
+                botAnswers = pr.GetValue(botAnswers),
                 windowWidth = size.w,
                 windowHeight = size.h,
                 windowGiven = pr.GetValue(window) != null,
@@ -86,6 +88,19 @@ public static class CommandLine
                 Console.Error.WriteLine($"zuna: the script {options.script} does not exist");
                 code = UsageError;
                 return;
+            }
+            if (options.botAnswers is { } answersFile)
+            {
+                string? wrong = options.bot == null ? "--bot-answers is for --bot" : !File.Exists(answersFile) ? $"the answers file {answersFile} does not exist" : null;
+                if (wrong == null)
+                    try { Automation.BotAnswers.Parse(File.ReadAllText(answersFile)); }
+                    catch (FormatException e) { wrong = $"the answers file {answersFile}: {e.Message}"; }
+                if (wrong != null)
+                {
+                    Console.Error.WriteLine("zuna: " + wrong);
+                    code = UsageError;
+                    return;
+                }
             }
             code = launch(options);
         });

@@ -155,7 +155,8 @@ public static class GameRunner
                 Zuna.Game.services.SystemOpener.open = _ => false;
                 Zuna.Engine.Rendering.ScreenCapture.device = null;
                 var profile = o.bot == "casual" ? BotProfile.Casual : BotProfile.Engaged;
-                code = new PlayerBot(host, front, Console.Out, profile, o.botHours, o.seed ?? 1).Run();
+                var answers = o.botAnswers is { } file ? BotAnswers.Parse(File.ReadAllText(file)) : null;
+                code = new PlayerBot(host, front, Console.Out, profile, o.botHours, o.seed ?? 1, answers).Run();
             }
             else Play(host, front, o);
         }

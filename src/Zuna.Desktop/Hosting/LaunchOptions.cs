@@ -17,6 +17,8 @@ public sealed record LaunchOptions
     public string? bot { get; init; }
     /// <summary>How many hours of play the bot plays at most.</summary>
     public double botHours { get; init; } = 8;
+    /// <summary>The file of survey answers the bot gives (it stops once they are all given).</summary>
+    public string? botAnswers { get; init; }
     public int windowWidth { get; init; } = 1280;
     public int windowHeight { get; init; } = 720;
     public bool windowGiven { get; init; }

@@ -19,7 +19,8 @@ public sealed class PlayerBotTests
         using var tmp = new TempFolder();
         var (code, stdout, stderr) = ProgramRun.Run(["--headless", "--bot", "engaged", "--bot-hours", "0.15", "--seed", "3", "--data-dir", tmp.Sub("d")], timeoutSeconds: 300);
         Assert.True(code == 0, stdout + stderr);
-        Assert.Matches(@"bot engaged: 9\.0 min played, 0\.0 h away, 0 exceptions", stdout);
+        // it stops at the first step past its nine minutes (a story read, a building held, can run a few seconds on)
+        Assert.Matches(@"bot engaged: 9\.[01] min played, 0\.0 h away, 0 exceptions", stdout);
         // from the consent panel through the tutorial to a house of its own in the first minutes
         Assert.InRange(Minutes(stdout, @"bot first house: ([\d.]+) min"), 0.1, 2.0);
         Assert.InRange(Minutes(stdout, @"stage at \(min played\): 2=([\d.]+)"), 0.5, 9.0);
@@ -44,5 +45,22 @@ public sealed class PlayerBotTests
         var (code, _, stderr) = ProgramRun.Run([.. args, "--headless", "--data-dir", tmp.Sub("d")], timeoutSeconds: 60);
         Assert.Equal(2, code);
         Assert.StartsWith("zuna: ", stderr);
+    }
+
+    [Theory]
+    [InlineData(false, "rating 1 2 3 4", "--bot-answers is for --bot")]
+    [InlineData(true, null, "does not exist")]
+    [InlineData(true, "rating 1 2\nmood 3", "line 2: \"mood\" is not one of quote, rating, age, gender")]
+    [InlineData(true, "age x", "line 1: \"x\" is not a button")]
+    [InlineData(true, "# nothing but this\n", "no answers given")]
+    public void A_wrong_answers_file_is_a_usage_error(bool bot, string? text, string error)
+    {
+        using var tmp = new TempFolder();
+        var file = Path.Combine(tmp.path, "answers.txt");
+        if (text != null) File.WriteAllText(file, text);
+        string[] args = ["--headless", "--data-dir", tmp.Sub("d"), "--bot-answers", file];
+        var (code, _, stderr) = ProgramRun.Run(bot ? [.. args, "--bot", "engaged"] : args, timeoutSeconds: 60);
+        Assert.Equal(2, code);
+        Assert.Contains(error, stderr);
     }
 }
