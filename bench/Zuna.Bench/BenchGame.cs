@@ -61,6 +61,35 @@ sealed class BenchGame : IDisposable
     }
 
     /// <summary>The building put on a lot: the regions' buildings in turn, the wonders among them.</summary>
+    /// <summary>One finger down on the first point, through all the others and up at the last, all before the next frame.</summary>
+    public void FeedSwipe(IReadOnlyList<System.Numerics.Vector2> points)
+    {
+        host.Feed(Zuna.Engine.Input.InputEvent.Move(points[0]));
+        host.Feed(Zuna.Engine.Input.InputEvent.Down(points[0]));
+        for (int i = 1; i < points.Count; i++) host.Feed(Zuna.Engine.Input.InputEvent.Move(points[i]));
+        host.Feed(Zuna.Engine.Input.InputEvent.Up(points[^1]));
+    }
+
+    /// <summary>
+    /// A window's city with every lot built as the build panel does, a frame after each, then twelve seconds for
+    /// the builders (the window benches step their own front end, so the frame is theirs).
+    /// </summary>
+    public static void BuildEveryLot(Action<int> frames)
+    {
+        ScoreManager.Instance!.AddHearts(50_000_000);
+        var manager = BuildingManager.Instance!;
+        for (int i = 0; i < manager.slots.Length; i++)
+        {
+            int kind = Kind(i);
+            manager.descriptionMenu!.SetData(kind);
+            manager.descriptionMenu.SetChoice(kind);
+            manager.descriptionMenu.PayHearts();
+            manager.slots[i].Build();
+            frames(1);
+        }
+        frames(12 * 60);
+    }
+
     /// <summary>The kind built on a lot: its region's six buildings on the first eighteen lots, then the three
     /// wonders on the last three (desert, mountain, coast).</summary>
     public static int Kind(int slot) => slot switch

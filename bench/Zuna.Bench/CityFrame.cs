@@ -27,20 +27,9 @@ static class CityFrame
             ZunaGame.Start(host);
             void Frames(int n) { for (int i = 0; i < n; i++) front.Frame(1f / 60f); }
             Frames(2);
-            var score = ScoreManager.Instance!;
+            BenchGame.BuildEveryLot(Frames);
             var manager = BuildingManager.Instance!;
-            score.AddHearts(50_000_000);
             var slots = manager.slots;
-            for (int i = 0; i < slots.Length; i++)
-            {
-                int kind = BenchGame.Kind(i);
-                manager.descriptionMenu!.SetData(kind);
-                manager.descriptionMenu.SetChoice(kind);
-                manager.descriptionMenu.PayHearts();
-                slots[i].Build();
-                Frames(1);
-            }
-            Frames(12 * 60);
             foreach (var s in slots)
                 for (int l = s.level; l < 3 && !IsWonder(s.buildingIndex); l++)
                 {

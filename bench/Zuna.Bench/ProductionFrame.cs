@@ -52,10 +52,7 @@ static class ProductionFrame
     /// <summary>One finger down on the first point, through all the others and up at the last, all in one frame.</summary>
     static double SwipeFrame(BenchGame game, List<Vector2> points)
     {
-        game.host.Feed(InputEvent.Move(points[0]));
-        game.host.Feed(InputEvent.Down(points[0]));
-        for (int i = 1; i < points.Count; i++) game.host.Feed(InputEvent.Move(points[i]));
-        game.host.Feed(InputEvent.Up(points[^1]));
+        game.FeedSwipe(points);
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         game.host.Step(BenchGame.Frame);

@@ -83,18 +83,7 @@ static class ProgressionPanels
             Zuna.Game.ZunaGame.Start(host);
             void Frames(int n) { for (int i = 0; i < n; i++) front.Frame(BenchGame.Frame); }
             Frames(2);
-            ScoreManager.Instance!.AddHearts(50_000_000);
-            var manager = Zuna.Game.building.BuildingManager.Instance!;
-            for (int i = 0; i < manager.slots.Length; i++)
-            {
-                int kind = BenchGame.Kind(i);
-                manager.descriptionMenu!.SetData(kind);
-                manager.descriptionMenu.SetChoice(kind);
-                manager.descriptionMenu.PayHearts();
-                manager.slots[i].Build();
-                Frames(1);
-            }
-            Frames(12 * 60);
+            BenchGame.BuildEveryLot(Frames);
             var subsidy = SubsidyManager.Instance!;
             var tree = host.scenes.active!.Find(TechnologyTreeScene.PanelName)!;
             // interface drawing (the renderer's screen phase) and the whole frame, shut and open in turn

@@ -119,10 +119,7 @@ static class Targets
         for (int r = -3; r < swipe.Length; r++)
         {
             var points = piles.Select(p => game.host.events.TouchPointOf(p.rubble!)!.Value).ToList();
-            game.host.Feed(InputEvent.Move(points[0]));
-            game.host.Feed(InputEvent.Down(points[0]));
-            for (int i = 1; i < points.Count; i++) game.host.Feed(InputEvent.Move(points[i]));
-            game.host.Feed(InputEvent.Up(points[^1]));
+            game.FeedSwipe(points);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             game.host.Step(BenchGame.Frame);
@@ -374,19 +371,7 @@ static class Targets
             ZunaGame.Start(host);
             void Frames(int n) { for (int i = 0; i < n; i++) front.Frame(1f / 60f); }
             Frames(2);
-            ScoreManager.Instance!.AddHearts(50_000_000);
-            var manager = Zuna.Game.building.BuildingManager.Instance!;
-            var slots = manager.slots;
-            for (int i = 0; i < slots.Length; i++)
-            {
-                int kind = BenchGame.Kind(i);
-                manager.descriptionMenu!.SetData(kind);
-                manager.descriptionMenu.SetChoice(kind);
-                manager.descriptionMenu.PayHearts();
-                slots[i].Build();
-                Frames(1);
-            }
-            Frames(12 * 60);
+            BenchGame.BuildEveryLot(Frames);
             var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
             for (int i = 0; i < 200; i++) spawn.Button_InstantiateIDP();
             Frames(300);
