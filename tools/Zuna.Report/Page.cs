@@ -24,6 +24,27 @@ public sealed class Page
 
     static string F(double v, string format = "+0.00;-0.00;0.00") => double.IsNaN(v) ? "" : v.ToString(format, Inv);
 
+    /// <summary>
+    /// An estimate and its interval, all three to the same places: two, or as many more (up to six) as it takes for
+    /// the interval to span at least ten steps of the last place, so its width reads to two figures. With many
+    /// players an interval is narrower than 0.01, and "0.00 to 0.00" would hide what was measured.
+    /// </summary>
+    public static (string estimate, string low, string high) Span(double estimate, double low, double high)
+    {
+        int places = 2;
+        while (places < 6 && high > low && high - low < 10 * Math.Pow(10, -places)) places++;
+        string d = new('0', places), format = $"+0.{d};-0.{d};0.{d}";
+        return (F(estimate, format), F(low, format), F(high, format));
+    }
+
+    static string Span(Interval c, string between = " to ")
+    {
+        var (_, low, high) = Span(c.estimate, c.low, c.high);
+        return low + between + high;
+    }
+
+    static string Estimate(Interval c) => Span(c.estimate, c.low, c.high).estimate;
+
     /// <summary>A p value as the page shows it: four places, or "&lt; 0.0001" below them (HTML).</summary>
     static string P(double p) => p < 0.00005 ? "&lt; 0.0001" : F(p, "0.0000");
 
@@ -241,12 +262,12 @@ public sealed class Page
         foreach (var g in Analysis.GroupsAndAll)
         {
             var (n, c) = a.change[(q, g)];
-            html.Append($"<tr><td>{(g == "All" ? "all" : "group " + g)}</td><td>{N(n)}{Warn(n)}</td><td>{F(c.estimate)}</td><td>{F(c.low)} to {F(c.high)}</td></tr>\n");
+            html.Append($"<tr><td>{(g == "All" ? "all" : "group " + g)}</td><td>{N(n)}{Warn(n)}</td><td>{Estimate(c)}</td><td>{Span(c)}</td></tr>\n");
         }
         html.Append("</table>\n<table><tr><th>groups</th><th>difference in change</th><th>95% interval</th><th>Hedges' g (95% interval)</th><th>Mann–Whitney p</th><th>p after Holm</th></tr>\n");
         foreach (var c in a.comparisons.Where(c => c.question == q))
-            html.Append($"<tr{(c.Flagged ? " class=clear" : "")}><td>{c.x} vs {c.y}{Warn(Math.Min(c.nx, c.ny))}</td><td>{F(c.difference.estimate)}</td><td>{F(c.difference.low)} to {F(c.difference.high)}</td>" +
-                        $"<td>{F(c.g.estimate)} ({F(c.g.low)} to {F(c.g.high)})</td><td>{P(c.p)}</td><td>{P(c.pHolm)}{(c.Flagged ? " clear" : "")}</td></tr>\n");
+            html.Append($"<tr{(c.Flagged ? " class=clear" : "")}><td>{c.x} vs {c.y}{Warn(Math.Min(c.nx, c.ny))}</td><td>{Estimate(c.difference)}</td><td>{Span(c.difference)}</td>" +
+                        $"<td>{Estimate(c.g)} ({Span(c.g)})</td><td>{P(c.p)}</td><td>{P(c.pHolm)}{(c.Flagged ? " clear" : "")}</td></tr>\n");
         html.Append("</table>\n");
         html.Append($"<p class=plain>{H(Plain(q))}</p>\n");
     }
@@ -265,14 +286,14 @@ public sealed class Page
             s.Append("No player has answered this question both before and after play yet, so nothing can be said about change.");
             return s.ToString();
         }
-        s.Append($"Among the {N(all.n)} players who answered both times, the answer moved by {F(all.change.estimate)} points on average (95% interval {F(all.change.low)} to {F(all.change.high)}); ");
+        s.Append($"Among the {N(all.n)} players who answered both times, the answer moved by {Estimate(all.change)} points on average (95% interval {Span(all.change)}); ");
         s.Append("this change alone could come from play, from the survey being asked twice, or from who stays to answer it. ");
         var clear = a.comparisons.Where(c => c.question == q && c.Flagged).ToList();
         if (clear.Count == 0)
             s.Append("No difference between the groups is clear after correcting for the twelve comparisons: the data do not show that hearing the narrator's quotes changed this answer, which is not the same as showing that it did not. ");
         else
             foreach (var c in clear)
-                s.Append($"Group {c.x}'s answers moved {F(c.difference.estimate)} points more than group {c.y}'s (95% interval {F(c.difference.low)} to {F(c.difference.high)}, Hedges' g {F(c.g.estimate)}), a difference that stays clear after correction; since the groups were drawn at random, it can be credited to what the groups heard, for the players who answered both times. ");
+                s.Append($"Group {c.x}'s answers moved {Estimate(c.difference)} points more than group {c.y}'s (95% interval {Span(c.difference)}, Hedges' g {Estimate(c.g)}), a difference that stays clear after correction; since the groups were drawn at random, it can be credited to what the groups heard, for the players who answered both times. ");
         int smallest = a.comparisons.Where(c => c.question == q).Min(c => Math.Min(c.nx, c.ny));
         if (smallest < Analysis.SmallCell) s.Append($"Some groups have fewer than {Analysis.SmallCell} players here: their intervals are wide and their numbers should not be leaned on.");
         return s.ToString().TrimEnd();
