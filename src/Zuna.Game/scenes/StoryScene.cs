@@ -124,7 +124,10 @@ public static class StoryScene
         var bubble = o.AddComponent<SadiaSpecialQuoteSpeechBubble>();
         bubble.sadia = sadia;
         // far wider than she is: near an edge of the view it slides inwards rather than run off the screen
-        Follow(o, sadia, 35f).keepInView = true;
+        // and below the heads-up bar when she walks near the top of the view
+        var follow = Follow(o, sadia, 35f);
+        follow.keepInView = true;
+        follow.keepBelow = context.topBar.rectTransform;
         var card = UiKit.Image(o, "SpecialQuoteCard", "ui/panel", sliced: true);
         card.Rect().Stretch();
         var text = UiKit.Text(card.sceneObject, "SpecialQuoteText", "", 19);

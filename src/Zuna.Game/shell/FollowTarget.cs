@@ -18,6 +18,11 @@ public sealed class FollowTarget : Component
     /// though never so far that it no longer stands over the figure.
     /// </summary>
     public bool keepInView;
+    /// <summary>
+    /// With <see cref="keepInView"/>: a bar along the top of the screen (the heads-up bar) that the object stays
+    /// below, coming down over the figure if it must, but never lower than the figure's feet.
+    /// </summary>
+    public RectTransform? keepBelow;
 
     /// <summary>How far from the view's edge a kept bubble stays, in screen pixels.</summary>
     const float EdgeGap = 8;
@@ -30,9 +35,20 @@ public sealed class FollowTarget : Component
         if (target == null) return;
         if (target.sceneObject.isDestroyed) { sceneObject.SetActive(false); return; }
         var p = target.position;
-        float x = p.X + offset.X;
-        if (keepInView) x = InsideView(x, p.X);
-        transform.position = new Vector3(x, p.Y + offset.Y, transform.position.Z);
+        float x = p.X + offset.X, y = p.Y + offset.Y;
+        if (keepInView) { x = InsideView(x, p.X); y = BelowBar(y, p.Y); }
+        transform.position = new Vector3(x, y, transform.position.Z);
+    }
+
+    float BelowBar(float y, float feetY)
+    {
+        var cam = Camera.main;
+        var canvas = GetComponent<Canvas>();
+        if (cam == null || canvas == null || rectTransform == null || keepBelow == null || !keepBelow.sceneObject.activeInHierarchy) return y;
+        float half = rectTransform.sizeDelta.Y / 2 * canvas.worldUnitsPerPixel * transform.lossyScale.Y;
+        float barBottom = UiLayout.ScreenRect(keepBelow).yMax;
+        float top = cam.transform.position.Y + cam.HalfExtent.Y - (barBottom + EdgeGap) / cam.PixelsPerUnit;
+        return y + half <= top ? y : Math.Max(top - half, feetY);
     }
 
     float InsideView(float x, float figureX)

@@ -103,6 +103,37 @@ public sealed class NarratorTests : IDisposable
         Assert.InRange(her, bubble.x, bubble.xMax);
     }
 
+    [Theory]
+    [InlineData("English", 100)]
+    [InlineData("English", 150)]
+    [InlineData("Arabic", 150)]
+    public void Her_quote_bubble_stays_below_the_top_bar_when_she_walks_near_the_top_of_the_view(string language, int textSize)
+    {
+        using var game = new TestGame(language: language);
+        game.Frames(2);
+        Zuna.Game.shell.PlayerSettings.Change(s => s.textSize = textSize);
+        var pz = game.Find("MainCamera").GetComponent<Zuna.Game.shell.PanAndZoom>()!;
+        pz.Zoom(1000);
+        game.Find("SadiaSpecialQuoteSpeechBubble").GetComponent<SadiaSpecialQuoteSpeechBubble>()!.SetImpactMeasurmentSpecialQuote("A quote");
+        var cam = Zuna.Engine.Rendering.Camera.main!;
+        game.Frames(1);
+        float bar = Zuna.Engine.Ui.UiLayout.ScreenRect(game.Find("TopBar").rectTransform!).yMax;
+        float tall = Zuna.Engine.Ui.UiLayout.ScreenRect(game.Find("SadiaSpecialQuoteSpeechBubble").rectTransform!).height;
+        for (int i = 0; i < 3; i++)
+        {
+            // the view moved so that there is just room for the bubble between the bar and her feet, though less
+            // than where it stands over her in the open
+            var sadia = game.Find("Sadia").transform.position;
+            float feetFromTop = (bar + 1.1f * tall) / cam.PixelsPerUnit;
+            pz.transform.position = new System.Numerics.Vector3(sadia.X, sadia.Y - cam.HalfExtent.Y + feetFromTop, pz.transform.position.Z);
+            game.Frames(1);
+        }
+        var bubble = Zuna.Engine.Ui.UiLayout.ScreenRect(game.Find("SadiaSpecialQuoteSpeechBubble").rectTransform!);
+        float feet = cam.WorldToScreen(new System.Numerics.Vector2(0, game.Find("Sadia").transform.position.Y)).Y;
+        Assert.True(bubble.y >= bar, $"the bubble's top is at {bubble.y}, under the bar that ends at {bar}");
+        Assert.True(bubble.yMax <= feet + 1, $"the bubble comes down to {bubble.yMax}, below her feet at {feet}");
+    }
+
     [Fact]
     public void A_stage_of_six_stories_pays_six_hundred_then_Sadia_falls_quiet_and_says_so_in_her_save()
     {
