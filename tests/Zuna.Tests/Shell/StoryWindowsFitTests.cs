@@ -12,8 +12,8 @@ using Zuna.Tests.Tutorial;
 namespace Zuna.Tests.Shell;
 
 /// <summary>The windows that tell and ask (the tutorial's banner, the story window, every kind of survey answer,
-/// the closing summary) at the larger text sizes, in both languages and at both window sizes: every text grows and
-/// still fits, and stands out from what is behind it.</summary>
+/// the closing summary) at every text size, in both languages and at both window sizes: every text fits, grows with
+/// the larger sizes, and stands out from what is behind it.</summary>
 public sealed class StoryWindowsFitTests : IDisposable
 {
     public void Dispose() => Zuna.Game.story.StoryCalls.Clear();
@@ -21,7 +21,7 @@ public sealed class StoryWindowsFitTests : IDisposable
     public static TheoryData<string, int, int, int> Cases()
     {
         var cases = new TheoryData<string, int, int, int>();
-        foreach (int size in new[] { 125, 150 })
+        foreach (int size in new[] { 100, 125, 150 })
             foreach (var (w, h) in new[] { (1280, 720), (1024, 576) })
                 foreach (var language in new[] { "English", "Arabic" })
                     cases.Add(language, w, h, size);
