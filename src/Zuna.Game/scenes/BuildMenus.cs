@@ -99,27 +99,6 @@ public static class BuildMenus
         return label;
     }
 
-    /// <summary>"Not enough hearts", with a little shake; its parent carries the animation the panels fire.</summary>
-    static TextLabel NotEnough(SceneObject parent, string name, Vector2 offset, float width = 420)
-    {
-        var holder = UiKit.Node(parent, name);
-        holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(width, 34), offset);
-        holder.AddComponent<GrowWithText>().grow = new Vector2(0, 18);
-        var anim = holder.AddComponent<AnimationController>();
-        anim.State("Idle");
-        // the words shake inside their place, so the place itself can turn with the language
-        anim.State("Shake", new AnimationClip("notEnough", 0.45f)
-            .Move(name + "Text", (0f, Vector2.Zero), (0.08f, new Vector2(-12, 0)), (0.18f, new Vector2(10, 0)),
-                  (0.28f, new Vector2(-6, 0)), (0.36f, new Vector2(3, 0)), (0.45f, Vector2.Zero)));
-        anim.OnTrigger("*", "notEnough", "Shake");
-        anim.OnEnd("Shake", "Idle");
-        var text = UiKit.Label(holder, name + "Text", "build.notEnough", 21, bold: true);
-        text.alignment = TextAlign.Center;
-        text.color = UiKit.Heart;
-        holder.SetActive(false);
-        return text;
-    }
-
     // ---- toolbar and mode bars -----------------------------------------------------------------------------
 
     static (Button build, Button cityHall, Button status) Toolbar(SceneObject root)
@@ -210,7 +189,7 @@ public static class BuildMenus
             confirm.focusPriority = 1;
             confirm.onClick.AddListener(d.PayHearts);
             // over the price and the button, in the text's column: clear of the picture
-            d.notEnoughText = NotEnough(w, "BuildNotEnough", new Vector2(140, -124), 400);
+            d.notEnoughText = UiKit.NotEnoughHearts(w, "BuildNotEnough", "build.notEnough", new Vector2(140, -124), 400);
             Close(w, "BuildPanelClose", d.ClosePanel);
             w.AddComponent<MirrorInArabic>().deep = true;
             panel.GetComponent<ModalPanel>()!.onBack = d.ClosePanel;
@@ -471,7 +450,7 @@ public static class BuildMenus
         u.costText = Price(w, "UpgradeCost", new Vector2(0.5f, 1), new Vector2(-20, -58), 28, 170);
         var confirm = TextButton(w, "UpgradeConfirm", "upgrade.confirm", new Vector2(0.5f, 1), new Vector2(220, 58), new Vector2(220, -58));
         confirm.onClick.AddListener(u.PayHearts);
-        u.notEnoughText = NotEnough(w, "UpgradeNotEnough", new Vector2(100, -118), 400);
+        u.notEnoughText = UiKit.NotEnoughHearts(w, "UpgradeNotEnough", "build.notEnough", new Vector2(100, -118), 400);
         w.AddComponent<MirrorInArabic>().deep = true;
         return u;
     }

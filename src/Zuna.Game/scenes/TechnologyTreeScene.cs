@@ -194,7 +194,7 @@ public static class TechnologyTreeScene
         status.sceneObject.SetActive(false);
         d.statusText = status;
         foot.AddComponent<MirrorInArabic>();
-        d.notEnoughHearts = NotEnough(w, "TechnologyNotEnough", new Vector2(0, -96));
+        d.notEnoughHearts = UiKit.NotEnoughHearts(w, "TechnologyNotEnough", "tech.notEnough", new Vector2(0, -96), 520);
         panel.sceneObject.SetActive(false);
         return panel.sceneObject;
     }
@@ -209,24 +209,4 @@ public static class TechnologyTreeScene
     }
 
     static void Close(SceneObject window, string name, Action close) => UiKit.CloseButton(window, name, close);
-
-    /// <summary>"Not enough hearts", with a little shake; its parent carries the animation the panel fires.</summary>
-    static TextLabel NotEnough(SceneObject parent, string name, Vector2 offset)
-    {
-        var holder = UiKit.Node(parent, name);
-        holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(520, 34), offset);
-        holder.AddComponent<GrowWithText>().grow = new Vector2(0, 18);
-        var anim = holder.AddComponent<AnimationController>();
-        anim.State("Idle");
-        anim.State("Shake", new AnimationClip("techNotEnough", 0.45f)
-            .Move("", (0f, offset), (0.08f, offset + new Vector2(-12, 0)), (0.18f, offset + new Vector2(10, 0)),
-                  (0.28f, offset + new Vector2(-6, 0)), (0.36f, offset + new Vector2(3, 0)), (0.45f, offset)));
-        anim.OnTrigger("*", "notEnough", "Shake");
-        anim.OnEnd("Shake", "Idle");
-        var text = UiKit.Label(holder, name + "Text", "tech.notEnough", 21, bold: true);
-        text.alignment = TextAlign.Center;
-        text.color = UiKit.Heart;
-        holder.SetActive(false);
-        return text;
-    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zuna.Engine.Animation;
 using Zuna.Engine.Core;
 using Zuna.Engine.Localisation;
 using Zuna.Engine.Ui;
@@ -68,6 +69,27 @@ public static class UiKit
         l.color = Ink;
         o.rectTransform!.Stretch();
         return l;
+    }
+
+    /// <summary>"Not enough hearts", with a little shake; its parent carries the animation the panels fire ("notEnough").</summary>
+    public static TextLabel NotEnoughHearts(SceneObject parent, string name, string term, Vector2 offset, float width)
+    {
+        var holder = Node(parent, name);
+        holder.rectTransform!.Place(new Vector2(0.5f, 1), new Vector2(width, 34), offset);
+        holder.AddComponent<GrowWithText>().grow = new Vector2(0, 18);
+        var anim = holder.AddComponent<AnimationController>();
+        anim.State("Idle");
+        // the words shake inside their place, so the place itself can turn with the language
+        anim.State("Shake", new AnimationClip("notEnough", 0.45f)
+            .Move(name + "Text", (0f, Vector2.Zero), (0.08f, new Vector2(-12, 0)), (0.18f, new Vector2(10, 0)),
+                  (0.28f, new Vector2(-6, 0)), (0.36f, new Vector2(3, 0)), (0.45f, Vector2.Zero)));
+        anim.OnTrigger("*", "notEnough", "Shake");
+        anim.OnEnd("Shake", "Idle");
+        var text = Label(holder, name + "Text", term, 21, bold: true);
+        text.alignment = TextAlign.Center;
+        text.color = Heart;
+        holder.SetActive(false);
+        return text;
     }
 
     /// <summary>A centred line of literal text that shrinks to its box, down to <paramref name="minSize"/>, rather than wrap.</summary>
