@@ -191,6 +191,8 @@ public static class TechnologyTreeScene
         status.minFontSize = 16;
         status.color = UiKit.Muted;
         status.Rect().Place(new Vector2(1, 0.5f), new Vector2(400, 60), Vector2.Zero);
+        // larger text takes two lines beside the price rather than shrinking back to the ordinary size
+        status.Grow(40, 44);
         status.sceneObject.SetActive(false);
         d.statusText = status;
         foot.AddComponent<MirrorInArabic>();

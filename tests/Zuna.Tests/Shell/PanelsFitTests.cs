@@ -110,8 +110,7 @@ public sealed class PanelsFitTests
         return cases;
     }
 
-    /// <summary>The windows further in (the gift, the technologies, achievements, the leaderboard, pause, a story)
-    /// at the largest text: every text grows and still fits.</summary>
+    /// <summary>The windows further in at the largest text: every text grows and still fits.</summary>
     [Theory]
     [MemberData(nameof(LargeTextCases))]
     public void The_windows_further_in_fit_at_the_largest_text(string language, int width, int height)
@@ -128,37 +127,7 @@ public sealed class PanelsFitTests
             problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
         }
 
-        g.Tap("DailyGift");
-        Look("daily gift");
-        g.Find("SubsidyPanel").SetActive(false);
-        g.Houses(("Slot0", 0), ("Slot6", 7), ("Slot12", 14));
-        g.Tap("CityHallButton");
-        g.Tap("TechTreeButton");
-        Look("technology tree");
-        // the notice of the achievement the houses reached has been looked at where it rests; it slides away later
-        Assert.True(g.Find("AchievementNoticeCard").activeSelf);
-        g.Find("AchievementNoticeCard").SetActive(false);
-        g.Score().PayHearts(g.Score().hearts);
-        g.Find(TechnologyName.Architecture + "Button").GetComponent<Zuna.Engine.Ui.Button>()!.interactable = true;
-        g.Tap(TechnologyName.Architecture + "Button");
-        g.Tap("TechnologyBuyButton");
-        Look("technology, not enough hearts");
-        g.Tap("TechnologyDescClose");
-        g.Tap("TechnologyTreeClose");
-        g.Tap("AchievementsButton");
-        Look("achievements");
-        g.Find("AchievementsPanel").SetActive(false);
-        g.Tap("LeaderboardButton");
-        Look("leaderboard");
-        g.Find("LeaderboardPanel").SetActive(false);
-        g.Tap("PauseButton");
-        Look("pause");
-        g.Tap("ResumeButton");
-        for (int i = 0; i < 60 * 30 && !g.Shown("SadiaSpeechBubble"); i++) g.Frames(1);
-        g.Tap("SadiaSpeechBubble");
-        Assert.True(g.StoryOpen());
-        g.Seconds(1.1f);
-        Look("story card");
+        WindowsFurtherIn.Walk(g, Look);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 

@@ -28,43 +28,7 @@ public sealed class TextsClearOfIconsTests
         }
 
         Look("city");
-        g.Tap("DailyGift");
-        Look("daily gift");
-        g.Find("SubsidyPanel").SetActive(false);
-        g.Houses(("Slot0", 0), ("Slot6", 7), ("Slot12", 14));
-        g.Tap("CityHallButton");
-        Look("city hall");
-        g.Tap("TechTreeButton");
-        Look("technology tree");
-        foreach (var tech in new[] { TechnologyName.Architecture, TechnologyName.SocialServices })
-        {
-            g.Score().PayHearts(g.Score().hearts);
-            g.Find(tech + "Button").GetComponent<Zuna.Engine.Ui.Button>()!.interactable = true;
-            g.Tap(tech + "Button");
-            Look($"{tech} described");
-            g.Tap("TechnologyBuyButton");
-            Look($"{tech}, not enough hearts");
-            g.Tap("TechnologyDescClose");
-        }
-        g.Tap("TechnologyTreeClose");
-        g.Tap("StatusButton");
-        Look("my city");
-        g.Find("StatusPanel").SetActive(false);
-        g.Tap("AchievementsButton");
-        Look("achievements");
-        g.Find("AchievementsPanel").SetActive(false);
-        g.Tap("LeaderboardButton");
-        Look("leaderboard");
-        g.Find("LeaderboardPanel").SetActive(false);
-        g.Tap("SettingsButton");
-        Look("settings");
-        g.Tap("SettingsClose");
-        for (int i = 0; i < 60 * 30 && !g.Shown("SadiaSpeechBubble"); i++) g.Frames(1);
-        g.Tap("SadiaSpeechBubble");
-        Assert.True(g.StoryOpen());
-        // counting down (the last 0 lies under the Continue button by design, so it is looked at before that)
-        g.Seconds(1.1f);
-        Look("story card");
+        WindowsFurtherIn.Walk(g, Look);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
