@@ -55,7 +55,6 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
             Raylib.SetConfigFlags(flags | (multisampled ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(width, height, "Zuna");
         }
-        if (player && software != null && software != saved.softwareGraphics) PlayerSettings.Change(s => s.softwareGraphics = software);
         Log.Info($"graphics: {RaylibLog.glRenderer ?? "renderer not reported"}; smooth edges {choice}: {(multisampled ? "4 samples a pixel" : "not multisampled")}");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
         Raylib.SetWindowMinSize(640, 360);
@@ -79,6 +78,9 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         rendererInstance.frame.partial = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture(firstColour ?? new RColor(250, 230, 194, 255));
         Raylib.SetTargetFPS(capFrames ? 60 : 0);
         if (player) SetFrameCap(saved.frameCap);
+        // what this machine's GL is, kept for the next start's first guess (written after the first frame: the first
+        // write of the settings costs tens of milliseconds)
+        if (player && software != null && software != saved.softwareGraphics) PlayerSettings.Change(s => s.softwareGraphics = software);
         Log.Info($"frames: {(rendererInstance.frame.partial ? "only what changed is painted again" : "drawn whole")}");
         if (drawNow) StartDrawing();
         else SyncScreen();
