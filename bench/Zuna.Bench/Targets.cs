@@ -446,53 +446,102 @@ static class Targets
     }
 
     /// <summary>
-    /// The program as a player starts it: published as the README says (ahead-of-time compiled, one file), to its
-    /// splash's first frame on a fresh folder, and to the first frame of a returning player's city; each run side
-    /// by side with a bare window's start. The build folder's program (compiled as it runs) is reported beside it.
+    /// The program as a player starts it (no script: <see cref="PlayerStart"/>), each run side by side with a bare
+    /// window's start: published as the README says (ahead-of-time compiled, one file) on a fresh folder, to its first
+    /// frame; the build folder's program (what the README's `dotnet run` builds and starts) the same way; and a
+    /// returning player's start on a save of their own: to the first frame, then from Play to the city.
     /// </summary>
     static void StartUpRows()
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Zuna.dll");
         var root = Directory.CreateTempSubdirectory("zuna-bench-start-").FullName;
         try
         {
-            var script = Path.Combine(root, "first-frame.zs");
-            File.WriteAllLines(script, ["frames 1", "quit"]);
             var published = Publish(Path.Combine(root, "dist"));
+            var built = BuildAsTheReadmeDoes();
+            // a returning player's folder, made once by the program itself played as a player (consent given and
+            // the tutorial done, into the city, closed there: the save and the settings a player leaves) and copied
+            // afresh for each start
+            var saved = Path.Combine(root, "returning");
+            var maker = published ?? built;
+            bool returning = maker != null && PlayerStart.Run(maker, ["--returning-player"], saved, play: true)?.playToCity != null
+                && File.Exists(Path.Combine(saved, "zuna.db"));
+            if (!returning) Console.WriteLine("start-up: the returning player's save could not be made; not measured");
             var splash = new List<double>();
-            var built = new List<double>();
-            var city = new List<double>();
+            var fromBuild = new List<double>();
+            var back = new List<double>();
+            var play = new List<double>();
             var bare = new List<double>();
             for (int run = 0; run < 10; run++)
             {
-                var data = Path.Combine(root, $"d{run}");
-                if (published != null && Start(published, [], ["--data-dir", data, "--from-splash", "--script", script], data) is double s) splash.Add(s);
-                var fromBuild = Path.Combine(root, $"b{run}");
-                if (Start("dotnet", [dll], ["--data-dir", fromBuild, "--from-splash", "--script", script], fromBuild) is double sb) built.Add(sb);
-                var back = Path.Combine(root, $"r{run}");
-                if (Start(published ?? "dotnet", published != null ? [] : [dll], ["--data-dir", back, "--returning-player", "--script", script], back) is double c) city.Add(c);
-                if (Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "Zuna.Bench.dll")], ["bare-window-start"], null) is double b) bare.Add(b);
+                if (published != null && PlayerStart.Run(published, [], Path.Combine(root, $"d{run}")) is { } s) splash.Add(s.firstFrame);
+                if (built != null && PlayerStart.Run(built, [], Path.Combine(root, $"b{run}")) is { } b) fromBuild.Add(b.firstFrame);
+                if (returning && maker != null)
+                {
+                    var data = Path.Combine(root, $"r{run}");
+                    CopyFolder(saved, data);
+                    CopyFolder(saved + "-platform", data + "-platform", skip: f => f.Contains(".log"));
+                    if (PlayerStart.Run(maker, [], data, play: true) is { } r)
+                    {
+                        back.Add(r.firstFrame);
+                        if (r.playToCity is double c) play.Add(c);
+                    }
+                }
+                if (Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "Zuna.Bench.dll")], ["bare-window-start"], null) is double w) bare.Add(w);
             }
             if (bare.Count == 0) { Console.WriteLine("start-up: the bare window drew no frame"); return; }
             double fb = Median(bare.ToArray());
             if (splash.Count > 0)
             {
                 double fs = Median(splash.ToArray());
-                Add("Start to the first splash frame, the published program (median of 10)", $"{fs:0} ms (p95 {P(splash.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fs / fb, "within 1.5x", fs / fb <= 1.5);
+                Add($"Start to the first splash frame, the published program (median of {splash.Count})", $"{fs:0} ms (p95 {P(splash.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fs / fb, "within 1.5x", fs / fb <= 1.5);
             }
             else Console.WriteLine("start-up: the published program drew no frame (or could not be published)");
-            if (built.Count > 0)
+            if (fromBuild.Count > 0)
             {
-                double fs = Median(built.ToArray());
-                Add("Start to the first splash frame, the build folder's program (dotnet Zuna.dll)", $"{fs:0} ms (p95 {P(built.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fs / fb, "(reported)", true);
+                double fs = Median(fromBuild.ToArray());
+                Add($"Same, the build folder's program (dotnet run; median of {fromBuild.Count})", $"{fs:0} ms (p95 {P(fromBuild.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fs / fb, "within 1.5x", fs / fb <= 1.5);
             }
-            if (city.Count > 0)
+            string who = published != null ? "published" : "build folder";
+            if (back.Count > 0)
             {
-                double fc = Median(city.ToArray());
-                Add($"Start to a returning player's city (scripted, no splash; {(published != null ? "published" : "build folder")})", $"{fc:0} ms", $"{fb:0} ms bare window", fc / fb, "(reported)", true);
+                double fr = Median(back.ToArray());
+                Add($"Start to the first frame, a returning player ({who}; median of {back.Count})", $"{fr:0} ms (p95 {P(back.ToArray(), 0.95):0})", $"{fb:0} ms bare window", fr / fb, "within 1.5x", fr / fb <= 1.5);
+            }
+            if (play.Count > 0)
+            {
+                double fp = Median(play.ToArray());
+                Add($"Play to the returning player's city, first frame taking input ({who}; median of {play.Count})", $"{fp:0} ms", $"{fb:0} ms bare window", fp / fb, "(reported)", true);
             }
         }
         finally { try { Directory.Delete(root, true); } catch (IOException) { } }
+    }
+
+    static void CopyFolder(string from, string to, Func<string, bool>? skip = null)
+    {
+        if (!Directory.Exists(from)) return;
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from))
+            if (skip == null || !skip(Path.GetFileName(f))) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+    }
+
+    /// <summary>
+    /// Builds the game as the README's play command (`dotnet run --project src/Zuna.Desktop`) does, and gives the
+    /// program that command starts (the build folder's own launcher), or null (the reason printed).
+    /// </summary>
+    static string? BuildAsTheReadmeDoes()
+    {
+        var project = FindUp(AppContext.BaseDirectory, Path.Combine("src", "Zuna.Desktop", "Zuna.Desktop.csproj"));
+        if (project == null) { Console.WriteLine("start-up: the game's project was not found above the bench; the build folder's program is not measured"); return null; }
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "build", project, "-v", "q", "-nologo" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        var exe = Path.Combine(Path.GetDirectoryName(project)!, "bin", "Debug", "net10.0", OperatingSystem.IsWindows() ? "Zuna.exe" : "Zuna");
+        if (p.ExitCode == 0 && File.Exists(exe)) return exe;
+        Console.WriteLine($"start-up: building failed (exit {p.ExitCode}): {output.Result.Trim()} {errors.Result.Trim()}");
+        return null;
     }
 
     /// <summary>

@@ -83,7 +83,8 @@ public static class GameRunner
             // behind its first frame, so that nothing competes with the window for the machine until then.
             if (!splashFirst) setUp = Task.Run(() => SetUp(host, game, o));
             var window = new WindowFrontEnd(host, o.windowWidth, o.windowHeight, capFrames: !o.fixedStep && o.script == null && o.monkey == null && o.bot == null,
-                player: o.isPlayer, sizeGiven: o.windowGiven, atlas: atlas, drawNow: false);
+                player: o.isPlayer, sizeGiven: o.windowGiven, atlas: atlas, drawNow: false,
+                cover: splashFirst ? Zuna.Game.scenes.SplashScene.Cover : null);
             front = window;
             if (splashFirst)
             {
@@ -91,7 +92,6 @@ public static class GameRunner
                 ZunaGame.StartWithSplash(host, game);
                 window.StartDrawing();
                 StartupTimes.Watch(host);
-                window.DrawFirstFrame();
                 setUp = Task.Run(() => LoadContent(game));
                 window.PaintAtlas(AtlasPainter.PaintAsync());
                 _ = Task.Run(WarmUpText);

@@ -26,8 +26,10 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     /// <param name="atlas">the atlas, being painted already (the program starts it before the window)</param>
     /// <param name="drawNow">false while the game is still being set up on another thread: <see cref="StartDrawing"/>
     /// then hooks the drawing in once it is done</param>
+    /// <param name="cover">the plain colour the first scene opens on (the splash's cover): it is the window's first
+    /// frame, drawn as soon as the window is open, before anything else is made</param>
     public WindowFrontEnd(EngineHost host, int width, int height, bool capFrames, bool player = false, bool sizeGiven = false,
-        Task<List<AtlasPage>>? atlas = null, bool drawNow = true)
+        Task<List<AtlasPage>>? atlas = null, bool drawNow = true, Zuna.Engine.Core.Color? cover = null)
     {
         this.host = host;
         this.capFrames = capFrames;
@@ -53,27 +55,32 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
             Raylib.SetConfigFlags(flags | (multisampled ? ConfigFlags.Msaa4xHint : 0));
             Raylib.InitWindow(width, height, "Zuna");
         }
-        if (player && software != null && software != saved.softwareGraphics) PlayerSettings.Change(s => s.softwareGraphics = software);
         Log.Info($"graphics: {RaylibLog.glRenderer ?? "renderer not reported"}; smooth edges {choice}: {(multisampled ? "4 samples a pixel" : "not multisampled")}");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "close"
-        Raylib.SetTargetFPS(capFrames ? 60 : 0);
         Raylib.SetWindowMinSize(640, 360);
         if (player)
         {
             if (saved.windowX is int x && saved.windowY is int y && OnSomeMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-            SetFrameCap(saved.frameCap);
             if (saved.fullscreen) SetFullscreen(true);
             WindowCalls.setFullscreen = SetFullscreen;
             WindowCalls.setFrameCap = SetFrameCap;
             WindowCalls.openLink = Links.Open;
         }
+        // the frame cap comes after the first frames: they are not held back to the frame rate
+        var firstColour = cover is { } c ? Renderer.ToRl(c with { a = 1 }) : (RColor?)null;
+        if (firstColour is { } shown) DrawCover(shown);
         textures = new TextureCache();
         if (atlas != null) textures.Prepaint(atlas);
         texts = new TextTextures(FontSet.DefaultFolder);
         rendererInstance = new Renderer(textures, texts);
         // a software rasteriser pays for every pixel: where the window keeps its picture, frames paint only what changed
         // (ZUNA_WHOLE_FRAMES=1 draws every frame whole, to compare)
-        rendererInstance.frame.partial = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture();
+        rendererInstance.frame.partial = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture(firstColour ?? new RColor(250, 230, 194, 255));
+        Raylib.SetTargetFPS(capFrames ? 60 : 0);
+        if (player) SetFrameCap(saved.frameCap);
+        // what this machine's GL is, kept for the next start's first guess (written after the first frame: the first
+        // write of the settings costs tens of milliseconds)
+        if (player && software != null && software != saved.softwareGraphics) PlayerSettings.Change(s => s.softwareGraphics = software);
         Log.Info($"frames: {(rendererInstance.frame.partial ? "only what changed is painted again" : "drawn whole")}");
         if (drawNow) StartDrawing();
         else SyncScreen();
@@ -90,12 +97,12 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     /// <summary>
     /// Whether the window still holds the last frame's picture when the next frame begins (a software GL that
     /// copies its one buffer to the screen does; a graphics card's chain of buffers need not). Two frames a shade
-    /// apart are drawn, then two of nothing: the picture read back must stay the last one drawn.
+    /// apart are drawn (<paramref name="a"/>, the colour already shown, and one a shade off it, so that nobody sees
+    /// them), then two of nothing: the picture read back must stay the last one drawn.
     /// </summary>
-    static bool KeepsPicture()
+    static bool KeepsPicture(RColor a)
     {
-        var a = new RColor(250, 230, 194, 255);
-        var b = new RColor(250, 230, 195, 255);
+        var b = new RColor(a.R, a.G, (byte)(a.B == 255 ? 254 : a.B + 1), (byte)255);
         foreach (var c in new[] { a, b })
         {
             Raylib.BeginDrawing();
@@ -179,24 +186,26 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     }
 
     /// <summary>
-    /// Draws the active scene as it stands, without a step of the game: a player's first frame, the splash, put on
-    /// the screen while the rest of the game is still being set up on another thread.
+    /// The first frame of a scene that opens on a plain colour covering the whole screen (the splash fades in from
+    /// its cover): that colour, on the screen before the scene, its pictures or the renderer are made. It is the very
+    /// picture the scene's own first frame draws.
     /// </summary>
-    public void DrawFirstFrame()
+    void DrawCover(RColor colour)
     {
-        SyncScreen();
         Raylib.BeginDrawing();
-        if (host.draw is { } draw) EngineHost.Guard(draw);
+        Raylib.ClearBackground(colour);
         Raylib.EndDrawing();
-        if (!drawnOnce) FirstFrameDone();
+        FirstFrameDone();
     }
 
     void FirstFrameDone()
     {
         drawnOnce = true;
-        // the start-up benchmark reads this line from the log
+        // the start-up benchmark reads this line from the log (the clock is read before the process is asked when it
+        // started, which takes a few milliseconds the first time)
+        var drawnAt = DateTime.Now;
         using var self = System.Diagnostics.Process.GetCurrentProcess();
-        Log.Info($"first frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:0} ms after the program started");
+        Log.Info($"first frame drawn {(drawnAt - self.StartTime).TotalMilliseconds:0} ms after the program started");
         var after = firstFrameDrawn;
         firstFrameDrawn = null;
         after?.Invoke();

@@ -413,7 +413,7 @@ public sealed class Renderer : IDisposable
         else frame.Clip(null);
     }
 
-    static RColor ToRl(EColor c, float alpha = 1f) =>
+    internal static RColor ToRl(EColor c, float alpha = 1f) =>
         new((byte)Math.Clamp(c.r * 255f, 0, 255), (byte)Math.Clamp(c.g * 255f, 0, 255), (byte)Math.Clamp(c.b * 255f, 0, 255), (byte)Math.Clamp(c.a * alpha * 255f, 0, 255));
 
     public void Dispose() { }

@@ -56,11 +56,9 @@ public static class PlayerSettings
     /// <summary>The text sizes the settings offer, in percent.</summary>
     public static readonly int[] TextSizes = { 100, 125, 150 };
 
-    static readonly JsonSerializerOptions json = new()
-    {
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
+    // the file is read before the window opens: its reader and writer are made when the game is compiled, not
+    // found out at the first read (which took tens of milliseconds of the start)
+    static System.Text.Json.Serialization.Metadata.JsonTypeInfo<PlayerSettingsData> json => PlayerSettingsJson.Default.PlayerSettingsData;
 
     /// <summary>The largest file read: the game writes a few hundred bytes, so anything near this is not its own.</summary>
     public const long MostBytes = 64 * 1024;
@@ -83,7 +81,7 @@ public static class PlayerSettings
         try
         {
             var bytes = Zuna.Game.platform.LocalFiles.ReadSmall(path, MostBytes);
-            current = Valid(JsonSerializer.Deserialize<PlayerSettingsData>(bytes, json) ?? new());
+            current = Valid(JsonSerializer.Deserialize(bytes, json) ?? new());
             Apply();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -94,6 +92,15 @@ public static class PlayerSettings
             warnedFor = seen;
             current = new PlayerSettingsData();
         }
+    }
+
+    /// <summary>
+    /// Reads and writes a settings file in memory once, so that the code doing it is compiled: the program does this
+    /// on another thread while it reads its command line, and the real file is then read at once.
+    /// </summary>
+    public static void WarmUp()
+    {
+        _ = JsonSerializer.Deserialize("""{"language":"English","fullscreen":false,"frameCap":0,"windowWidth":1280,"smoothEdges":"automatic","softwareGraphics":true,"keys":{"confirm":"Enter"}}"""u8, json);
     }
 
     /// <summary>Changes settings and writes the file.</summary>
@@ -152,3 +159,8 @@ public static class PlayerSettings
     /// <summary>The next text size after this one, round the list.</summary>
     public static int NextTextSize(int size) => TextSizes[(Array.IndexOf(TextSizes, size) + 1) % TextSizes.Length];
 }
+
+/// <summary>The settings file's shape: indented, and settings with no value left out.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(PlayerSettingsData))]
+internal sealed partial class PlayerSettingsJson : JsonSerializerContext { }

@@ -52,6 +52,32 @@ public sealed class SceneFlowTests
         Assert.NotNull(game.scene.Find("HeartsCounter"));
     }
 
+    /// <summary>
+    /// The window shows the splash's cover as its first frame, before the splash is built, so the splash must open on
+    /// exactly that picture: the cover, opaque, over the whole screen at any size, drawn after everything else.
+    /// </summary>
+    [Fact]
+    public void The_splash_opens_on_its_cover_alone()
+    {
+        using var game = new TestGame(fromSplash: true, splashFirst: true);
+        var fader = game.scene.Find("SplashFader")!;
+        var image = fader.GetComponent<ImageWidget>()!;
+        Assert.True(image.enabled && fader.activeInHierarchy);
+        Assert.Null(image.sprite);
+        Assert.Equal(SplashScene.Cover with { a = 1 }, image.color);
+        for (var o = fader; o != null; o = o.parent) Assert.Equal(1f, o.opacity);
+        var r = UiLayout.ScreenRect(fader.rectTransform!);
+        Assert.True(r.x <= 0 && r.y <= 0 && r.xMax >= 1280 && r.yMax >= 720, $"the cover leaves part of the screen open: {r}");
+        // stretched over its canvas, which is the window whatever its size
+        var rt = fader.rectTransform!;
+        Assert.Equal((System.Numerics.Vector2.Zero, System.Numerics.Vector2.One), (rt.anchorMin, rt.anchorMax));
+        Assert.True(rt.sizeDelta.X >= 0 && rt.sizeDelta.Y >= 0 && rt.anchoredPosition == System.Numerics.Vector2.Zero);
+        // drawn last: the only canvas, its last child, with nothing of its own below it
+        var canvas = Assert.Single(game.scene.FindObjectsOfType<Canvas>());
+        Assert.Same(fader, canvas.sceneObject.Children[^1]);
+        Assert.Empty(fader.Children);
+    }
+
     [Fact]
     public void Skip_opens_the_menu_at_once_and_the_timed_switch_never_asks_again()
     {
