@@ -98,12 +98,29 @@ public sealed class RubbleTests
         var label = pile.sceneObject.parent!.Children.Single(c => c.name == "CollectedAmount");
         Assert.Equal(amount.ToString(), label.GetComponentInChildren<Zuna.Engine.Ui.TextLabel>()!.text);
         g.Seconds(2);
-        Assert.DoesNotContain(pile.sceneObject.parent!.Children, c => c.name == "CollectedAmount");
+        Assert.DoesNotContain(pile.sceneObject.parent!.Children, c => c.name == "CollectedAmount" && c.activeInHierarchy);
 
         // the pool hands the same heart out again, whole
         pile.ProduceHearts();
         Assert.Same(heart, pile.heartpooled);
         Assert.True(heart.GetComponent<HarvestHeardsTest>()!.heartImage!.activeSelf);
+
+        // collected again elsewhere, it shows the label that played out, from its start, over where it now is
+        var far = g.Pile("Slot5Pile4");
+        heart.SetParent(far.sceneObject.parent!);
+        heart.transform.position = far.rubble!.transform.position;
+        var heartTouch = heart.GetComponent<HarvestHeardsTest>()!;
+        heartTouch.heartsAmount = 1234;
+        heartTouch.DoTapThings();
+        Assert.True(label.activeInHierarchy);
+        Assert.Same(far.sceneObject.parent, label.parent);
+        Assert.Same(label, label.parent!.Children[^1]);
+        Assert.True(System.Numerics.Vector3.Distance(heart.transform.position, label.transform.position) < 1e-3f);
+        Assert.Equal("1,234", label.GetComponentInChildren<Zuna.Engine.Ui.TextLabel>()!.text);
+        Assert.Equal(1f, label.opacity);
+        g.Seconds(2);
+        Assert.False(label.activeSelf);
+        Assert.DoesNotContain(g.scene.FindObjectsOfType<amountCollectedController>(includeInactive: true), c => c.sceneObject != label && c.name == "CollectedAmount");
     }
 
     [Fact]
