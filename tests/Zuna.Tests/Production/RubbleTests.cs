@@ -182,4 +182,42 @@ public sealed class RubbleTests
         Assert.Equal(0, piles[0].rubbleParticles!.particleCount);
         Assert.All(again.Slot("Slot5").RubblePiles().Cast<RubbleTestInteraction>(), p => Assert.True(p.interactable));
     }
+    /// <summary>The game's clock as the silent voices' time: headless frames run faster than real ones, and a
+    /// sound should play out over the frames it lasts.</summary>
+    sealed class GameTime : TimeProvider
+    {
+        public override long TimestampFrequency => 1_000_000;
+        public override long GetTimestamp() => (long)(Zuna.Engine.Core.Time.unscaledTime * 1_000_000.0);
+    }
+
+    [Fact]
+    public void A_swipe_over_a_lot_in_steady_play_makes_no_garbage()
+    {
+        using var g = CityFixture.Open();
+        Zuna.Engine.Audio.AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend(new GameTime());
+        var piles = g.Slot("Slot4").RubblePiles().Cast<RubbleTestInteraction>().ToList();
+        // the hearts (and the counter they change) are a path of their own
+        foreach (var p in piles) p.heartThreshold = 1f;
+        var reached = new List<RubbleTestInteraction>();
+        long Swipe()
+        {
+            // a pile that came back lies a little elsewhere; one the others cover whole is not reached
+            var points = piles.Select(p => g.host.events.TouchPointOf(p.rubble!)!.Value).ToArray();
+            reached.Clear();
+            for (int i = 0; i < piles.Count; i++)
+                if (g.host.events.Raycast(points[i], out _) == piles[i].rubble) reached.Add(piles[i]);
+            var events = g.host.events;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            events.Dispatch(Zuna.Engine.Input.InputEvent.Move(points[0]));
+            events.Dispatch(Zuna.Engine.Input.InputEvent.Down(points[0]));
+            for (int i = 1; i < points.Length; i++) events.Dispatch(Zuna.Engine.Input.InputEvent.Move(points[i]));
+            events.Dispatch(Zuna.Engine.Input.InputEvent.Up(points[^1]));
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // the first swipes fill what is kept for the next (voices, the timed calls' entries)
+        for (int round = 0; round < 2; round++) { Swipe(); g.Seconds(11); }
+        Assert.Equal(0, Swipe());
+        Assert.True(reached.Count >= 6, $"only {reached.Count} piles in reach");
+        Assert.All(reached, p => Assert.False(p.interactable));
+    }
 }
