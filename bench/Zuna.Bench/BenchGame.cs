@@ -22,7 +22,7 @@ sealed class BenchGame : IDisposable
         host = new EngineHost();
         GameRunner.UseArtSizes();
         GameRunner.UseSounds();
-        AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend();
+        AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend(new GameClock());
         ZunaGame.Install(host, new GameOptions(dir, "English", 1));
         if (!newPlayer) Zuna.Game.tutorial.ReturningPlayer.Seed();
         ZunaGame.Start(host);
@@ -109,6 +109,15 @@ sealed class BenchGame : IDisposable
         host.Dispose();
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
+}
+
+/// <summary>The game's own clock as the silent voices' time: headless frames run many times faster than real
+/// ones, and a sound should play out over the frames it lasts, as it does at sixty frames a second (on the wall
+/// clock the sounds of a swipe were all still playing at the next one, and each swipe made new voices).</summary>
+sealed class GameClock : TimeProvider
+{
+    public override long TimestampFrequency => 1_000_000;
+    public override long GetTimestamp() => (long)(Zuna.Engine.Core.Time.unscaledTime * 1_000_000.0);
 }
 
 /// <summary>Medians and 95th percentiles of timings, as the benches print them.</summary>

@@ -38,7 +38,7 @@ public abstract class Component
         {
             if (enabledFlag == value) return;
             SceneObject.structureVersion++;
-            if (shapesCanvas && owner != null && owner.TouchesCanvas()) SceneObject.canvasVersion++;
+            if (shapesCanvas && owner != null && owner.TouchesCanvas()) owner.CanvasChanged();
             enabledFlag = value;
             if (owner is not { isLive: true }) return;
             if (value) { Safe(static c => c.OnEnable()); Register(); }
@@ -55,6 +55,9 @@ public abstract class Component
     /// <summary>Canvases and their graphics decide which interface trees take touches (see
     /// <see cref="SceneObject.canvasVersion"/>).</summary>
     internal virtual bool shapesCanvas => false;
+
+    /// <summary>A canvas: the pointer tries the tree below it on its own.</summary>
+    internal virtual bool isCanvas => false;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

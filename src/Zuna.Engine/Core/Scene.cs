@@ -81,7 +81,7 @@ public sealed class Scene
     {
         isLive = true;
         SceneObject.structureVersion++;
-        SceneObject.canvasVersion++;
+        SceneObject.AllCanvasesChanged();
         foreach (var r in roots.ToArray()) r.Refresh();
     }
 
@@ -89,7 +89,7 @@ public sealed class Scene
     {
         foreach (var r in roots.ToArray()) r.Destroy();
         SceneObject.structureVersion++;
-        SceneObject.canvasVersion++;
+        SceneObject.AllCanvasesChanged();
         roots.Clear();
         isLive = false;
     }

@@ -60,6 +60,60 @@ public sealed class SceneObject
     /// pile) leave it alone, so the pointer does not walk the whole scene again for them.</summary>
     internal static int canvasVersion;
 
+    // What each of the last changes counted in canvasVersion touched, by version: the top of the tree that is to be
+    // collected again (the topmost object holding a canvas above the change, or the changed object itself), null
+    // for a change outside any scene, or everything. The pointer collects again only what is named here when it
+    // has missed no more than the log holds.
+    const int CanvasLogSize = 64;
+    static readonly SceneObject?[] canvasLog = new SceneObject?[CanvasLogSize];
+    static readonly bool[] canvasLogAll = new bool[CanvasLogSize];
+
+    /// <summary>Counts a change in or around a canvas at this object (as it stands now).</summary>
+    internal void CanvasChanged() => Log(CanvasTop(), all: false);
+
+    /// <summary>Counts a change that may have altered any canvas (a scene coming or going).</summary>
+    internal static void AllCanvasesChanged() => Log(null, all: true);
+
+    static void Log(SceneObject? top, bool all)
+    {
+        canvasVersion++;
+        int slot = canvasVersion & (CanvasLogSize - 1);
+        canvasLog[slot] = top;
+        canvasLogAll[slot] = all;
+    }
+
+    /// <summary>The tops changed after <paramref name="since"/> up to now, added to <paramref name="into"/>
+    /// (objects outside any scene left out); false when the log no longer reaches back so far or a change
+    /// touched everything.</summary>
+    internal static bool CanvasChangesSince(int since, List<SceneObject> into)
+    {
+        if ((uint)(canvasVersion - since) >= CanvasLogSize) return false;
+        for (int v = since + 1; v - canvasVersion <= 0; v++)
+        {
+            int slot = v & (CanvasLogSize - 1);
+            if (canvasLogAll[slot]) return false;
+            if (canvasLog[slot] is { } top && !into.Contains(top)) into.Add(top);
+        }
+        return true;
+    }
+
+    /// <summary>The topmost object holding a canvas on the way up from this one (this one when there is none);
+    /// null outside any scene, where nothing the pointer keeps can change.</summary>
+    internal SceneObject? CanvasTop()
+    {
+        if (scene == null) return null;
+        var top = this;
+        for (var o = this; o != null; o = o.parent)
+            if (o.HasCanvas()) top = o;
+        return top;
+    }
+
+    internal bool HasCanvas()
+    {
+        for (int i = 0; i < components.Count; i++) if (components[i].isCanvas) return true;
+        return false;
+    }
+
     /// <summary>Live hit areas on this object (they count themselves in and out; kept on the transform, which
     /// reads it whenever it moves).</summary>
     internal int liveHitAreas
@@ -92,7 +146,7 @@ public sealed class SceneObject
     void Changed(bool canvasToo)
     {
         structureVersion++;
-        if (canvasToo) canvasVersion++;
+        if (canvasToo) CanvasChanged();
     }
 
     // ---- hierarchy -------------------------------------------------------------------------------------
@@ -101,6 +155,8 @@ public sealed class SceneObject
     {
         if (newParent == this) throw new InvalidOperationException($"{name} cannot be its own parent");
         bool wasInCanvas = TouchesCanvas();
+        // where it was is collected again as well as where it goes
+        if (wasInCanvas) CanvasChanged();
         if (parent != null) parent.children.Remove(this);
         else scene?.roots.Remove(this);
         parent = newParent;
@@ -125,6 +181,7 @@ public sealed class SceneObject
         scene?.roots.Remove(this);
         target.roots.Add(this);
         SetScene(target);
+        CanvasChanged();
         Refresh();
     }
 
@@ -216,8 +273,9 @@ public sealed class SceneObject
     {
         var c = new T();
         c.Attach(this);
-        Changed(c.shapesCanvas && TouchesCanvas());
         components.Add(c);
+        // counted with the component in place: a canvas given to a plain object changes what the pointer tries
+        Changed(c.shapesCanvas && TouchesCanvas());
         if (live) c.Enter();
         return c;
     }

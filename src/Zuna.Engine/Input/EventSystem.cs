@@ -350,23 +350,90 @@ public sealed class EventSystem
     }
 
     /// <summary>The top canvases that are live, in the scene's order (parents before children, children in order);
-    /// collected again only when something in or around a canvas has changed. The hit areas keep their own list.</summary>
+    /// collected again only when something in or around a canvas has changed, and then only below the tops of
+    /// the trees that changed (the whole scene when more has changed than the scene's log keeps). The hit areas
+    /// keep their own list.</summary>
     void Collect(Scene scene)
     {
         if (scene == collectedFor && collectedAt == SceneObject.canvasVersion) return;
+        collections++;
+        redo.Clear();
+        if (scene != collectedFor || !SceneObject.CanvasChangesSince(collectedAt, redo))
+        {
+            liveCanvases.Clear();
+            var roots = scene.rootObjects;
+            for (int i = 0; i < roots.Count; i++)
+                if (roots[i].activeInHierarchy) CollectUnder(roots[i], false, null, liveCanvases);
+        }
+        else CollectAgain(scene);
         collectedFor = scene;
         collectedAt = SceneObject.canvasVersion;
-        collections++;
-        liveCanvases.Clear();
-        var roots = scene.rootObjects;
-        for (int i = 0; i < roots.Count; i++)
-            if (roots[i].activeInHierarchy) CollectUnder(roots[i], false, null);
+    }
+
+    readonly List<SceneObject> redo = new(), tops = new();
+    readonly List<Canvas> collectedHere = new();
+
+    /// <summary>Replaces what was collected below the tops of the trees that changed: nothing outside such a tree
+    /// depends on what is in it, and what lies outside all of them keeps its order.</summary>
+    void CollectAgain(Scene scene)
+    {
+        // a tree may have been moved under a canvas since its change was counted; a tree inside another is
+        // collected with it
+        for (int i = 0; i < redo.Count; i++) redo[i] = redo[i].CanvasTop() ?? redo[i];
+        tops.Clear();
+        for (int i = 0; i < redo.Count; i++)
+        {
+            bool inside = false;
+            for (int j = 0; j < redo.Count && !inside; j++)
+                inside = j != i && Holds(redo[j], redo[i]) && (redo[j] != redo[i] || j < i);
+            if (!inside) tops.Add(redo[i]);
+        }
+        int kept = 0;
+        for (int i = 0; i < liveCanvases.Count; i++)
+        {
+            var c = liveCanvases[i];
+            bool under = false;
+            for (int t = 0; t < tops.Count && !under; t++) under = Holds(tops[t], c.sceneObject);
+            if (!under) liveCanvases[kept++] = c;
+        }
+        liveCanvases.RemoveRange(kept, liveCanvases.Count - kept);
+        foreach (var top in tops)
+        {
+            if (top.scene != scene || !top.activeInHierarchy) continue;
+            collectedHere.Clear();
+            CollectUnder(top, false, null, collectedHere);
+            if (collectedHere.Count == 0) continue;
+            // the list is in the scene's order and holds nothing of this tree now: its canvases go in one piece
+            int lo = 0, hi = liveCanvases.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) / 2;
+                if (FirstInScene(liveCanvases[mid].sceneObject, top)) lo = mid + 1; else hi = mid;
+            }
+            liveCanvases.InsertRange(lo, collectedHere);
+        }
+    }
+
+    static bool Holds(SceneObject top, SceneObject o)
+    {
+        for (var x = o; x != null; x = x.parent) if (x == top) return true;
+        return false;
+    }
+
+    /// <summary>The top canvases the pointer tries, in the scene's order, each with whether something in its own
+    /// tree can be touched (tests compare what is kept with a fresh walk of the scene).</summary>
+    public void TopCanvases(List<(Canvas canvas, bool touchable)> into)
+    {
+        into.Clear();
+        if (EngineHost.CurrentOrNull?.scenes.active is not { } scene) return;
+        Collect(scene);
+        foreach (var c in liveCanvases) into.Add((c, c.hasLiveGraphics));
     }
 
     /// <summary>Collects below an object that is active in the scene; a hidden child hides everything below it.
     /// <paramref name="top"/> is the top canvas object whose touches this object's graphics would take (none
     /// below a canvas nested in it: the pointer does not look into those).</summary>
-    void CollectUnder(SceneObject o, bool inCanvas, SceneObject? top)
+    void CollectUnder(SceneObject o, bool inCanvas, SceneObject? top, List<Canvas> into)
     {
         bool canvasHere = inCanvas;
         var components = o.Components;
@@ -380,7 +447,7 @@ public sealed class EventSystem
         {
             var c = components[i];
             if (!c.isActiveAndEnabled) continue;
-            if (c is Canvas cv && !inCanvas) { cv.hasLiveGraphics = false; liveCanvases.Add(cv); }
+            if (c is Canvas cv && !inCanvas) { cv.hasLiveGraphics = false; into.Add(cv); }
         }
         if (top != null)
             for (int i = 0; i < components.Count; i++)
@@ -388,7 +455,7 @@ public sealed class EventSystem
         var kids = o.Children;
         for (int i = 0; i < kids.Count; i++)
             if (kids[i].activeSelf && !kids[i].isDestroyed)
-                CollectUnder(kids[i], canvasHere, top);
+                CollectUnder(kids[i], canvasHere, top, into);
     }
 
     /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/> in the scene's order (parents before

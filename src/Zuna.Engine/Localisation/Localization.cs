@@ -16,8 +16,28 @@ public static class Localization
     static readonly HashSet<string> reported = new();
     static string current = English;
 
-    /// <summary>Raised after the language changed; labels refresh themselves.</summary>
-    public static event Action? LanguageChanged;
+    /// <summary>Raised after the language changed; labels refresh themselves. The handlers are kept in a list, in
+    /// the order they came, so that a text listening only while it is shown costs nothing each time it shows.</summary>
+    public static event Action? LanguageChanged
+    {
+        add { if (value != null) languageChanged.Add(value); }
+        remove
+        {
+            // as a delegate's own removal does: the last one added that is equal
+            int i = value == null ? -1 : languageChanged.LastIndexOf(value);
+            if (i >= 0) languageChanged.RemoveAt(i);
+        }
+    }
+
+    static readonly List<Action> languageChanged = new();
+
+    /// <summary>Calls the handlers there were when it began (one added or removed meanwhile changes nothing for
+    /// this call), as a delegate's call does.</summary>
+    static void RaiseLanguageChanged()
+    {
+        if (languageChanged.Count == 0) return;
+        foreach (var handler in languageChanged.ToArray()) handler();
+    }
 
     public static string CurrentLanguage
     {
@@ -27,7 +47,7 @@ public static class Localization
             if (!Languages.Contains(value)) throw new ArgumentException($"unknown language {value}; use English or Arabic");
             if (current == value) return;
             current = value;
-            LanguageChanged?.Invoke();
+            RaiseLanguageChanged();
         }
     }
 
@@ -46,7 +66,7 @@ public static class Localization
         {
             if (listener == value) return;
             listener = value;
-            LanguageChanged?.Invoke();
+            RaiseLanguageChanged();
         }
     }
 

@@ -57,6 +57,7 @@ public sealed class Canvas : Component
     internal bool hasLiveGraphics;
 
     internal override bool shapesCanvas => true;
+    internal override bool isCanvas => true;
 
     Vector2 scaledFor = new(float.NaN), scaledFrom;
     float scaledMatch, scale;

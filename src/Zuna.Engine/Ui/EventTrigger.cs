@@ -16,8 +16,22 @@ public sealed class EventTrigger : Component, IPointerDownHandler, IPointerUpHan
 
     void Fire(EventTriggerType type, PointerEventData e)
     {
+        // most events have no handler here (a swipe passing over enters, leaves and drags): those cost nothing
+        if (Has(type)) FireAll(type, e);
+    }
+
+    // apart from Fire: the calls capture the event, and their closure would otherwise be made for every event, even
+    // one with no handler
+    void FireAll(EventTriggerType type, PointerEventData e)
+    {
         foreach (var (t, call) in entries.ToArray())
             if (t == type) EngineHost.Guard(() => call(e));
+    }
+
+    bool Has(EventTriggerType type)
+    {
+        for (int i = 0; i < entries.Count; i++) if (entries[i].type == type) return true;
+        return false;
     }
 
     public void OnPointerDown(PointerEventData e) => Fire(EventTriggerType.PointerDown, e);

@@ -16,7 +16,7 @@ public static class Balance
     [
         "constructionTime", "constructionCheckPeriod", "buildingShownPercentage",
         "upgradeCostFactorLevel1", "upgradeCostFactorHigher", "upgradeProductionFactorLevel1", "upgradeProductionFactorHigher",
-        "harvestCycle", "pressingSpeed", "collectableHeartAmount", "collectableHeartsPool", "flyingHeartsPool", "amountLabelsPool",
+        "harvestCycle", "pressingSpeed", "collectableHeartAmount", "collectableHeartsPool", "collectableHeartsSpare", "streetRuinHeartsSpare", "flyingHeartsPool", "amountLabelsPool",
         "timeGiven", "storyHeartsAmount", "tutorialStoryReward", "tutorialHeartsToCollect", "idpStoryHearts",
         "surveyStartDelay", "surveyNextStepDelay", "surveyAfterPlayStage", "surveyMinutesBetweenRounds",
         "idpStoryHeartsStage2", "idpStoryHeartsStage3", "idpStoryHeartsStage4", "idpStoryHeartsStage5",

@@ -19,6 +19,9 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
     public Template? amountCollected;
     public ScoreManager? scoreManager;
     public int heartsAmount;
+    /// <summary>The amount labels the hearts of one pool have shown, shared by them: one that has played out is
+    /// shown again rather than a new one made.</summary>
+    public List<SceneObject>? amountLabels;
 
     protected override void Start() => scoreManager ??= ScoreManager.Instance;
 
@@ -52,14 +55,46 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
         heartImage?.SetActive(false);
         if (amountCollected != null)
         {
-            var label = amountCollected.Instantiate(sceneObject.parent);
+            var label = PlayedOutLabel();
+            // last under the heart's parent, where a new copy would go
+            if (label != null && sceneObject.parent != null) label.SetParent(sceneObject.parent);
+            else if (label == null)
+            {
+                label = amountCollected.Instantiate(sceneObject.parent);
+                amountLabels?.Add(label);
+            }
             label.transform.position = transform.position;
             label.transform.localRotation = transform.rotation - (label.transform.parent?.rotation ?? 0f);
             var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
-            if (text != null) text.text = DisplayFormat.Whole(heartsAmount);
+            if (text != null) text.text = AmountText();
             // label templates are built hidden (pools show theirs when they hand them out)
             label.SetActive(true);
         }
         sceneObject.SetActive(false);
+    }
+
+    SceneObject? PlayedOutLabel()
+    {
+        if (amountLabels == null) return null;
+        for (int i = amountLabels.Count - 1; i >= 0; i--)
+        {
+            var label = amountLabels[i];
+            if (label.isDestroyed) amountLabels.RemoveAt(i);
+            else if (!label.activeSelf) return label;
+        }
+        return null;
+    }
+
+    string? amountText;
+    int amountTextOf;
+
+    string AmountText()
+    {
+        if (amountText == null || amountTextOf != heartsAmount)
+        {
+            amountText = DisplayFormat.Whole(heartsAmount);
+            amountTextOf = heartsAmount;
+        }
+        return amountText;
     }
 }

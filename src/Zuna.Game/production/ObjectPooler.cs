@@ -15,6 +15,13 @@ public sealed class ObjectPooler : Component
     public int pooledAmount;
     public List<SceneObject> pooledObjects = new();
     public int index;
+    /// <summary>Copies of a pool's one template made at the start beside the first objects, hidden and not yet in
+    /// the pool, without drawing on the game's random numbers. Where the pool has to make one more, it takes the
+    /// next of them instead of building it in the middle of play; it still draws for the template then, so the
+    /// game's numbers run as they would.</summary>
+    public int spareAmount;
+
+    readonly Queue<SceneObject> spares = new();
 
     protected override void Start() => Fill();
 
@@ -23,8 +30,17 @@ public sealed class ObjectPooler : Component
     {
         if (filled) return;
         filled = true;
-        pooledObjects = new List<SceneObject>(Math.Max(pooledAmount, 1));
+        int spare = pooledObjectArray.Length == 1 ? Math.Max(spareAmount, 0) : 0;
+        pooledObjects = new List<SceneObject>(Math.Max(pooledAmount + spare, 1));
         for (int i = 0; i < pooledAmount; i++) Make();
+        // named now as they will be when taken (in order, each one more than the pool holds by then)
+        for (int i = 0; i < spare; i++)
+        {
+            var o = pooledObjectArray[0].Instantiate(sceneObject);
+            o.SetActive(false);
+            o.name = o.name + (pooledObjects.Count + i);
+            spares.Enqueue(o);
+        }
     }
 
     bool filled;
@@ -49,6 +65,15 @@ public sealed class ObjectPooler : Component
             return null;
         }
         index = GameRandom.Range(0, pooledObjectArray.Length);
+        while (spares.Count > 0)
+        {
+            var spare = spares.Dequeue();
+            if (spare.isDestroyed) continue;
+            // last under the pool, as a copy made now would be
+            spare.SetParent(sceneObject);
+            pooledObjects.Add(spare);
+            return spare;
+        }
         // a copy under the pool, hidden at once (templates that are built hidden never come alive here)
         var o = pooledObjectArray[index].Instantiate(sceneObject);
         o.SetActive(false);

@@ -44,7 +44,8 @@ public static class ProductionScene
 
         var production = new SceneObject("Production", context.world);
         var collectables = Pool(production, "CollectableHeartsPool", Balance.Get("collectableHeartsPool", 4),
-            CollectableHeart(Balance.Get("collectableHeartAmount", 10), AmountLabel("CollectedAmount", oneOff: true)));
+            CollectableHeart(Balance.Get("collectableHeartAmount", 10), AmountLabel("CollectedAmount", oneOff: false)));
+        collectables.spareAmount = Balance.Get("collectableHeartsSpare", 16);
         var flying = Pool(production, "FlyingHeartsPool", Balance.Get("flyingHeartsPool", 4), FlyingHeart(counter, audioManager));
         var labels = Pool(production, "AmountLabelsPool", Balance.Get("amountLabelsPool", 4), AmountLabel("HarvestAmount", oneOff: false));
 
@@ -56,8 +57,10 @@ public static class ProductionScene
         }
         // the ruins' hearts are made when the first ruin comes down: a pool filled at the start would draw on the
         // city's random numbers and change how every lot's piles lie
-        BuildStreetRuins(production, manager?.slots ?? Array.Empty<BuildingTile>(), Pool(production, "StreetRuinHeartsPool", 0,
-            CollectableHeart(Balance.Get("collectableHeartAmount", 10), AmountLabel("CollectedAmount", oneOff: true))));
+        var ruinHearts = Pool(production, "StreetRuinHeartsPool", 0,
+            CollectableHeart(Balance.Get("collectableHeartAmount", 10), AmountLabel("CollectedAmount", oneOff: false)));
+        ruinHearts.spareAmount = Balance.Get("streetRuinHeartsSpare", 4);
+        BuildStreetRuins(production, manager?.slots ?? Array.Empty<BuildingTile>(), ruinHearts);
         // upgrade mode puts stars where the ready hearts are: the manager hides these while it is on
         if (manager != null)
             manager.hearts = manager.slots.Select(t => t.GetComponent<HarvestHearts>()?.heartButton?.sceneObject)
@@ -210,13 +213,21 @@ public static class ProductionScene
     }
 
     /// <summary>A heart that pops out of a pile and waits to be touched.</summary>
-    static Template CollectableHeart(int amount, Template label) => new("CollectableHeart", () =>
+    static Template CollectableHeart(int amount, Template label)
+    {
+        // the amounts shown over the hearts of one pool are shown again once they have played out
+        var labels = new List<SceneObject>();
+        return new("CollectableHeart", () => CollectableHeart(amount, label, labels));
+    }
+
+    static SceneObject CollectableHeart(int amount, Template label, List<SceneObject> labels)
     {
         var o = new SceneObject("CollectableHeart");
         o.SetActive(false);
         var h = o.AddComponent<HarvestHeardsTest>();
         h.heartsAmount = amount;
         h.amountCollected = label;
+        h.amountLabels = labels;
         var hit = o.AddComponent<HitArea>();
         hit.circle = true;
         hit.size = new Vector2(11, 11);
@@ -241,7 +252,7 @@ public static class ProductionScene
         h.circle = circle;
         h.heartImage = heart;
         return o;
-    });
+    }
 
     /// <summary>A heart that flies from a harvest up to the hearts counter.</summary>
     static Template FlyingHeart(SceneObject? counter, AudioManager? audio) => new("FlyingHeart", () =>

@@ -23,11 +23,14 @@ public sealed class MirrorInArabic : Component
 
     protected override void OnEnable()
     {
-        Localization.LanguageChanged += Apply;
+        // one handler for the component's life: shown again and again (an amount over the city) it makes nothing
+        Localization.LanguageChanged += apply ??= Apply;
         Apply();
     }
 
-    protected override void OnDisable() => Localization.LanguageChanged -= Apply;
+    Action? apply;
+
+    protected override void OnDisable() => Localization.LanguageChanged -= apply;
 
     /// <summary>Turns the layout to the current language's reading order (nothing happens when it already is).</summary>
     public void Apply()

@@ -10,11 +10,14 @@ public sealed class ReadingAlign : Component
 {
     protected override void OnEnable()
     {
-        Localization.LanguageChanged += Apply;
+        // one handler for the component's life: shown again and again (an amount over the city) it makes nothing
+        Localization.LanguageChanged += apply ??= Apply;
         Apply();
     }
 
-    protected override void OnDisable() => Localization.LanguageChanged -= Apply;
+    Action? apply;
+
+    protected override void OnDisable() => Localization.LanguageChanged -= apply;
 
     void Apply()
     {

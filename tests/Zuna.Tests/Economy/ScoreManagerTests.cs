@@ -169,4 +169,28 @@ public sealed class ScoreManagerTests
         game.Seconds(5);
         Assert.False(Keys.KeyExists("UsableHearts"));      // nothing of the old balance comes back
     }
+    [Fact]
+    public void The_counter_always_shows_the_balance_as_it_stands_in_the_language_of_the_moment()
+    {
+        using var game = new TestGame();
+        game.Frames(2);
+        // (language, hearts added or paid): across the thousands, the folds into K and millions, and a change of
+        // language while the thousands stay the same
+        var steps = new (string language, int add)[]
+        {
+            ("English", 99_990), ("English", 10), ("English", 5), ("English", 985), ("English", 10),
+            ("Arabic", 0), ("Arabic", 7), ("Arabic", 9_897_998), ("Arabic", 1), ("Arabic", -2),
+            ("English", 0), ("English", 3), ("English", -1_000), ("English", 5),
+        };
+        try
+        {
+            foreach (var (language, add) in steps)
+            {
+                Zuna.Engine.Localisation.Localization.CurrentLanguage = language;
+                if (add >= 0) Score.AddHearts(add); else Score.PayHearts(-add);
+                Assert.Equal(ScoreManager.FormateText(Score.hearts), Score.text!.text);
+            }
+        }
+        finally { Zuna.Engine.Localisation.Localization.CurrentLanguage = "English"; }
+    }
 }

@@ -203,4 +203,67 @@ public sealed class InputRoutingTests
         Assert.Equal(0, b.y, 2);
         Screen.width = 1280; Screen.height = 720;
     }
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void What_the_pointer_keeps_of_the_canvases_after_changes_is_what_a_fresh_walk_of_the_scene_finds(int seed)
+    {
+        var rng = new Random(seed);
+        var all = new List<SceneObject>();
+        using var e = new BareEngine(s =>
+        {
+            // plain objects, canvases (some nested) and images, in a few trees
+            for (int i = 0; i < 40; i++)
+            {
+                var parent = i < 4 || rng.Next(5) == 0 ? null : all[rng.Next(all.Count)];
+                var o = SceneObject.Ui($"O{i}", parent);
+                if (rng.Next(3) == 0) o.AddComponent<Canvas>();
+                if (rng.Next(2) == 0) o.AddComponent<ImageWidget>();
+                if (parent == null) s.AddRoot(o);
+                all.Add(o);
+            }
+        });
+        var kept = new List<(Canvas, bool)>();
+        var fresh = new List<(Canvas, bool)>();
+        bool Below(SceneObject o, SceneObject top) { for (var x = o; x != null; x = x.parent) if (x == top) return true; return false; }
+        SceneObject Any() => all[rng.Next(all.Count)];
+        for (int step = 0; step < 400; step++)
+        {
+            // now and then more changes than the scene's log keeps between two looks
+            int changes = step % 50 == 49 ? 70 : 1 + rng.Next(6);
+            for (int n = 0; n < changes; n++)
+            {
+                var o = Any();
+                switch (rng.Next(9))
+                {
+                    case 0: case 1: o.SetActive(!o.activeSelf); break;
+                    case 2:
+                        var to = Any();
+                        if (!Below(to, o)) o.SetParent(to, rng.Next(3) - 1);
+                        break;
+                    case 3:
+                        if (o.parent != null) { o.SetParent(null); if (rng.Next(3) > 0) e.scene.AddRoot(o); }
+                        else if (o.scene != null) o.SetAsLastSibling();
+                        break;
+                    case 4: if (o.GetComponent<Canvas>() == null) o.AddComponent<Canvas>(); else o.GetComponent<Canvas>()!.DestroyComponent(); break;
+                    case 5: o.AddComponent<ImageWidget>(); break;
+                    case 6: if (o.GetComponent<ImageWidget>() is { } g) g.enabled = !g.enabled; break;
+                    case 7: if (o.GetComponent<Canvas>() is { } c) c.enabled = !c.enabled; break;
+                    case 8:
+                        if (rng.Next(4) == 0) { o.Destroy(); all.Remove(o); }
+                        var made = SceneObject.Ui($"N{step}.{n}", all.Count > 0 && rng.Next(4) > 0 ? Any() : null);
+                        if (rng.Next(2) == 0) made.AddComponent<Canvas>();
+                        made.AddComponent<ImageWidget>();
+                        if (made.parent == null) e.scene.AddRoot(made);
+                        all.Add(made);
+                        break;
+                }
+            }
+            e.host.events.TopCanvases(kept);
+            // a new pointer walks the whole scene (and writes the truth into the canvases)
+            new EventSystem().TopCanvases(fresh);
+            Assert.Equal(fresh, kept);
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Zuna.Engine.Core;
+using Zuna.Engine.Localisation;
 using Zuna.Engine.Timing;
 using Zuna.Tests.Support;
 
@@ -149,5 +150,33 @@ public sealed class LifecycleTests
         e.Seconds(2f);
         Assert.Equal(2, at.Count);
         Assert.Equal(4, p.ticks);
+    }
+    [Fact]
+    public void Language_handlers_run_in_the_order_they_came_as_they_stood_when_the_change_began()
+    {
+        var calls = new List<string>();
+        Action a = () => calls.Add("a"), b = () => calls.Add("b");
+        Action? late = () => calls.Add("late");
+        Action addsAndRemoves = () => { calls.Add("c"); Localization.LanguageChanged += late; Localization.LanguageChanged -= b; };
+        Localization.LanguageChanged += a;
+        Localization.LanguageChanged += b;
+        Localization.LanguageChanged += a;
+        Localization.LanguageChanged += addsAndRemoves;
+        Localization.LanguageChanged += b;
+        try
+        {
+            // the last "a" goes: a, b, c, b remain; c adds "late" and takes the last "b" away during the call
+            Localization.LanguageChanged -= a;
+            Localization.CurrentLanguage = Localization.Arabic;
+            Assert.Equal(new[] { "a", "b", "c", "b" }, calls);
+            calls.Clear();
+            Localization.CurrentLanguage = Localization.English;
+            Assert.Equal(new[] { "a", "b", "c", "late" }, calls);
+        }
+        finally
+        {
+            Localization.CurrentLanguage = Localization.English;
+            foreach (var h in new[] { a, b, addsAndRemoves, late, late, b }) Localization.LanguageChanged -= h;
+        }
     }
 }

@@ -64,4 +64,43 @@ public sealed class PoolTests
         g.Frames(1);
         Assert.All(single.pooledObjects, o => Assert.StartsWith("Only", o.name));
     }
+    [Fact]
+    public void Spares_made_at_the_start_draw_no_random_numbers_and_come_out_where_new_copies_would()
+    {
+        using var g = CityFixture.Open();
+        var (plain, plainDraws) = Grow(g, "Plain", spares: 0);
+        var (spared, sparedDraws) = Grow(g, "Spared", spares: 3);
+        // the same names in the same order, each last under its pool when it came, and the same numbers drawn
+        Assert.Equal(plain.Select(o => o.name.Replace("Plain", "")), spared.Select(o => o.name.Replace("Spared", "")));
+        Assert.Equal(plainDraws, sparedDraws);
+        // past the spares the pool builds again
+        Assert.Equal(6, spared.Count);
+        Assert.Equal("Spared5", spared[^1].name);
+    }
+
+    /// <summary>A pool of two grown to six, its objects in the order handed out, and the game's next random
+    /// number after filling it and after each grown one.</summary>
+    static (List<SceneObject>, List<float>) Grow(Zuna.Tests.Support.TestGame g, string name, int spares)
+    {
+        Zuna.Engine.Util.GameRandom.Seed(7);
+        var pool = new SceneObject(name + "Pool", g.Find("World")).AddComponent<ObjectPooler>();
+        pool.pooledObjectArray = new[] { Named(name) };
+        pool.pooledAmount = 2;
+        pool.spareAmount = spares;
+        var draws = new List<float>();
+        var taken = new List<SceneObject>();
+        pool.GetPooledObjects();
+        draws.Add(Zuna.Engine.Util.GameRandom.value);
+        for (int i = 0; i < 6; i++)
+        {
+            var o = pool.GetPooledObjects()!;
+            Assert.Same(pool.sceneObject, o.parent);
+            // one more than the pool held: last under it, as a copy made just now
+            if (i >= 2) Assert.Same(o, pool.sceneObject.Children[^1]);
+            o.SetActive(true);
+            taken.Add(o);
+            draws.Add(Zuna.Engine.Util.GameRandom.value);
+        }
+        return (taken, draws);
+    }
 }

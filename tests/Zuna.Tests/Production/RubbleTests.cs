@@ -98,12 +98,29 @@ public sealed class RubbleTests
         var label = pile.sceneObject.parent!.Children.Single(c => c.name == "CollectedAmount");
         Assert.Equal(amount.ToString(), label.GetComponentInChildren<Zuna.Engine.Ui.TextLabel>()!.text);
         g.Seconds(2);
-        Assert.DoesNotContain(pile.sceneObject.parent!.Children, c => c.name == "CollectedAmount");
+        Assert.DoesNotContain(pile.sceneObject.parent!.Children, c => c.name == "CollectedAmount" && c.activeInHierarchy);
 
         // the pool hands the same heart out again, whole
         pile.ProduceHearts();
         Assert.Same(heart, pile.heartpooled);
         Assert.True(heart.GetComponent<HarvestHeardsTest>()!.heartImage!.activeSelf);
+
+        // collected again elsewhere, it shows the label that played out, from its start, over where it now is
+        var far = g.Pile("Slot5Pile4");
+        heart.SetParent(far.sceneObject.parent!);
+        heart.transform.position = far.rubble!.transform.position;
+        var heartTouch = heart.GetComponent<HarvestHeardsTest>()!;
+        heartTouch.heartsAmount = 1234;
+        heartTouch.DoTapThings();
+        Assert.True(label.activeInHierarchy);
+        Assert.Same(far.sceneObject.parent, label.parent);
+        Assert.Same(label, label.parent!.Children[^1]);
+        Assert.True(System.Numerics.Vector3.Distance(heart.transform.position, label.transform.position) < 1e-3f);
+        Assert.Equal("1,234", label.GetComponentInChildren<Zuna.Engine.Ui.TextLabel>()!.text);
+        Assert.Equal(1f, label.opacity);
+        g.Seconds(2);
+        Assert.False(label.activeSelf);
+        Assert.DoesNotContain(g.scene.FindObjectsOfType<amountCollectedController>(includeInactive: true), c => c.sceneObject != label && c.name == "CollectedAmount");
     }
 
     [Fact]
@@ -164,5 +181,43 @@ public sealed class RubbleTests
         Assert.Equal(0, piles[0].dust!.particleCount);
         Assert.Equal(0, piles[0].rubbleParticles!.particleCount);
         Assert.All(again.Slot("Slot5").RubblePiles().Cast<RubbleTestInteraction>(), p => Assert.True(p.interactable));
+    }
+    /// <summary>The game's clock as the silent voices' time: headless frames run faster than real ones, and a
+    /// sound should play out over the frames it lasts.</summary>
+    sealed class GameTime : TimeProvider
+    {
+        public override long TimestampFrequency => 1_000_000;
+        public override long GetTimestamp() => (long)(Zuna.Engine.Core.Time.unscaledTime * 1_000_000.0);
+    }
+
+    [Fact]
+    public void A_swipe_over_a_lot_in_steady_play_makes_no_garbage()
+    {
+        using var g = CityFixture.Open();
+        Zuna.Engine.Audio.AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend(new GameTime());
+        var piles = g.Slot("Slot4").RubblePiles().Cast<RubbleTestInteraction>().ToList();
+        // the hearts (and the counter they change) are a path of their own
+        foreach (var p in piles) p.heartThreshold = 1f;
+        var reached = new List<RubbleTestInteraction>();
+        long Swipe()
+        {
+            // a pile that came back lies a little elsewhere; one the others cover whole is not reached
+            var points = piles.Select(p => g.host.events.TouchPointOf(p.rubble!)!.Value).ToArray();
+            reached.Clear();
+            for (int i = 0; i < piles.Count; i++)
+                if (g.host.events.Raycast(points[i], out _) == piles[i].rubble) reached.Add(piles[i]);
+            var events = g.host.events;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            events.Dispatch(Zuna.Engine.Input.InputEvent.Move(points[0]));
+            events.Dispatch(Zuna.Engine.Input.InputEvent.Down(points[0]));
+            for (int i = 1; i < points.Length; i++) events.Dispatch(Zuna.Engine.Input.InputEvent.Move(points[i]));
+            events.Dispatch(Zuna.Engine.Input.InputEvent.Up(points[^1]));
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // the first swipes fill what is kept for the next (voices, the timed calls' entries)
+        for (int round = 0; round < 2; round++) { Swipe(); g.Seconds(11); }
+        Assert.Equal(0, Swipe());
+        Assert.True(reached.Count >= 6, $"only {reached.Count} piles in reach");
+        Assert.All(reached, p => Assert.False(p.interactable));
     }
 }
