@@ -101,6 +101,13 @@ static class Targets
 
     // ---- swipe, stage change, citizens, quitting -----------------------------------------------------------
 
+    /// <summary>The window's frame rows alone, printed as the table.</summary>
+    public static void FrameOnly()
+    {
+        WindowRows(startUp: false);
+        Print();
+    }
+
     public static void SwipeOnly()
     {
         Swipe();

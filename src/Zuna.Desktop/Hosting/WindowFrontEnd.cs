@@ -159,11 +159,21 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
 
     void SyncScreen()
     {
-        EScreen.width = Math.Max(1, Raylib.GetRenderWidth());
-        EScreen.height = Math.Max(1, Raylib.GetRenderHeight());
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        // a frame written for the old size is drawn whole on the new one
+        if ((w, h) != (EScreen.width, EScreen.height)) rendererInstance?.frame.Forget();
+        EScreen.width = w;
+        EScreen.height = h;
         EScreen.fullScreen = Raylib.IsWindowFullscreen();
     }
 
+    /// <summary>
+    /// One frame. The game's step writes its drawing down (<see cref="FrameList"/>) without drawing; the frame the
+    /// last step wrote is drawn first and handed to the GL, so that a GL rasterising on threads of its own fills it
+    /// while the game steps, and the swap then shows it. The screen is one frame behind the game. When nothing was
+    /// waiting to be drawn (the first frame, after a screenshot) or a capture is due, the step's own frame is drawn
+    /// before the swap, so every swap shows a finished frame and every capture the state it was asked in.
+    /// </summary>
     public void Frame(float dt)
     {
         SyncScreen();
@@ -171,11 +181,25 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         if (Raylib.IsWindowFocused() != focused) { focused = !focused; host.SetFocus(focused); }
         Raylib.BeginDrawing();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool drawn = PutFrame();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (drawn) GlFlush.Now();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Step(dt);
-        lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        Raylib.EndDrawing();
+        if (!drawn || captures.Count > 0) PutFrame();
+        lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds - (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         TakeCaptures();
+        Raylib.EndDrawing();
         if (!drawnOnce) FirstFrameDone();
+    }
+
+    /// <summary>Draws the frame written down and not drawn yet; false when there was none.</summary>
+    bool PutFrame()
+    {
+        var frame = rendererInstance.frame;
+        if (!frame.pending) return false;
+        frame.Put();
+        return true;
     }
 
     /// <summary>
@@ -187,6 +211,7 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         SyncScreen();
         Raylib.BeginDrawing();
         if (host.draw is { } draw) EngineHost.Guard(draw);
+        PutFrame();
         Raylib.EndDrawing();
         if (!drawnOnce) FirstFrameDone();
     }
@@ -383,6 +408,9 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // the last step's frame, when it waits to be drawn at the start of the next (it is then not drawn again)
+            PutFrame();
+            Rlgl.DrawRenderBatchActive();
             var img = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(img, path);
             Raylib.UnloadImage(img);

@@ -117,9 +117,17 @@ public sealed class FrameList
     /// <summary>What follows is drawn only inside this rectangle (null: anywhere).</summary>
     public void Clip(Rectangle? r) => clip = r;
 
-    /// <summary>Draws the frame: whole, or only where it differs from the last.</summary>
-    public void End()
+    /// <summary>The frame is written down; <see cref="Put"/> draws it.</summary>
+    public void End() => pending = true;
+
+    /// <summary>A frame written down and not drawn yet.</summary>
+    public bool pending { get; private set; }
+
+    /// <summary>Draws the frame written down last: whole, or only where it differs from the one drawn before it.</summary>
+    public void Put()
     {
+        if (!pending) return;
+        pending = false;
         bool whole = !partial || !lastDrawn || view != lastView || !Changed();
         if (whole) DrawWhole();
         (ops, last) = (last, ops);
