@@ -16,7 +16,7 @@ static class RasterOverlap
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "overlap");
         Raylib.SetTargetFPS(0);
-        Console.WriteLine($"glFlush found: {GlFlush.available}");
+        Console.WriteLine($"glFlush found: {Gl.canFlush}");
         foreach (int layers in new[] { 0, 4, 12 })
             foreach (double work in new[] { 0.0, 3.0 })
             {
@@ -37,7 +37,7 @@ static class RasterOverlap
             if (!flushFirst) Spin(workMs);
             Raylib.ClearBackground(new Color(120, 170, 210, 255));
             for (int k = 0; k < layers; k++) Raylib.DrawRectangle(0, 0, 1280, 720, new Color(200, 100 + k * 10, 50, 90));
-            if (flushFirst) { GlFlush.Now(); Spin(workMs); }
+            if (flushFirst) { Gl.Flush(); Spin(workMs); }
             Raylib.EndDrawing();
             if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }

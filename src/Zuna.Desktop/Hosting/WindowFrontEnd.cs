@@ -74,7 +74,8 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         // a software rasteriser pays for every pixel: where the window keeps its picture, frames paint only what changed
         // (ZUNA_WHOLE_FRAMES=1 draws every frame whole, to compare)
         rendererInstance.frame.partial = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture();
-        Log.Info($"frames: {(rendererInstance.frame.partial ? "only what changed is painted again" : "drawn whole")}");
+        rendererInstance.frame.stencil = rendererInstance.frame.partial && Gl.hasStencilCalls && StencilWorks();
+        Log.Info($"frames: {(rendererInstance.frame.partial ? "only what changed is painted again" + (rendererInstance.frame.stencil ? ", through the stencil" : ", place by place") : "drawn whole")}");
         if (drawNow) StartDrawing();
         else SyncScreen();
         RaylibLog.Settled();
@@ -112,6 +113,33 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
             if (got.R != b.R || got.G != b.G || got.B != b.B) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether drawing through the stencil keeps to the marked pixels (a window may have no stencil, and then
+    /// everything passes): the left half marked, the whole window drawn over through the stencil, read back.
+    /// </summary>
+    static bool StencilWorks()
+    {
+        var before = new RColor(250, 230, 194, 255);
+        var mark = new RColor(40, 90, 160, 255);
+        var over = new RColor(200, 60, 40, 255);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(before);
+        Gl.StartMarking();
+        Raylib.DrawRectangle(0, 0, w / 2, h, mark);
+        Gl.OnlyMarked();
+        Raylib.DrawRectangle(0, 0, w, h, over);
+        Gl.StopMasking();
+        var img = Raylib.LoadImageFromScreen();
+        var left = Raylib.GetImageColor(img, w / 4, h / 2);
+        var right = Raylib.GetImageColor(img, w * 3 / 4, h / 2);
+        Raylib.UnloadImage(img);
+        Raylib.ClearBackground(before);
+        Raylib.EndDrawing();
+        static bool Is(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B;
+        return Is(left, over) && Is(right, before);
     }
 
     /// <summary>Frames draw the active scene from now on (on this thread: the window's).</summary>
@@ -183,7 +211,7 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         bool drawn = PutFrame();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (drawn) GlFlush.Now();
+        if (drawn) Gl.Flush();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Step(dt);
         if (!drawn || captures.Count > 0) PutFrame();

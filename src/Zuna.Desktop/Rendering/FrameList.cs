@@ -80,6 +80,9 @@ public sealed class FrameList
 
     /// <summary>The window keeps its picture between frames, so a frame may paint only what changed.</summary>
     public bool partial;
+    /// <summary>The window has a stencil that works: the changed places are painted again in one pass through it
+    /// (<see cref="PaintThroughStencil"/>) instead of one by one.</summary>
+    public bool stencil;
     /// <summary>The share of the screen (0 to 1) the last frame painted again.</summary>
     public double lastPainted { get; private set; } = 1;
     /// <summary>How many places the last frame painted again.</summary>
@@ -124,12 +127,15 @@ public sealed class FrameList
     public bool pending { get; private set; }
 
     /// <summary>Draws the frame written down last: whole, or only where it differs from the one drawn before it.</summary>
+    public static long TIMEput, TIMEpaint, TIMEops, TIMEscissors;
     public void Put()
     {
         if (!pending) return;
         pending = false;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         bool whole = !partial || !lastDrawn || view != lastView || !Changed();
         if (whole) DrawWhole();
+        TIMEput += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         (ops, last) = (last, ops);
         lastView = view;
         lastDrawn = true;
@@ -219,7 +225,10 @@ public sealed class FrameList
         if (marked > cols * rows * 6 / 10) return false;
         lastPainted = marked / (double)(cols * rows);
         lastPlaces = places.Count;
-        PaintAgain();
+        long tp = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (stencil) PaintThroughStencil();
+        else PaintAgain();
+        TIMEpaint += System.Diagnostics.Stopwatch.GetTimestamp() - tp;
         return true;
     }
 
@@ -231,6 +240,47 @@ public sealed class FrameList
         if (x1 <= 0 || y1 <= 0) return;
         for (int r = r0; r <= r1; r++)
             for (int c = c0; c <= c1; c++) cells[r * cols + c] = true;
+    }
+
+    /// <summary>
+    /// The changed places painted again in one pass: the background drawn over them marks their pixels in the
+    /// stencil, then the frame is drawn as a whole frame is, in its order and with its clips, leaving out what
+    /// touches no changed place, and the stencil keeps it to the marked pixels. Each picture is drawn once, not
+    /// once for every place it covers, and the GL's state changes a few times a frame instead of in every place.
+    /// </summary>
+    public static long TIMEmark, TIMEt0, TIMEend;
+    void PaintThroughStencil()
+    {
+        TIMEt0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Gl.StartMarking();
+        foreach (var p in places) Raylib.DrawRectangle(p.x0, p.y0, p.x1 - p.x0, p.y1 - p.y0, background);
+        Gl.OnlyMarked();
+        TIMEmark += System.Diagnostics.Stopwatch.GetTimestamp() - TIMEt0;
+        Rectangle? on = null;
+        foreach (var op in ops)
+        {
+            if (!Touches(op)) continue;
+            if (!SameClip(on, op.clip)) { SetClip(op.clip); on = op.clip; }
+            TIMEops++;
+            Draw(op);
+        }
+        if (on != null) Raylib.EndScissorMode();
+        long te = System.Diagnostics.Stopwatch.GetTimestamp();
+        Gl.StopMasking();
+        TIMEend += System.Diagnostics.Stopwatch.GetTimestamp() - te;
+    }
+
+    /// <summary>Whether the picture can touch a changed square.</summary>
+    bool Touches(in Op op)
+    {
+        var (x0, y0, x1, y1) = op.box;
+        if (x1 <= 0 || y1 <= 0) return false;
+        int c0 = Math.Max(0, x0 / Cell), c1 = Math.Min(cols - 1, (x1 - 1) / Cell);
+        int r0 = Math.Max(0, y0 / Cell), r1 = Math.Min(rows - 1, (y1 - 1) / Cell);
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+                if (cells[r * cols + c]) return true;
+        return false;
     }
 
     /// <summary>
@@ -265,7 +315,9 @@ public sealed class FrameList
         {
             var p = places[k];
             Raylib.BeginScissorMode(p.x0, p.y0, p.x1 - p.x0, p.y1 - p.y0);
-            Raylib.ClearBackground(background); // a clear keeps inside the scissor
+            // the background as an opaque rectangle in the batch: the same pixels as a clear, without the GL's
+            // own drawing of a scissored clear
+            Raylib.DrawRectangle(p.x0, p.y0, p.x1 - p.x0, p.y1 - p.y0, background);
             Rectangle? on = null;
             foreach (int i in inPlace[k])
             {
@@ -281,7 +333,9 @@ public sealed class FrameList
                         x1 = Math.Min(x1, (int)c.X + (int)c.Width); y1 = Math.Min(y1, (int)c.Y + (int)c.Height);
                     }
                     Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    TIMEscissors++;
                 }
+                TIMEops++;
                 Draw(op);
             }
         }
