@@ -391,7 +391,6 @@ static class Targets
             {
                 var times = new double[600];
                 var steps = new double[times.Length];
-                Zuna.Desktop.Rendering.FrameList.TIMEput = Zuna.Desktop.Rendering.FrameList.TIMEpaint = Zuna.Desktop.Rendering.FrameList.TIMEops = Zuna.Desktop.Rendering.FrameList.TIMEscissors = Zuna.Desktop.Rendering.FrameList.TIMEmark = Zuna.Desktop.Rendering.FrameList.TIMEend = 0;
                 for (int i = 0; i < times.Length; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
@@ -399,7 +398,6 @@ static class Targets
                     times[i] = Figures.Ms(t0);
                     steps[i] = front.lastStepMilliseconds;
                 }
-                Console.WriteLine($"TIME put {Zuna.Desktop.Rendering.FrameList.TIMEput * 1000.0 / Stopwatch.Frequency / times.Length:0.00} paint {Zuna.Desktop.Rendering.FrameList.TIMEpaint * 1000.0 / Stopwatch.Frequency / times.Length:0.00} ms a frame, mark {Zuna.Desktop.Rendering.FrameList.TIMEmark * 1000.0 / Stopwatch.Frequency / times.Length:0.00} end {Zuna.Desktop.Rendering.FrameList.TIMEend * 1000.0 / Stopwatch.Frequency / times.Length:0.00} ops {Zuna.Desktop.Rendering.FrameList.TIMEops / times.Length} scissors {Zuna.Desktop.Rendering.FrameList.TIMEscissors / times.Length}");
                 Console.WriteLine($"city frames painted {(frame.partial ? $"where they changed (the last: {frame.lastPainted:P0} of the screen in {frame.lastPlaces} places)" : "whole")}: median {Median(times):0.00} ms, the game and its draw calls {Median(steps):0.00} ms");
                 return (Median(times), P(times, 0.95));
             }

@@ -73,8 +73,11 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         rendererInstance = new Renderer(textures, texts);
         // a software rasteriser pays for every pixel: where the window keeps its picture, frames paint only what changed
         // (ZUNA_WHOLE_FRAMES=1 draws every frame whole, to compare)
-        rendererInstance.frame.partial = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture();
-        rendererInstance.frame.stencil = rendererInstance.frame.partial && Gl.hasStencilCalls && StencilWorks();
+        keepsPicture = software == true && !multisampled && KeepsPicture();
+        rendererInstance.frame.partial = keepsPicture && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1";
+        // (ZUNA_NO_STENCIL=1 paints the changed places one by one, to compare)
+        rendererInstance.frame.stencil = rendererInstance.frame.partial && Gl.hasStencilCalls &&
+            Environment.GetEnvironmentVariable("ZUNA_NO_STENCIL") != "1" && StencilWorks();
         Log.Info($"frames: {(rendererInstance.frame.partial ? "only what changed is painted again" + (rendererInstance.frame.stencil ? ", through the stencil" : ", place by place") : "drawn whole")}");
         if (drawNow) StartDrawing();
         else SyncScreen();
@@ -172,6 +175,9 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         }
     }
 
+    /// <summary>The window still shows the last frame drawn when the next begins (checked only under a software GL:
+    /// elsewhere it is not counted on).</summary>
+    readonly bool keepsPicture;
     readonly bool capFrames;
     readonly bool player;
     /// <summary>Whether the window was opened with four samples a pixel (see <see cref="SmoothEdges"/>).</summary>
@@ -182,7 +188,8 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     public bool readRealInput { get; set; } = true;
     public int shapeCount => texts.ShapeCount;
     public Renderer renderer => rendererInstance;
-    /// <summary>The game's frame and the drawing calls it made, without the GPU's own work (for the benchmarks).</summary>
+    /// <summary>The game thread's part of the last frame: drawing the frame before it, then the game's step, which writes its own
+    /// frame down; without the rasteriser's own work and the swap (for the benchmarks).</summary>
     public double lastStepMilliseconds { get; private set; }
 
     void SyncScreen()
@@ -198,8 +205,9 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     /// <summary>
     /// One frame. The game's step writes its drawing down (<see cref="FrameList"/>) without drawing; the frame the
     /// last step wrote is drawn first and handed to the GL, so that a GL rasterising on threads of its own fills it
-    /// while the game steps, and the swap then shows it. The screen is one frame behind the game. When nothing was
-    /// waiting to be drawn (the first frame, after a screenshot) or a capture is due, the step's own frame is drawn
+    /// while the game steps, and the swap then shows it: the screen is one frame behind the game. When no frame
+    /// waits (it was drawn already, for a screenshot), a window that keeps its picture shows the last one again and
+    /// any other draws it again. The very first frame, and a frame with a capture due, draw the step's own frame
     /// before the swap, so every swap shows a finished frame and every capture the state it was asked in.
     /// </summary>
     public void Frame(float dt)
@@ -209,12 +217,14 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         if (Raylib.IsWindowFocused() != focused) { focused = !focused; host.SetFocus(focused); }
         Raylib.BeginDrawing();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var frame = rendererInstance.frame;
         bool drawn = PutFrame();
+        if (!drawn && !keepsPicture) drawn = frame.Again();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (drawn) Gl.Flush();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Step(dt);
-        if (!drawn || captures.Count > 0) PutFrame();
+        if (!frame.hasDrawn || captures.Count > 0) PutFrame();
         lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds - (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         TakeCaptures();
         Raylib.EndDrawing();

@@ -75,7 +75,7 @@ public sealed class FrameList
     List<Op> last = new(4096);
     Rectangle? clip;
     (int w, int h, uint background) view, lastView;
-    RColor background;
+    RColor background, lastBackground;
     bool lastDrawn;
 
     /// <summary>The window keeps its picture between frames, so a frame may paint only what changed.</summary>
@@ -127,30 +127,40 @@ public sealed class FrameList
     public bool pending { get; private set; }
 
     /// <summary>Draws the frame written down last: whole, or only where it differs from the one drawn before it.</summary>
-    public static long TIMEput, TIMEpaint, TIMEops, TIMEscissors;
     public void Put()
     {
         if (!pending) return;
         pending = false;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         bool whole = !partial || !lastDrawn || view != lastView || !Changed();
-        if (whole) DrawWhole();
-        TIMEput += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (whole) DrawWhole(ops, background);
         (ops, last) = (last, ops);
         lastView = view;
+        lastBackground = background;
         lastDrawn = true;
+    }
+
+    /// <summary>Whether a frame was drawn since the window opened (or since <see cref="Forget"/>).</summary>
+    public bool hasDrawn => lastDrawn;
+
+    /// <summary>Draws the last frame drawn once more, whole: for a window that does not keep its picture, when no
+    /// new frame waits to be drawn. False when there is none.</summary>
+    public bool Again()
+    {
+        if (!lastDrawn) return false;
+        DrawWhole(last, lastBackground);
+        return true;
     }
 
     /// <summary>The window's picture cannot be trusted (fullscreen on or off): the next frame is drawn whole.</summary>
     public void Forget() => lastDrawn = false;
 
-    void DrawWhole()
+    void DrawWhole(List<Op> list, RColor background)
     {
         lastPainted = 1;
         lastPlaces = 0;
         Raylib.ClearBackground(background);
         Rectangle? on = null;
-        foreach (var op in ops)
+        foreach (var op in list)
         {
             if (!SameClip(on, op.clip)) { SetClip(op.clip); on = op.clip; }
             Draw(op);
@@ -225,10 +235,8 @@ public sealed class FrameList
         if (marked > cols * rows * 6 / 10) return false;
         lastPainted = marked / (double)(cols * rows);
         lastPlaces = places.Count;
-        long tp = System.Diagnostics.Stopwatch.GetTimestamp();
         if (stencil) PaintThroughStencil();
         else PaintAgain();
-        TIMEpaint += System.Diagnostics.Stopwatch.GetTimestamp() - tp;
         return true;
     }
 
@@ -248,26 +256,20 @@ public sealed class FrameList
     /// touches no changed place, and the stencil keeps it to the marked pixels. Each picture is drawn once, not
     /// once for every place it covers, and the GL's state changes a few times a frame instead of in every place.
     /// </summary>
-    public static long TIMEmark, TIMEt0, TIMEend;
     void PaintThroughStencil()
     {
-        TIMEt0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Gl.StartMarking();
         foreach (var p in places) Raylib.DrawRectangle(p.x0, p.y0, p.x1 - p.x0, p.y1 - p.y0, background);
         Gl.OnlyMarked();
-        TIMEmark += System.Diagnostics.Stopwatch.GetTimestamp() - TIMEt0;
         Rectangle? on = null;
         foreach (var op in ops)
         {
             if (!Touches(op)) continue;
             if (!SameClip(on, op.clip)) { SetClip(op.clip); on = op.clip; }
-            TIMEops++;
             Draw(op);
         }
         if (on != null) Raylib.EndScissorMode();
-        long te = System.Diagnostics.Stopwatch.GetTimestamp();
         Gl.StopMasking();
-        TIMEend += System.Diagnostics.Stopwatch.GetTimestamp() - te;
     }
 
     /// <summary>Whether the picture can touch a changed square.</summary>
@@ -333,9 +335,7 @@ public sealed class FrameList
                         x1 = Math.Min(x1, (int)c.X + (int)c.Width); y1 = Math.Min(y1, (int)c.Y + (int)c.Height);
                     }
                     Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-                    TIMEscissors++;
                 }
-                TIMEops++;
                 Draw(op);
             }
         }

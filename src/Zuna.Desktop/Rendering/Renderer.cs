@@ -140,6 +140,7 @@ public sealed class Renderer : IDisposable
                 pos.Y + size.Y < cpos.Y - half.Y - 5 || pos.Y - size.Y > cpos.Y + half.Y + 5) continue;
             var pic = textures.Get(sp.key);
             var screen = cam.WorldToScreen(new Vector2(pos.X, pos.Y));
+            if (s.wholePixels) screen = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
             float w = size.X * ppu, h = size.Y * ppu;
             var dst = new Rectangle(screen.X, screen.Y, w, h);
             var origin = new Vector2(sp.pivot.X * w, (1 - sp.pivot.Y) * h);
