@@ -13,7 +13,8 @@ namespace Zuna.Desktop.Rendering;
 /// drawn otherwise marks its place on the screen as changed, and only the changed places are painted again, with
 /// everything drawn there, in the frame's order, onto the background. Elsewhere the last frame's pixels are the
 /// frame's pixels already. Without a kept picture, or when most of the screen changed, the whole frame is drawn as
-/// it always was.
+/// it always was. The window draws a frame written down (<see cref="Put"/>) at the start of the next one, while the
+/// game steps.
 /// </summary>
 public sealed class FrameList
 {
@@ -131,7 +132,8 @@ public sealed class FrameList
     {
         if (!pending) return;
         pending = false;
-        bool whole = !partial || !lastDrawn || view != lastView || !Changed();
+        // (a place's background is painted as an opaque rectangle: a see-through background is drawn whole)
+        bool whole = !partial || !lastDrawn || view != lastView || background.A != 255 || !Changed();
         if (whole) DrawWhole(ops, background);
         (ops, last) = (last, ops);
         lastView = view;
