@@ -391,6 +391,7 @@ static class Targets
             {
                 var times = new double[600];
                 var steps = new double[times.Length];
+                Array.Clear(front.renderer.phaseTicks);
                 for (int i = 0; i < times.Length; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
@@ -398,6 +399,8 @@ static class Targets
                     times[i] = Figures.Ms(t0);
                     steps[i] = front.lastStepMilliseconds;
                 }
+                var phase = front.renderer.phaseTicks.Select(t => t * 1000.0 / Stopwatch.Frequency / times.Length).ToArray();
+                Console.WriteLine($"  writing the frame down: collecting {phase[0]:0.00} ms, {front.renderer.drawnSprites} city pictures {phase[1]:0.00} ms, interface in the city {phase[2]:0.00} ms, on the screen {phase[3]:0.00} ms");
                 Console.WriteLine($"city frames painted {(frame.partial ? $"where they changed (the last: {frame.lastPainted:P0} of the screen in {frame.lastPlaces} places)" : "whole")}: median {Median(times):0.00} ms, the game and its draw calls {Median(steps):0.00} ms");
                 return (Median(times), P(times, 0.95));
             }
