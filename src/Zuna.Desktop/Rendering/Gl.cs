@@ -11,7 +11,7 @@ namespace Zuna.Desktop.Rendering;
 /// </summary>
 public static unsafe class Gl
 {
-    const int StencilTest = 0x0B90, StencilBufferBit = 0x0400;
+    const int StencilTest = 0x0B90, StencilBufferBit = 0x0400, DepthBufferBit = 0x0100;
     const int Always = 0x0207, Equal = 0x0202, Keep = 0x1E00, Replace = 0x1E01;
 
     static readonly nint lib = Load();
@@ -56,7 +56,9 @@ public static unsafe class Gl
         Rlgl.DrawRenderBatchActive();
         stencilMask(0xFF);
         clearStencil(0);
-        clear(StencilBufferBit);
+        // with the depth, which the flat drawing never tests (raylib's own clear clears it too): clearing the two
+        // together is a clear of the whole buffer, measured a little cheaper under llvmpipe than the stencil alone
+        clear(StencilBufferBit | DepthBufferBit);
         enable(StencilTest);
         stencilFunc(Always, 1, 0xFF);
         stencilOp(Keep, Keep, Replace);
