@@ -72,9 +72,9 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         texts = new TextTextures(FontSet.DefaultFolder);
         rendererInstance = new Renderer(textures, texts);
         // a software rasteriser pays for every pixel: where the window keeps its picture, frames paint only what changed
-        // (ZUNA_WHOLE_FRAMES=1 draws every frame whole, to compare)
-        keepsPicture = software == true && !multisampled && KeepsPicture();
-        rendererInstance.frame.partial = keepsPicture && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1";
+        // (ZUNA_WHOLE_FRAMES=1 draws every frame whole, to compare, and counts on no kept picture, as on a graphics card)
+        keepsPicture = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture();
+        rendererInstance.frame.partial = keepsPicture;
         // (ZUNA_NO_STENCIL=1 paints the changed places one by one, to compare)
         rendererInstance.frame.stencil = rendererInstance.frame.partial && Gl.hasStencilCalls &&
             Environment.GetEnvironmentVariable("ZUNA_NO_STENCIL") != "1" && StencilWorks();
