@@ -101,6 +101,13 @@ static class Targets
 
     // ---- swipe, stage change, citizens, quitting -----------------------------------------------------------
 
+    /// <summary>The window's frame rows alone, printed as the table.</summary>
+    public static void FrameOnly()
+    {
+        WindowRows(startUp: false);
+        Print();
+    }
+
     public static void SwipeOnly()
     {
         Swipe();
@@ -384,6 +391,7 @@ static class Targets
             {
                 var times = new double[600];
                 var steps = new double[times.Length];
+                Array.Clear(front.renderer.phaseTicks);
                 for (int i = 0; i < times.Length; i++)
                 {
                     long t0 = Stopwatch.GetTimestamp();
@@ -391,10 +399,18 @@ static class Targets
                     times[i] = Figures.Ms(t0);
                     steps[i] = front.lastStepMilliseconds;
                 }
+                var phase = front.renderer.phaseTicks.Select(t => t * 1000.0 / Stopwatch.Frequency / times.Length).ToArray();
+                Console.WriteLine($"  writing the frame down: collecting {phase[0]:0.00} ms, {front.renderer.drawnSprites} city pictures {phase[1]:0.00} ms, interface in the city {phase[2]:0.00} ms, on the screen {phase[3]:0.00} ms");
                 Console.WriteLine($"city frames painted {(frame.partial ? $"where they changed (the last: {frame.lastPainted:P0} of the screen in {frame.lastPlaces} places)" : "whole")}: median {Median(times):0.00} ms, the game and its draw calls {Median(steps):0.00} ms");
                 return (Median(times), P(times, 0.95));
             }
             var city = Measure();
+            if (frame.stencil && Environment.GetEnvironmentVariable("ZUNA_BENCH_PLACES") == "1")
+            {
+                frame.stencil = false;
+                Measure();
+                frame.stencil = true;
+            }
             if (partial)
             {
                 // the same city drawn whole every frame, as before frames were painted where they changed

@@ -74,14 +74,20 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         texts = new TextTextures(FontSet.DefaultFolder);
         rendererInstance = new Renderer(textures, texts);
         // a software rasteriser pays for every pixel: where the window keeps its picture, frames paint only what changed
-        // (ZUNA_WHOLE_FRAMES=1 draws every frame whole, to compare)
-        rendererInstance.frame.partial = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture(firstColour ?? new RColor(250, 230, 194, 255));
+        // (ZUNA_WHOLE_FRAMES=1 draws every frame whole, to compare, and counts on no kept picture, as on a graphics card);
+        // the checks draw in the colour already on the screen, so nobody sees them
+        var onScreen = firstColour ?? new RColor(250, 230, 194, 255);
+        keepsPicture = software == true && !multisampled && Environment.GetEnvironmentVariable("ZUNA_WHOLE_FRAMES") != "1" && KeepsPicture(onScreen);
+        rendererInstance.frame.partial = keepsPicture;
+        // (ZUNA_NO_STENCIL=1 paints the changed places one by one, to compare)
+        rendererInstance.frame.stencil = rendererInstance.frame.partial && Gl.hasStencilCalls &&
+            Environment.GetEnvironmentVariable("ZUNA_NO_STENCIL") != "1" && StencilWorks(onScreen);
         Raylib.SetTargetFPS(capFrames ? 60 : 0);
         if (player) SetFrameCap(saved.frameCap);
         // what this machine's GL is, kept for the next start's first guess (written after the first frame: the first
         // write of the settings costs tens of milliseconds)
         if (player && software != null && software != saved.softwareGraphics) PlayerSettings.Change(s => s.softwareGraphics = software);
-        Log.Info($"frames: {(rendererInstance.frame.partial ? "only what changed is painted again" : "drawn whole")}");
+        Log.Info($"frames: {(rendererInstance.frame.partial ? "only what changed is painted again" + (rendererInstance.frame.stencil ? ", through the stencil" : ", place by place") : "drawn whole")}");
         if (drawNow) StartDrawing();
         else SyncScreen();
         RaylibLog.Settled();
@@ -121,6 +127,33 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         return true;
     }
 
+    /// <summary>
+    /// Whether drawing through the stencil keeps to the marked pixels (a window may have no stencil, and then
+    /// everything passes): the left half marked, the whole window drawn over through the stencil, read back, and
+    /// the window left as it was (<paramref name="before"/>, the colour already on it).
+    /// </summary>
+    static bool StencilWorks(RColor before)
+    {
+        var mark = new RColor(40, 90, 160, 255);
+        var over = new RColor(200, 60, 40, 255);
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(before);
+        Gl.StartMarking();
+        Raylib.DrawRectangle(0, 0, w / 2, h, mark);
+        Gl.OnlyMarked();
+        Raylib.DrawRectangle(0, 0, w, h, over);
+        Gl.StopMasking();
+        var img = Raylib.LoadImageFromScreen();
+        var left = Raylib.GetImageColor(img, w / 4, h / 2);
+        var right = Raylib.GetImageColor(img, w * 3 / 4, h / 2);
+        Raylib.UnloadImage(img);
+        Raylib.ClearBackground(before);
+        Raylib.EndDrawing();
+        static bool Is(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B;
+        return Is(left, over) && Is(right, before);
+    }
+
     /// <summary>Frames draw the active scene from now on (on this thread: the window's).</summary>
     public void StartDrawing()
     {
@@ -151,6 +184,9 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         }
     }
 
+    /// <summary>The window still shows the last frame drawn when the next begins (checked only under a software GL:
+    /// elsewhere it is not counted on).</summary>
+    readonly bool keepsPicture;
     readonly bool capFrames;
     readonly bool player;
     /// <summary>Whether the window was opened with four samples a pixel (see <see cref="SmoothEdges"/>).</summary>
@@ -161,16 +197,28 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
     public bool readRealInput { get; set; } = true;
     public int shapeCount => texts.ShapeCount;
     public Renderer renderer => rendererInstance;
-    /// <summary>The game's frame and the drawing calls it made, without the GPU's own work (for the benchmarks).</summary>
+    /// <summary>The game thread's part of the last frame: drawing the frame before it, then the game's step, which writes its own
+    /// frame down; without the rasteriser's own work and the swap (for the benchmarks).</summary>
     public double lastStepMilliseconds { get; private set; }
 
     void SyncScreen()
     {
-        EScreen.width = Math.Max(1, Raylib.GetRenderWidth());
-        EScreen.height = Math.Max(1, Raylib.GetRenderHeight());
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        // a frame written for the old size is drawn whole on the new one
+        if ((w, h) != (EScreen.width, EScreen.height)) rendererInstance?.frame.Forget();
+        EScreen.width = w;
+        EScreen.height = h;
         EScreen.fullScreen = Raylib.IsWindowFullscreen();
     }
 
+    /// <summary>
+    /// One frame. The game's step writes its drawing down (<see cref="FrameList"/>) without drawing; the frame the
+    /// last step wrote is drawn first and handed to the GL, so that a GL rasterising on threads of its own fills it
+    /// while the game steps, and the swap then shows it: the screen is one frame behind the game. When no frame
+    /// waits (it was drawn already, for a screenshot), a window that keeps its picture shows the last one again and
+    /// any other draws it again. The very first frame, and a frame with a capture due, draw the step's own frame
+    /// before the swap, so every swap shows a finished frame and every capture the state it was asked in.
+    /// </summary>
     public void Frame(float dt)
     {
         SyncScreen();
@@ -178,11 +226,27 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         if (Raylib.IsWindowFocused() != focused) { focused = !focused; host.SetFocus(focused); }
         Raylib.BeginDrawing();
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var frame = rendererInstance.frame;
+        bool drawn = PutFrame();
+        if (!drawn && !keepsPicture) drawn = frame.Again();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (drawn) Gl.Flush();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         host.Step(dt);
-        lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        Raylib.EndDrawing();
+        if (!frame.hasDrawn || captures.Count > 0) PutFrame();
+        lastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds - (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         TakeCaptures();
+        Raylib.EndDrawing();
         if (!drawnOnce) FirstFrameDone();
+    }
+
+    /// <summary>Draws the frame written down and not drawn yet; false when there was none.</summary>
+    bool PutFrame()
+    {
+        var frame = rendererInstance.frame;
+        if (!frame.pending) return false;
+        frame.Put();
+        return true;
     }
 
     /// <summary>
@@ -392,6 +456,9 @@ public sealed class WindowFrontEnd : IFrontEnd, Zuna.Engine.Rendering.IScreenCap
         {
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // the last step's frame, when it waits to be drawn at the start of the next (it is then not drawn again)
+            PutFrame();
+            Rlgl.DrawRenderBatchActive();
             var img = Raylib.LoadImageFromScreen();
             bool ok = Raylib.ExportImage(img, path);
             Raylib.UnloadImage(img);

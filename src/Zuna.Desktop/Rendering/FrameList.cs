@@ -13,7 +13,8 @@ namespace Zuna.Desktop.Rendering;
 /// drawn otherwise marks its place on the screen as changed, and only the changed places are painted again, with
 /// everything drawn there, in the frame's order, onto the background. Elsewhere the last frame's pixels are the
 /// frame's pixels already. Without a kept picture, or when most of the screen changed, the whole frame is drawn as
-/// it always was.
+/// it always was. The window draws a frame written down (<see cref="Put"/>) at the start of the next one, while the
+/// game steps.
 /// </summary>
 public sealed class FrameList
 {
@@ -75,11 +76,14 @@ public sealed class FrameList
     List<Op> last = new(4096);
     Rectangle? clip;
     (int w, int h, uint background) view, lastView;
-    RColor background;
+    RColor background, lastBackground;
     bool lastDrawn;
 
     /// <summary>The window keeps its picture between frames, so a frame may paint only what changed.</summary>
     public bool partial;
+    /// <summary>The window has a stencil that works: the changed places are painted again in one pass through it
+    /// (<see cref="PaintThroughStencil"/>) instead of one by one.</summary>
+    public bool stencil;
     /// <summary>The share of the screen (0 to 1) the last frame painted again.</summary>
     public double lastPainted { get; private set; } = 1;
     /// <summary>How many places the last frame painted again.</summary>
@@ -117,26 +121,48 @@ public sealed class FrameList
     /// <summary>What follows is drawn only inside this rectangle (null: anywhere).</summary>
     public void Clip(Rectangle? r) => clip = r;
 
-    /// <summary>Draws the frame: whole, or only where it differs from the last.</summary>
-    public void End()
+    /// <summary>The frame is written down; <see cref="Put"/> draws it.</summary>
+    public void End() => pending = true;
+
+    /// <summary>A frame written down and not drawn yet.</summary>
+    public bool pending { get; private set; }
+
+    /// <summary>Draws the frame written down last: whole, or only where it differs from the one drawn before it.</summary>
+    public void Put()
     {
-        bool whole = !partial || !lastDrawn || view != lastView || !Changed();
-        if (whole) DrawWhole();
+        if (!pending) return;
+        pending = false;
+        // (a place's background is painted as an opaque rectangle: a see-through background is drawn whole)
+        bool whole = !partial || !lastDrawn || view != lastView || background.A != 255 || !Changed();
+        if (whole) DrawWhole(ops, background);
         (ops, last) = (last, ops);
         lastView = view;
+        lastBackground = background;
         lastDrawn = true;
+    }
+
+    /// <summary>Whether a frame was drawn since the window opened (or since <see cref="Forget"/>).</summary>
+    public bool hasDrawn => lastDrawn;
+
+    /// <summary>Draws the last frame drawn once more, whole: for a window that does not keep its picture, when no
+    /// new frame waits to be drawn. False when there is none.</summary>
+    public bool Again()
+    {
+        if (!lastDrawn) return false;
+        DrawWhole(last, lastBackground);
+        return true;
     }
 
     /// <summary>The window's picture cannot be trusted (fullscreen on or off): the next frame is drawn whole.</summary>
     public void Forget() => lastDrawn = false;
 
-    void DrawWhole()
+    void DrawWhole(List<Op> list, RColor background)
     {
         lastPainted = 1;
         lastPlaces = 0;
         Raylib.ClearBackground(background);
         Rectangle? on = null;
-        foreach (var op in ops)
+        foreach (var op in list)
         {
             if (!SameClip(on, op.clip)) { SetClip(op.clip); on = op.clip; }
             Draw(op);
@@ -211,7 +237,8 @@ public sealed class FrameList
         if (marked > cols * rows * 6 / 10) return false;
         lastPainted = marked / (double)(cols * rows);
         lastPlaces = places.Count;
-        PaintAgain();
+        if (stencil) PaintThroughStencil();
+        else PaintAgain();
         return true;
     }
 
@@ -223,6 +250,41 @@ public sealed class FrameList
         if (x1 <= 0 || y1 <= 0) return;
         for (int r = r0; r <= r1; r++)
             for (int c = c0; c <= c1; c++) cells[r * cols + c] = true;
+    }
+
+    /// <summary>
+    /// The changed places painted again in one pass: the background drawn over them marks their pixels in the
+    /// stencil, then the frame is drawn as a whole frame is, in its order and with its clips, leaving out what
+    /// touches no changed place, and the stencil keeps it to the marked pixels. Each picture is drawn once, not
+    /// once for every place it covers, and the GL's state changes a few times a frame instead of in every place.
+    /// </summary>
+    void PaintThroughStencil()
+    {
+        Gl.StartMarking();
+        foreach (var p in places) Raylib.DrawRectangle(p.x0, p.y0, p.x1 - p.x0, p.y1 - p.y0, background);
+        Gl.OnlyMarked();
+        Rectangle? on = null;
+        foreach (var op in ops)
+        {
+            if (!Touches(op)) continue;
+            if (!SameClip(on, op.clip)) { SetClip(op.clip); on = op.clip; }
+            Draw(op);
+        }
+        if (on != null) Raylib.EndScissorMode();
+        Gl.StopMasking();
+    }
+
+    /// <summary>Whether the picture can touch a changed square.</summary>
+    bool Touches(in Op op)
+    {
+        var (x0, y0, x1, y1) = op.box;
+        if (x1 <= 0 || y1 <= 0) return false;
+        int c0 = Math.Max(0, x0 / Cell), c1 = Math.Min(cols - 1, (x1 - 1) / Cell);
+        int r0 = Math.Max(0, y0 / Cell), r1 = Math.Min(rows - 1, (y1 - 1) / Cell);
+        for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+                if (cells[r * cols + c]) return true;
+        return false;
     }
 
     /// <summary>
@@ -257,7 +319,9 @@ public sealed class FrameList
         {
             var p = places[k];
             Raylib.BeginScissorMode(p.x0, p.y0, p.x1 - p.x0, p.y1 - p.y0);
-            Raylib.ClearBackground(background); // a clear keeps inside the scissor
+            // the background as an opaque rectangle in the batch: the same pixels as a clear, without the GL's
+            // own drawing of a scissored clear
+            Raylib.DrawRectangle(p.x0, p.y0, p.x1 - p.x0, p.y1 - p.y0, background);
             Rectangle? on = null;
             foreach (int i in inPlace[k])
             {

@@ -115,23 +115,59 @@ public sealed class Renderer : IDisposable
 
     // ---- the city ------------------------------------------------------------------------------------------
 
-    void DrawSprites(Camera cam)
+    /// <summary>A city picture's place in the drawing order, worked out once a frame instead of in every comparison.</summary>
+    struct Order
     {
-        sprites.Sort(static (a, b) =>
+        public int sortingOrder;
+        /// <summary>On a flat layer: the picture's rank among the frame's flat pictures, by name.</summary>
+        public int rank;
+        public float y;
+        public int index;
+    }
+
+    /// <summary>By sorting order; the flat layers under everything (ground, streets) never overlap each other in a
+    /// way that shows, so they are grouped by picture and draw in a few batches instead of one per tile; the rest
+    /// lower on the map in front.</summary>
+    sealed class ByOrder : IComparer<Order>
+    {
+        public static readonly ByOrder instance = new();
+        public int Compare(Order a, Order b)
         {
             int o = a.sortingOrder.CompareTo(b.sortingOrder);
             if (o != 0) return o;
-            // the flat layers under everything (ground, streets) never overlap each other in a way that shows:
-            // grouped by picture they draw in a few batches instead of one per tile
-            if (a.sortingOrder <= FlatLayers) return string.CompareOrdinal(a.sprite!.key, b.sprite!.key);
-            return b.transform.position.Y.CompareTo(a.transform.position.Y);
-        });
+            if (a.sortingOrder <= FlatLayers) return a.rank.CompareTo(b.rank);
+            return b.y.CompareTo(a.y);
+        }
+    }
+
+    Order[] order = new Order[1024];
+    readonly Dictionary<string, int> ranks = new();
+    readonly List<string> flatNames = new();
+
+    void DrawSprites(Camera cam)
+    {
+        int n = sprites.Count;
+        if (order.Length < n) order = new Order[n * 2];
+        ranks.Clear();
+        flatNames.Clear();
+        for (int i = 0; i < n; i++)
+            if (sprites[i].sortingOrder <= FlatLayers && ranks.TryAdd(sprites[i].sprite!.key, 0)) flatNames.Add(sprites[i].sprite!.key);
+        flatNames.Sort(string.CompareOrdinal);
+        for (int i = 0; i < flatNames.Count; i++) ranks[flatNames[i]] = i;
+        for (int i = 0; i < n; i++)
+        {
+            var s = sprites[i];
+            bool flat = s.sortingOrder <= FlatLayers;
+            order[i] = new Order { sortingOrder = s.sortingOrder, rank = flat ? ranks[s.sprite!.key] : 0, y = flat ? 0 : s.transform.position.Y, index = i };
+        }
+        Array.Sort(order, 0, n, ByOrder.instance);
         float ppu = cam.PixelsPerUnit;
         var half = cam.HalfExtent;
         var cpos = cam.transform.position;
         drawnSprites = 0;
-        foreach (var s in sprites)
+        for (int oi = 0; oi < n; oi++)
         {
+            var s = sprites[order[oi].index];
             var sp = s.sprite!;
             var size = s.WorldSize;
             var pos = s.transform.position;
@@ -140,6 +176,7 @@ public sealed class Renderer : IDisposable
                 pos.Y + size.Y < cpos.Y - half.Y - 5 || pos.Y - size.Y > cpos.Y + half.Y + 5) continue;
             var pic = textures.Get(sp.key);
             var screen = cam.WorldToScreen(new Vector2(pos.X, pos.Y));
+            if (s.wholePixels) screen = new Vector2(MathF.Round(screen.X), MathF.Round(screen.Y));
             float w = size.X * ppu, h = size.Y * ppu;
             var dst = new Rectangle(screen.X, screen.Y, w, h);
             var origin = new Vector2(sp.pivot.X * w, (1 - sp.pivot.Y) * h);

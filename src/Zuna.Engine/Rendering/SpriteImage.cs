@@ -15,6 +15,9 @@ public sealed class SpriteImage : Component
     public int sortingOrder;
     public bool flipX;
     public float pixelsPerUnit = 10f;
+    /// <summary>Drawn at whole screen pixels: a slow drift moves it a pixel at a time, and the frames between leave
+    /// it exactly where it was (so a window that paints only what changed need not paint it again).</summary>
+    public bool wholePixels;
     /// <summary>Optional fixed size in world units; zero uses the sprite's own.</summary>
     public Vector2 size;
 

@@ -253,6 +253,8 @@ public static class ShellScene
             img.sprite = Sprites.Get("deco/cloud");
             img.color = new Color(1, 1, 1, 0.55f);
             img.pixelsPerUnit = 2.2f;
+            // they drift a few pixels a second: a pixel at a time, they stay still on most frames
+            img.wholePixels = true;
             var order = o.AddComponent<AnimatableSortingOrder>();
             order.sortingLayer = 90;
             var drift = o.AddComponent<cloudAnimation>();
