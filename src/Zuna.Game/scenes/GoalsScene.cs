@@ -17,17 +17,23 @@ public static class GoalsScene
     {
         var bar = context.topBar;
         // the city's name moves left to make room for the chapter beside it
-        if (bar.Find("CityName")?.rectTransform is { } name) name.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 56), new Vector2(-260, 0));
+        if (bar.Find("CityName")?.rectTransform is { } name)
+        {
+            name.Place(new Vector2(0.5f, 0.5f), new Vector2(120, 56), new Vector2(-260, 0));
+            // larger, it keeps clear of the round buttons beside it, towards the chapter
+            name.sceneObject.GetComponent<TextLabel>()?.Grow(0, 0, 10, 0);
+        }
 
         var chip = UiKit.Button(bar, "ChapterPanel", "ui/panel");
         chip.At(new Vector2(0.5f, 0.5f), new Vector2(460, 54), new Vector2(30, 0)).Grow(0, 30);
         var chapter = UiKit.Line(chip.sceneObject, "ChapterName", 19, bold: true, minSize: 15);
         chapter.Rect().Place(new Vector2(0.5f, 0), new Vector2(440, 26), new Vector2(0, 3), new Vector2(0.5f, 0));
-        chapter.Grow(0, 20);
+        // larger text keeps clear of the chip's curved ends: its lines grow taller and a little narrower
+        chapter.Grow(-70, 20);
         var progress = UiKit.Line(chip.sceneObject, "ChapterProgress", 16, minSize: 14);
         progress.color = UiKit.Ink;
         progress.Rect().Place(new Vector2(0.5f, 1), new Vector2(440, 22), new Vector2(0, -4), new Vector2(0.5f, 1));
-        progress.Grow(0, 16);
+        progress.Grow(-70, 16);
 
         var goalPanel = UiKit.Panel(context.hud.sceneObject, "NextGoalPanel");
         goalPanel.raycastTarget = false;
