@@ -33,12 +33,7 @@ public sealed class PanelsFitTests
         Screen.width = width;
         Screen.height = height;
         var problems = new List<string>();
-        void Look(string panel)
-        {
-            g.Frames(2);
-            problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
-            problems.AddRange(ContrastAudit.Problems().Select(p => $"[{panel}] {p}"));
-        }
+        var Look = Looking.With(g, problems, LayoutAudit.Problems, ContrastAudit.Problems);
         void Close(string name) { g.Find(name).SetActive(false); g.Frames(1); }
 
         Look("city");
@@ -121,11 +116,7 @@ public sealed class PanelsFitTests
         Screen.width = width;
         Screen.height = height;
         var problems = new List<string>();
-        void Look(string panel)
-        {
-            g.Frames(2);
-            problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
-        }
+        var Look = Looking.With(g, problems, LayoutAudit.Problems);
 
         WindowsFurtherIn.Walk(g, Look);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -141,12 +132,7 @@ public sealed class PanelsFitTests
         Screen.width = width;
         Screen.height = height;
         var problems = new List<string>();
-        void Look(string panel)
-        {
-            g.Frames(2);
-            problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
-            problems.AddRange(ContrastAudit.Problems().Select(p => $"[{panel}] {p}"));
-        }
+        var Look = Looking.With(g, problems, LayoutAudit.Problems, ContrastAudit.Problems);
         bool Is(string scene) => g.scene.name == scene;
         for (int i = 0; i < 60 * 12 && !Is(Zuna.Game.scenes.IntroScene.Name); i++) g.Frames(1);
         g.Seconds(1);

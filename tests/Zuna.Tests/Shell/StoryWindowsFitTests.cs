@@ -39,12 +39,7 @@ public sealed class StoryWindowsFitTests : IDisposable
             Screen.height = height;
         }
 
-        public void Look(string panel)
-        {
-            g.Frames(2);
-            problems.AddRange(LayoutAudit.Problems().Select(p => $"[{panel}] {p}"));
-            problems.AddRange(ContrastAudit.Problems().Select(p => $"[{panel}] {p}"));
-        }
+        public void Look(string panel) => Looking.With(g, problems, LayoutAudit.Problems, ContrastAudit.Problems)(panel);
 
         public void Passed() => Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -21,11 +21,7 @@ public sealed class TextsClearOfIconsTests
         Screen.width = 1280;
         Screen.height = 720;
         var problems = new List<string>();
-        void Look(string panel)
-        {
-            g.Frames(2);
-            problems.AddRange(LayoutAudit.TextsOverIconsOrOutsideTheirWindow().Select(p => $"[{panel}] {p}"));
-        }
+        var Look = Looking.With(g, problems, LayoutAudit.TextsOverIconsOrOutsideTheirWindow);
 
         Look("city");
         WindowsFurtherIn.Walk(g, Look);
