@@ -154,6 +154,7 @@ public sealed class SaveDatabase : IDisposable
             // Another program holding the save's write lock must not stall a frame: a write that finds the lock
             // taken gives up at once and is tried again a moment later (see Flush).
             Execute(connection, $"PRAGMA busy_timeout={BusyMilliseconds}");
+            KeepLogSmall(connection);
             string check = Scalar(connection, "PRAGMA quick_check")?.ToString() ?? "";
             if (check != "ok") throw new DamagedSaveException($"integrity check: {check}");
             DropForeign(connection, path, log);
@@ -190,6 +191,22 @@ public sealed class SaveDatabase : IDisposable
 
     /// <summary>How long a write waits for another program's lock before it is put off, in milliseconds.</summary>
     public const int BusyMilliseconds = 2;
+
+    /// <summary>Pages the write-ahead log may hold before they are moved into the save (SQLite's own default is 1000).</summary>
+    public const int LogPagesBeforeCheckpoint = 64;
+    /// <summary>Bytes the log is cut back to once its pages are in the save.</summary>
+    public const long LogBytesKept = 256 * 1024;
+
+    /// <summary>
+    /// A whole city is a few dozen pages, but SQLite lets the log grow to 4 MB before it moves the pages into the
+    /// file: on a nearly full disk the log alone would keep the save from being written. The log is moved in
+    /// after 64 pages (on the writer's thread, never the game's) and cut back to a quarter of a megabyte.
+    /// </summary>
+    internal static void KeepLogSmall(SqliteConnection connection)
+    {
+        Execute(connection, $"PRAGMA wal_autocheckpoint={LogPagesBeforeCheckpoint}");
+        Execute(connection, $"PRAGMA journal_size_limit={LogBytesKept}");
+    }
 
     internal const string SetAsideTable =
         "CREATE TABLE IF NOT EXISTS setaside (n INTEGER PRIMARY KEY, found TEXT NOT NULL, store TEXT NOT NULL, " +

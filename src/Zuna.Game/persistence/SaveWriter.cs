@@ -51,6 +51,10 @@ internal sealed class SaveBatch
         catch (SqliteException e)
         {
             if (SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0) SQLitePCL.raw.sqlite3_exec(handle, "ROLLBACK");
+            // A full disk: what the log holds is already in the save's pages or older copies of them. Moving it
+            // into the file and cutting the log to nothing gives its room back for the next try.
+            if ((e.SqliteErrorCode & 0xff) == SQLitePCL.raw.SQLITE_FULL)
+                SQLitePCL.raw.sqlite3_exec(handle, "PRAGMA wal_checkpoint(TRUNCATE)");
             return e.Message;
         }
     }
@@ -97,6 +101,7 @@ internal sealed class SaveWriter : IDisposable
                 command.CommandText = sql;
                 command.ExecuteNonQuery();
             }
+            SaveDatabase.KeepLogSmall(connection);
         }
         catch
         {

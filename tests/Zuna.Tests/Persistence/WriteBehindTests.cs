@@ -158,4 +158,30 @@ public sealed class WriteBehindTests : IDisposable
         Assert.Equal(hearts, reopened.Keys.Load<int>(KeyCatalogue.UsableHearts));
         Assert.True(reopened.Records.Load<BuildingData>("Slot6")!.level > 0);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_write_ahead_log_stays_small_however_long_the_game_plays(bool behind)
+    {
+        // a few megabytes of changes to one value: SQLite alone would let its log grow to 4 MB, which on a nearly
+        // full disk is room the save then lacks
+        static string Value(int i) => new string((char)('a' + i % 26), 3000) + i;
+        string wal = folder.DatabasePath + "-wal";
+        long largest = 0;
+        using (var database = behind ? OpenBehind() : folder.Open())
+        {
+            for (int i = 0; i < 800; i++)
+            {
+                database.Keys.Save("scratch", Value(i));
+                Assert.True(database.Flush());
+                if (File.Exists(wal)) largest = Math.Max(largest, new FileInfo(wal).Length);
+            }
+            Assert.Equal(Value(799), database.Keys.Load<string>("scratch"));
+        }
+        Assert.InRange(largest, 1, SaveDatabase.LogBytesKept + 2 * SaveDatabase.LogPagesBeforeCheckpoint * 4096L);
+        using var reopened = folder.Open();
+        Assert.Equal(Value(799), reopened.Keys.Load<string>("scratch"));
+        Assert.Empty(folder.Log.Errors);
+    }
 }
