@@ -169,12 +169,7 @@ public sealed class StoryWindowsFitTests : IDisposable
         g.Build("Slot0", 0, 10_000);
         g.Build("Slot7", 7, 10_000);
         g.Seconds(11.2f);
-        g.CompleteKinds(18);
-        var sadia = g.Narrator();
-        sadia.currentStoryIndex = sadia.ExpandingStories.Count;
-        sadia.showingStory = false;
-        g.Seconds(0.6f);
-        Assert.True(g.Find("EndingPanel").activeSelf);
+        g.ReachTheEnding();
         g.Seconds(1);
         a.Look("the ending");
         a.Passed();

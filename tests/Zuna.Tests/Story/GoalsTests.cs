@@ -201,12 +201,7 @@ public class GoalsTests
         {
             Place(g, 0, 0);
             Place(g, 8, 7);
-            g.CompleteKinds(18);
-            var sadia = g.Narrator();
-            sadia.currentStoryIndex = sadia.ExpandingStories.Count;
-            sadia.showingStory = false;
-            g.Seconds(0.6f);
-            Assert.True(g.Find("EndingPanel").activeSelf);
+            g.ReachTheEnding();
             var ending = g.Find("EndingPanel").GetComponent<EndingPanel>()!;
             Assert.Equal(new[] { 1, 1, 0 }, ending.buildingsByRegion);
             Assert.Equal(4, ending.peopleHoused);

@@ -24,6 +24,20 @@ public static class StoryKit
         for (int i = from; i < from + count; i++) g.Stage().AddUniqueBuildingBuilt(i);
     }
 
+    /// <summary>
+    /// Brings the city to its ending: the last chapter's kinds complete and every story of Sadia's told; the ending
+    /// is shown once this returns.
+    /// </summary>
+    public static void ReachTheEnding(this TestGame g)
+    {
+        g.CompleteKinds(18);
+        var sadia = g.Narrator();
+        sadia.currentStoryIndex = sadia.ExpandingStories.Count;
+        sadia.showingStory = false;
+        g.Seconds(0.6f);
+        Assert.True(g.Shown("EndingPanel"));
+    }
+
     /// <summary>Waits for Sadia's bubble, reads the story and closes it once the button is there.</summary>
     public static string ReadNextStory(this TestGame g)
     {
