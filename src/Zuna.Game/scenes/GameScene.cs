@@ -180,5 +180,13 @@ public static class GameScene
         ok.At(new Vector2(0.5f, 1), new Vector2(200, 56), new Vector2(0, -26));
         ok.Rect().pivot = new Vector2(0.5f, 1);
         ok.onClick.AddListener(notice.Dismiss);
+        var restore = UiKit.Button(window.sceneObject, "SaveNoticeRestore", "ui/button_light", "saves.restore", 22);
+        restore.At(new Vector2(0.5f, 1), new Vector2(300, 56), new Vector2(-100, -26));
+        restore.Rect().pivot = new Vector2(0.5f, 1);
+        restore.onClick.AddListener(notice.BringBack);
+        restore.sceneObject.SetActive(false);
+        notice.restoreButton = restore;
+        notice.restore = scene.FindObjectOfType<RestorePanel>(includeInactive: true);
+        window.sceneObject.AddComponent<MirrorInArabic>();
     }
 }

@@ -21,6 +21,8 @@ public sealed class SaveFaultTests
         var notice = game.Find("SaveNotice");
         Assert.True(notice.activeSelf);
         Assert.Contains(Path.GetFileName(aside), game.Find("SaveNoticeText").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
+        // no earlier copy: nothing to offer
+        Assert.False(game.Find("SaveNoticeRestore").activeSelf);
         game.Tap("SaveNoticeOk");
         Assert.False(notice.activeSelf);
         Assert.Equal(0, Zuna.Game.economy.ScoreManager.Instance!.hearts);

@@ -72,6 +72,33 @@ public sealed class BackupTests
     }
 
     [Fact]
+    public void When_the_save_cannot_be_read_the_notice_offers_the_earlier_copies_and_one_brings_the_city_back()
+    {
+        using var tmp = new TempFolder();
+        var dir = tmp.Sub("d");
+        using (var g = CityFixture.Open(dir))
+        {
+            g.BuildAndOpen("Slot0", 0, hearts: 1000);
+            g.Seconds(5);
+        }
+        Assert.Single(SaveBackups.List(dir));
+        File.WriteAllBytes(Path.Combine(dir, SaveDatabase.FileName), "no longer a database"u8.ToArray());
+
+        using var game = CityFixture.Open(dir);
+        game.Frames(2);
+        Assert.True(game.Find("SaveNotice").activeSelf);
+        Assert.EndsWith("An earlier copy of your city can still be brought back.", game.Find("SaveNoticeText").GetComponent<Zuna.Engine.Ui.TextLabel>()!.text);
+        game.Tap("SaveNoticeRestore");
+        Assert.False(game.Find("SaveNotice").activeSelf);
+        Assert.True(game.Find("RestoreItem0").activeSelf);
+        game.Tap("RestoreItem0");
+        game.Tap("RestoreYes");
+        game.Frames(3);
+        Assert.Equal(1, game.Slot("Slot0").level);
+        Assert.Equal(900, GameStores.Keys.Load<int>("UsableHearts"));
+    }
+
+    [Fact]
     public void A_day_of_play_after_the_last_copy_a_new_one_is_taken_while_the_game_runs()
     {
         using var tmp = new TempFolder();
