@@ -37,6 +37,7 @@ public static class CommandLine
         var botAnswers = new Option<string?>("--bot-answers") { Description = "With --bot: the survey's answers to give, as buttons (lines \"quote N\", \"rating N...\", \"age N\", \"gender N\"); the run ends once they are given", HelpName = "FILE" };
         var fromSplash = new Option<bool>("--from-splash") { Description = "With --script or --headless: start from the splash, as a player does, not in the city" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
+        var showFrameRate = new Option<bool>("--show-frame-rate") { Description = "Show frames a second and the time a frame takes in a corner of the city" };
         var window = new Option<string?>("--window") { Description = "Window size, e.g. 1280x720", HelpName = "WxH" };
         window.Validators.Add(r =>
         {
@@ -51,7 +52,7 @@ public static class CommandLine
 
         var root = new RootCommand("Zuna: rebuild a city, with and for the people who return to it.")
         {
-            dataDir, lang, seed, headless, fixedStep, returning, script, monkey, bot, botHours, botAnswers, window, fromSplash, verbose,
+            dataDir, lang, seed, headless, fixedStep, returning, script, monkey, bot, botHours, botAnswers, window, fromSplash, verbose, showFrameRate,
         };
         int code = 0;
         root.SetAction(pr =>
@@ -76,6 +77,7 @@ public static class CommandLine
                 windowGiven = pr.GetValue(window) != null,
                 fromSplash = pr.GetValue(fromSplash),
                 verbose = pr.GetValue(verbose),
+                showFrameRate = pr.GetValue(showFrameRate),
             };
             if (options.script != null && Directory.Exists(options.script))
             {

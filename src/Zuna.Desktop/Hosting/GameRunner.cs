@@ -67,7 +67,7 @@ public static class GameRunner
         using var signals = QuitSignals.Install(host);
         var version = typeof(GameRunner).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
         // a player always meets the splash first; scripts and the headless runs open the city unless asked
-        var game = new GameOptions(o.dataDir, o.languageGiven ? o.language : null, o.seed, version, fromSplash: o.isPlayer || o.fromSplash);
+        var game = new GameOptions(o.dataDir, o.languageGiven ? o.language : null, o.seed, version, fromSplash: o.isPlayer || o.fromSplash, showFrameRate: o.showFrameRate);
         IFrontEnd front;
         Task? setUp = null;
         // headless runs lay the game out for the same screen as a window would have, so a script's pixel

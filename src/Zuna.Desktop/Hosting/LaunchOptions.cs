@@ -29,4 +29,6 @@ public sealed record LaunchOptions
     public bool isPlayer => !headless && script == null && monkey == null && bot == null;
     /// <summary>Every log line on the console too, not only warnings and errors.</summary>
     public bool verbose { get; init; }
+    /// <summary>Frames a second and frame times in a corner of the city.</summary>
+    public bool showFrameRate { get; init; }
 }

@@ -63,6 +63,19 @@ public static class GameScene
         reset.onClick.AddListener(settings.AskReset);
         settingsRows.Arrange();
         BuildNotice(scene);
+        if (ZunaGame.options?.showFrameRate == true) BuildFrameRate(scene);
+    }
+
+    static void BuildFrameRate(Scene scene)
+    {
+        var canvas = UiKit.ScreenCanvas(scene, "FrameRateCanvas", 90);
+        var back = UiKit.Image(canvas.sceneObject, "FrameRate", null, new Color(0.1f, 0.07f, 0.05f, 0.7f));
+        back.At(new Vector2(0, 0), new Vector2(280, 30), new Vector2(10, 100));
+        back.Rect().pivot = new Vector2(0, 0);
+        var text = UiKit.Text(back.sceneObject, "FrameRateText", "", 16);
+        text.color = Color.white;
+        text.alignment = TextAlign.Center;
+        back.sceneObject.AddComponent<FrameRateDisplay>().label = text;
     }
 
     static (Canvas, SceneObject, SceneObject) BuildHud(Scene scene, ScoreManager score)
