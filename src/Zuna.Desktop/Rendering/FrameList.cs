@@ -120,7 +120,8 @@ public sealed class FrameList
 
     /// <summary>A rounded rectangle's outline (the line's thickness outside and inside the rectangle).</summary>
     public void Ring(Rectangle r, float roundness, float thickness, RColor color) =>
-        ops.Add(new Op(Kind.Ring, default, new Rectangle(thickness, 0, 0, 0), r, default, roundness, color, clip));
+        // (the thickness kept as src's width, where drawing and the ring's bounds read it)
+        ops.Add(new Op(Kind.Ring, default, new Rectangle(0, 0, thickness, 0), r, default, roundness, color, clip));
 
     /// <summary>What follows is drawn only inside this rectangle (null: anywhere).</summary>
     public void Clip(Rectangle? r) => clip = r;
