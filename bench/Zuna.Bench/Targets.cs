@@ -405,6 +405,39 @@ static class Targets
                 return (Median(times), P(times, 0.95));
             }
             var city = Measure();
+            // ZUNA_BENCH_PARTS=1: the game thread's two parts on their own, writing the frame down and the game's step
+            // without it, each the lowest of five medians of 200 (other work on a shared machine only adds time):
+            // run back to back, and each right after a whole window frame (the GL's work and the swap in between, as
+            // in the game)
+            if (Environment.GetEnvironmentVariable("ZUNA_BENCH_PARTS") == "1")
+            {
+                var scene = host.scenes.active;
+                var draw = host.draw;
+                double Lowest(Action run, bool afterFrame)
+                {
+                    double best = double.MaxValue;
+                    var t = new double[200];
+                    for (int b = 0; b < 5; b++)
+                    {
+                        for (int i = 0; i < t.Length; i++)
+                        {
+                            if (afterFrame) { var d = host.draw; host.draw = draw; front.Frame(1f / 60f); host.draw = d; }
+                            long t0 = Stopwatch.GetTimestamp();
+                            run();
+                            t[i] = Figures.Ms(t0);
+                        }
+                        best = Math.Min(best, Median(t));
+                    }
+                    return best;
+                }
+                void Step() => host.Step(1f / 60f);
+                double write = Lowest(() => front.renderer.Draw(scene), false), writeAfter = Lowest(() => front.renderer.Draw(scene), true);
+                host.draw = null;
+                double step = Lowest(Step, false), stepAfter = Lowest(Step, true);
+                host.draw = draw;
+                Frames(2);
+                Console.WriteLine($"  the game thread's parts, back to back / right after a window frame: writing the frame down {write:0.000} / {writeAfter:0.000} ms, the step without it {step:0.000} / {stepAfter:0.000} ms");
+            }
             if (frame.stencil && Environment.GetEnvironmentVariable("ZUNA_BENCH_PLACES") == "1")
             {
                 frame.stencil = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;
 using RColor = Raylib_cs.Color;
@@ -31,10 +32,13 @@ public sealed class FrameList
         public readonly RColor color = color;
         public readonly Rectangle? clip = clip;
 
-        public bool Equals(Op o) =>
-            kind == o.kind && texture.Id == o.texture.Id && Same(src, o.src) && Same(dst, o.dst) && origin == o.origin &&
-            rotation == o.rotation && color.R == o.color.R && color.G == o.color.G && color.B == o.color.B && color.A == o.color.A &&
-            clip.HasValue == o.clip.HasValue && (!clip.HasValue || Same(clip.Value, o.clip!.Value));
+        public bool Equals(Op o) => Same(in this, in o);
+
+        /// <summary>Drawn the same: the same kind, texture, places, turn, colour and clip.</summary>
+        public static bool Same(in Op a, in Op o) =>
+            a.kind == o.kind && a.texture.Id == o.texture.Id && FrameList.Same(a.src, o.src) && FrameList.Same(a.dst, o.dst) && a.origin == o.origin &&
+            a.rotation == o.rotation && a.color.R == o.color.R && a.color.G == o.color.G && a.color.B == o.color.B && a.color.A == o.color.A &&
+            a.clip.HasValue == o.clip.HasValue && (!a.clip.HasValue || FrameList.Same(a.clip.Value, o.clip!.Value));
 
         public override bool Equals(object? obj) => obj is Op o && Equals(o);
         public override int GetHashCode() => HashCode.Combine(kind, texture.Id, dst.X, dst.Y);
@@ -116,7 +120,8 @@ public sealed class FrameList
 
     /// <summary>A rounded rectangle's outline (the line's thickness outside and inside the rectangle).</summary>
     public void Ring(Rectangle r, float roundness, float thickness, RColor color) =>
-        ops.Add(new Op(Kind.Ring, default, new Rectangle(thickness, 0, 0, 0), r, default, roundness, color, clip));
+        // (the thickness kept as src's width, where drawing and the ring's bounds read it)
+        ops.Add(new Op(Kind.Ring, default, new Rectangle(0, 0, thickness, 0), r, default, roundness, color, clip));
 
     /// <summary>What follows is drawn only inside this rectangle (null: anywhere).</summary>
     public void Clip(Rectangle? r) => clip = r;
@@ -162,10 +167,10 @@ public sealed class FrameList
         lastPlaces = 0;
         Raylib.ClearBackground(background);
         Rectangle? on = null;
-        foreach (var op in list)
+        foreach (ref readonly var op in CollectionsMarshal.AsSpan(list))
         {
             if (!SameClip(on, op.clip)) { SetClip(op.clip); on = op.clip; }
-            Draw(op);
+            Draw(in op);
         }
         if (on != null) Raylib.EndScissorMode();
     }
@@ -199,18 +204,21 @@ public sealed class FrameList
         // else (gone, new, moved, another colour, drawn in another order) marks its place
         int i = 0, j = 0;
         const int Look = 8;
-        while (i < last.Count || j < ops.Count)
+        // (read in place: an op is over a hundred bytes, and the lists' indexer would copy it at every look)
+        var was = CollectionsMarshal.AsSpan(last);
+        var now = CollectionsMarshal.AsSpan(ops);
+        while (i < was.Length || j < now.Length)
         {
-            if (i < last.Count && j < ops.Count && last[i].Equals(ops[j])) { i++; j++; continue; }
+            if (i < was.Length && j < now.Length && Op.Same(in was[i], in now[j])) { i++; j++; continue; }
             int inNew = -1, inOld = -1;
-            for (int k = 1; k <= Look && inNew < 0 && i < last.Count && j + k < ops.Count; k++) if (ops[j + k].Equals(last[i])) inNew = k;
-            for (int k = 1; k <= Look && inOld < 0 && j < ops.Count && i + k < last.Count; k++) if (last[i + k].Equals(ops[j])) inOld = k;
-            if (inNew > 0 && (inOld < 0 || inNew <= inOld)) { for (int k = 0; k < inNew; k++) Mark(ops[j + k]); j += inNew; }
-            else if (inOld > 0) { for (int k = 0; k < inOld; k++) Mark(last[i + k]); i += inOld; }
+            for (int k = 1; k <= Look && inNew < 0 && i < was.Length && j + k < now.Length; k++) if (Op.Same(in now[j + k], in was[i])) inNew = k;
+            for (int k = 1; k <= Look && inOld < 0 && j < now.Length && i + k < was.Length; k++) if (Op.Same(in was[i + k], in now[j])) inOld = k;
+            if (inNew > 0 && (inOld < 0 || inNew <= inOld)) { for (int k = 0; k < inNew; k++) Mark(in now[j + k]); j += inNew; }
+            else if (inOld > 0) { for (int k = 0; k < inOld; k++) Mark(in was[i + k]); i += inOld; }
             else
             {
-                if (i < last.Count) Mark(last[i++]);
-                if (j < ops.Count) Mark(ops[j++]);
+                if (i < was.Length) Mark(in was[i++]);
+                if (j < now.Length) Mark(in now[j++]);
             }
         }
         // the marked squares as rectangles: runs along each row, joined with the run above when they match
@@ -264,11 +272,11 @@ public sealed class FrameList
         foreach (var p in places) Raylib.DrawRectangle(p.x0, p.y0, p.x1 - p.x0, p.y1 - p.y0, background);
         Gl.OnlyMarked();
         Rectangle? on = null;
-        foreach (var op in ops)
+        foreach (ref readonly var op in CollectionsMarshal.AsSpan(ops))
         {
-            if (!Touches(op)) continue;
+            if (!Touches(in op)) continue;
             if (!SameClip(on, op.clip)) { SetClip(op.clip); on = op.clip; }
-            Draw(op);
+            Draw(in op);
         }
         if (on != null) Raylib.EndScissorMode();
         Gl.StopMasking();

@@ -21,10 +21,12 @@ public sealed class Renderer : IDisposable
 {
     readonly TextureCache textures;
     readonly TextTextures texts;
-    readonly List<SpriteImage> sprites = new(1024);
-    readonly List<ParticleEffect> effects = new(64);
-    readonly List<Canvas> worldCanvases = new(256);
-    readonly List<Canvas> screenCanvases = new(16);
+    /// <summary>What the frame draws, gathered from the scene.</summary>
+    public readonly SceneParts parts = new();
+    List<SpriteImage> sprites => parts.sprites;
+    List<ParticleEffect> effects => parts.effects;
+    List<Canvas> worldCanvases => parts.worldCanvases;
+    List<Canvas> screenCanvases => parts.screenCanvases;
     readonly Stack<Rectangle> scissors = new();
 
     public Renderer(TextureCache textures, TextTextures texts)
@@ -83,35 +85,7 @@ public sealed class Renderer : IDisposable
         frame.Ring(inner, 0.25f, 3f, new RColor(24, 70, 160, 255));
     }
 
-    void Collect(Scene scene)
-    {
-        sprites.Clear(); effects.Clear(); worldCanvases.Clear(); screenCanvases.Clear();
-        var roots = scene.rootObjects;
-        for (int i = 0; i < roots.Count; i++) CollectFrom(roots[i], false);
-    }
-
-    void CollectFrom(SceneObject o, bool inCanvas)
-    {
-        if (!o.activeSelf) return;
-        var comps = o.Components;
-        for (int ci = 0; ci < comps.Count; ci++)
-        {
-            var c = comps[ci];
-            if (!c.enabled) continue;
-            switch (c)
-            {
-                case SpriteImage s when !inCanvas && s.sprite != null: sprites.Add(s); break;
-                case ParticleEffect p when p.particleCount > 0 && UiLayout.CanvasOf(o) == null: effects.Add(p); break;
-                case Canvas cv when !inCanvas:
-                    (cv.mode == CanvasMode.World ? worldCanvases : screenCanvases).Add(cv);
-                    inCanvas = true;
-                    break;
-            }
-        }
-        if (inCanvas) return; // a canvas draws its own tree
-        var kids = o.Children;
-        for (int i = 0; i < kids.Count; i++) CollectFrom(kids[i], false);
-    }
+    void Collect(Scene scene) => parts.Collect(scene);
 
     // ---- the city ------------------------------------------------------------------------------------------
 

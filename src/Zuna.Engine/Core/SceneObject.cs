@@ -55,6 +55,9 @@ public sealed class SceneObject
     /// pointer's targets) knows from it when to collect them again.</summary>
     internal static int structureVersion;
 
+    /// <summary>The count above, for those outside the engine who keep lists of a scene's parts (the renderer).</summary>
+    public static int treeVersion => structureVersion;
+
     /// <summary>Grows only with the changes that can alter which interface trees take touches: anything shown,
     /// hidden, moved, added or removed in or around a canvas. Changes out in the city (a heart popping out of a
     /// pile) leave it alone, so the pointer does not walk the whole scene again for them.</summary>
