@@ -67,6 +67,8 @@ public static class ProductionScene
                 .OfType<SceneObject>().ToArray();
     }
 
+    static int PoolSize(ObjectPooler pool) => pool.pooledAmount + pool.spareAmount;
+
     static ObjectPooler Pool(SceneObject parent, string name, int amount, Template template)
     {
         var pool = new SceneObject(name, parent).AddComponent<ObjectPooler>();
@@ -109,6 +111,9 @@ public static class ProductionScene
             e.sortingOrder = 45;
         });
 
+        // the piles, and the hearts and their amount labels that stay on the lot once shown there: at most every
+        // heart the pool holds when play begins, and a label for each
+        piles.ReserveChildren(piles.Children.Count + PilePlaces.Length + 2 * PoolSize(hearts));
         for (int i = 0; i < PilePlaces.Length; i++)
         {
             var (x, y, small) = PilePlaces[i];
@@ -145,6 +150,8 @@ public static class ProductionScene
     static void BuildStreetRuins(SceneObject production, BuildingTile[] slots, ObjectPooler hearts)
     {
         var root = new SceneObject("StreetRuins", production);
+        // the ruins' places, and their hearts and labels (as on a lot)
+        root.ReserveChildren(CityMapLayout.StreetRuinPlaces.Length + 2 * PoolSize(hearts));
         var ruins = root.AddComponent<StreetRuins>();
         ruins.hearts = hearts;
         ruins.period = Math.Max(1f, Balance.Get("streetRuinPeriod", 60f));
