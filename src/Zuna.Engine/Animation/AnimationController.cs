@@ -46,8 +46,9 @@ public sealed class AnimationController : Component
     public AnimationController OnTrigger(string from, string trigger, string to)
     {
         (transitions ??= new()).Add(new Transition { from = from, trigger = trigger, to = to });
-        // one that answers a trigger is sure to be given one: its set is made now, not in the middle of play
-        triggers ??= new();
+        // one that answers a trigger is sure to be given one: its set is made now, with room for a few at once,
+        // not in the middle of play
+        triggers ??= new(4);
         return this;
     }
 
