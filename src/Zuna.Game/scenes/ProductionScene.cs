@@ -55,6 +55,8 @@ public static class ProductionScene
             BuildPiles(tile.sceneObject, collectables);
             BuildProducer(tile.sceneObject, flying, labels, audio);
         }
+        // a swipe over the whole city waits for every pile's comeback at once
+        EngineHost.CurrentOrNull?.routines.ReserveCalls((manager?.slots.Length ?? 0) * PilePlaces.Length);
         // the ruins' hearts are made when the first ruin comes down: a pool filled at the start would draw on the
         // city's random numbers and change how every lot's piles lie
         var ruinHearts = Pool(production, "StreetRuinHeartsPool", 0,
