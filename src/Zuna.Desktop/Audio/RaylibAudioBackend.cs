@@ -9,12 +9,14 @@ namespace Zuna.Desktop.Audio;
 /// played; each voice is an alias of that sound, so a clip can overlap itself (rubble, pops) without
 /// copying its samples. Looping voices are streamed instead, because raylib's stream wraps round to the
 /// first sample in the same buffer fill: restarting a sound a frame late would leave a gap at the seam.
+/// A voice of a sound that nobody holds any more (a one-shot, or one given back) is kept with its alias once it
+/// has stopped, and started again for the next play of the same clip.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<string, Sound> sounds = new(StringComparer.Ordinal);
     private readonly List<RaylibVoice> voices = [];
-    private readonly Stack<SoundVoice> spare = new();
+    private readonly SpareVoices<SoundVoice> spare = new();
     private bool disposed;
 
     private RaylibAudioBackend() { }
@@ -37,7 +39,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public IVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (disposed || clip is null || !ClipSynth.Contains(clip.name)) return null;
-        RaylibVoice? voice = loop ? StreamVoice.Open(clip.name) : SoundVoice.Open(SoundFor(clip.name));
+        RaylibVoice? voice = loop ? StreamVoice.Open(clip.name) : Shot(clip.name, held: true);
         // a clip raylib could not take plays nothing, like an unknown one
         if (voice is null) return null;
         Begin(voice, volume, pitch);
@@ -47,15 +49,18 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void PlayOnce(AudioClip clip, float volume, float pitch)
     {
         if (disposed || clip is null || !ClipSynth.Contains(clip.name)) return;
-        var sound = SoundFor(clip.name);
-        // nobody holds a one-shot's voice, so one that has played out is used again for the next
-        var voice = spare.TryPop(out var old) ? old.Reopen(sound) : SoundVoice.Open(sound, once: true);
-        if (voice is null)
-        {
-            if (old != null) spare.Push(old);
-            return;
-        }
-        Begin(voice, volume, pitch);
+        if (Shot(clip.name, held: false) is { } voice) Begin(voice, volume, pitch);
+    }
+
+    /// <summary>A voice of the clip's sound: a kept one started again, or one on a new alias; null when raylib
+    /// refuses an alias.</summary>
+    private SoundVoice? Shot(string name, bool held)
+    {
+        var sound = SoundFor(name);
+        var voice = spare.TryTake(name, out var kept) ? kept.Reuse(sound, name) : null;
+        voice ??= SoundVoice.Open(this, sound, name);
+        if (voice != null) voice.held = held;
+        return voice;
     }
 
     private void Begin(RaylibVoice voice, float volume, float pitch)
@@ -64,7 +69,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         voice.Pitch = pitch;
         voice.Start();
         voice.Update(); // a stream gets its first samples now rather than a frame late
+        voice.listed = true;
         voices.Add(voice);
+    }
+
+    public void Release(IVoice voice)
+    {
+        // a stream stops, and the next update frees it
+        if (disposed || voice is not SoundVoice v || v.owner != this) { voice.Stop(); return; }
+        // given back already: it may be sounding for someone else by now
+        if (!v.held) return;
+        v.Stop();
+        v.held = false;
+        // one still listed is kept when the next update takes it off the list
+        if (!v.listed) Keep(v);
+    }
+
+    /// <summary>Kept for its clip (its alias too, when it still has one), or freed when the clip has enough.</summary>
+    private void Keep(SoundVoice v)
+    {
+        if (!spare.Keep(v.clip, v)) v.Release();
     }
 
     public void Update()
@@ -76,9 +100,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             v.Update();
             if (v.IsFinished)
             {
-                v.Release();
                 voices.RemoveAt(i);
-                if (v is SoundVoice { once: true } shot) spare.Push(shot);
+                v.listed = false;
+                // nobody holds it: kept to be started again; one still held is freed, as a stream is
+                if (v is SoundVoice { held: false } shot) Keep(shot);
+                else v.Release();
             }
         }
     }
@@ -110,6 +136,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         disposed = true;
         foreach (var v in voices) v.Release();
         voices.Clear();
+        foreach (var v in spare.TakeAll()) v.Release();
         foreach (var s in sounds.Values) Raylib.UnloadSound(s);
         sounds.Clear();
         Raylib.CloseAudioDevice();
@@ -119,6 +146,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private abstract class RaylibVoice : IVoice
     {
         protected bool paused, stopped, released;
+        /// <summary>On the backend's list of voices alive.</summary>
+        public bool listed;
 
         public abstract bool IsSounding { get; }
         public bool IsPlaying => !released && !stopped && !paused && IsSounding;
@@ -181,24 +210,34 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         protected abstract void Free();
     }
 
-    /// <summary>A one-shot: an alias of the clip's sound, freed once it has played out.</summary>
-    private sealed class SoundVoice(Sound alias, bool once) : RaylibVoice
+    /// <summary>A voice that plays its clip once: an alias of the clip's sound. Kept with its alias for the next
+    /// play of the clip once nobody holds it; one that played out while held has its alias freed.</summary>
+    private sealed class SoundVoice(RaylibAudioBackend owner, Sound alias, string clip) : RaylibVoice
     {
         private Sound alias = alias;
-        /// <summary>Played by PlayOnce: nobody holds it, so once released it may be opened again.</summary>
-        public readonly bool once = once;
+        public readonly RaylibAudioBackend owner = owner;
+        public string clip = clip;
+        /// <summary>Someone holds it (it came from Play and was not given back): it is never started for another.</summary>
+        public bool held;
 
-        public static SoundVoice? Open(Sound sound, bool once = false)
+        public static SoundVoice? Open(RaylibAudioBackend owner, Sound sound, string clip)
         {
             var alias = AliasOf(sound);
-            return alias is { } a ? new SoundVoice(a, once) : null;
+            return alias is { } a ? new SoundVoice(owner, a, clip) : null;
         }
 
-        /// <summary>A released one-shot opened again on a fresh alias; null (and still released) when raylib refuses.</summary>
-        public SoundVoice? Reopen(Sound sound)
+        /// <summary>A kept voice made ready to start again: on its own alias when it is of the same clip (raylib
+        /// starts a sound again from its first sample), else on a fresh alias of the clip's sound; null (and
+        /// freed) when raylib refuses that.</summary>
+        public SoundVoice? Reuse(Sound sound, string clip)
         {
-            if (AliasOf(sound) is not { } a) return null;
-            alias = a;
+            if (!released && this.clip != clip) Release();
+            this.clip = clip;
+            if (released)
+            {
+                if (AliasOf(sound) is not { } a) return null;
+                alias = a;
+            }
             paused = stopped = released = false;
             return this;
         }

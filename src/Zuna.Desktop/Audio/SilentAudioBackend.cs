@@ -10,8 +10,8 @@ public sealed class SilentAudioBackend(TimeProvider? time = null) : IAudioBacken
 {
     private readonly TimeProvider time = time ?? TimeProvider.System;
     private readonly List<SilentVoice> voices = [];
-    // one-shots that have played out; nobody holds them, so they are used again
-    private readonly Stack<SilentVoice> spare = new();
+    // voices that have stopped and that nobody holds (one-shots, and voices given back), used again
+    private readonly SpareVoices<SilentVoice> spare = new();
 
     public bool IsSilent => true;
 
@@ -22,17 +22,34 @@ public sealed class SilentAudioBackend(TimeProvider? time = null) : IAudioBacken
     {
         // the same clips as the real device, so a misspelt name fails the same way with or without a sound card
         if (clip is null || !ClipSynth.Contains(clip.name)) return null;
-        var voice = new SilentVoice(time, clip.length, pitch, loop);
-        voices.Add(voice);
-        return voice;
+        return Start(clip, pitch, loop, held: true);
     }
 
     public void PlayOnce(AudioClip clip, float volume, float pitch)
     {
         if (clip is null || !ClipSynth.Contains(clip.name)) return;
-        if (spare.TryPop(out var voice)) voice.Restart(clip.length, pitch);
-        else voice = new SilentVoice(time, clip.length, pitch, false) { once = true };
+        Start(clip, pitch, false, held: false);
+    }
+
+    private SilentVoice Start(AudioClip clip, float pitch, bool loop, bool held)
+    {
+        if (spare.TryTake(clip.name, out var voice)) voice.Restart(clip.name, clip.length, pitch, loop);
+        else voice = new SilentVoice(this, clip.name, clip.length, pitch, loop);
+        voice.held = held;
+        voice.listed = true;
         voices.Add(voice);
+        return voice;
+    }
+
+    public void Release(IVoice voice)
+    {
+        if (voice is not SilentVoice v || v.owner != this) { voice.Stop(); return; }
+        // given back already: it may be sounding for someone else by now
+        if (!v.held) return;
+        v.Stop();
+        v.held = false;
+        // one still listed goes to the spares when the next update takes it off the list
+        if (!v.listed) spare.Keep(v.clip, v);
     }
 
     public void Update()
@@ -41,41 +58,55 @@ public sealed class SilentAudioBackend(TimeProvider? time = null) : IAudioBacken
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (!v.IsDone) voices[kept++] = v;
-            else if (v.once) spare.Push(v);
+            if (!v.IsDone) { voices[kept++] = v; continue; }
+            v.listed = false;
+            if (!v.held) spare.Keep(v.clip, v);
         }
         voices.RemoveRange(kept, voices.Count - kept);
     }
+
+    internal TimeProvider Time => time;
+
+    /// <summary>Voices kept to be started again (tests watch a steady play take its voices from here).</summary>
+    public int SpareCount => spare.Count;
 
     public void Dispose()
     {
         foreach (var v in voices) v.Stop();
         voices.Clear();
+        spare.Clear();
     }
 }
 
 /// <summary>A voice that only counts time: its position runs at the pitch, as a resampled clip would.</summary>
 internal sealed class SilentVoice : IVoice
 {
+    internal readonly SilentAudioBackend owner;
+    internal string clip;
     private readonly TimeProvider time;
     private double length;
-    private readonly bool loop;
-    /// <summary>Played by PlayOnce: nobody holds it, so it may be restarted once done.</summary>
-    internal bool once;
+    private bool loop;
+    /// <summary>Someone holds it (it came from Play and was not given back): it is never started for another.</summary>
+    internal bool held;
+    /// <summary>On the backend's list of voices alive.</summary>
+    internal bool listed;
     private double pitch;
     private double position;        // seconds of clip played before the current stretch
     private long stretchStart;      // timestamp where the current unpaused stretch began
     private bool paused, stopped;
 
-    public SilentVoice(TimeProvider time, float length, float pitch, bool loop)
+    public SilentVoice(SilentAudioBackend owner, string clip, float length, float pitch, bool loop)
     {
-        this.time = time;
-        this.loop = loop;
-        Restart(length, pitch);
+        this.owner = owner;
+        time = owner.Time;
+        this.clip = clip;
+        Restart(clip, length, pitch, loop);
     }
 
-    internal void Restart(float length, float pitch)
+    internal void Restart(string clip, float length, float pitch, bool loop)
     {
+        this.clip = clip;
+        this.loop = loop;
         this.length = float.IsFinite(length) ? Math.Max(0, length) : 0;
         this.pitch = SafePitch(pitch);
         position = 0;

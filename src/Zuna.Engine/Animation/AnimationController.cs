@@ -46,6 +46,9 @@ public sealed class AnimationController : Component
     public AnimationController OnTrigger(string from, string trigger, string to)
     {
         (transitions ??= new()).Add(new Transition { from = from, trigger = trigger, to = to });
+        // one that answers a trigger is sure to be given one: its set is made now, with room for a few at once,
+        // not in the middle of play
+        triggers ??= new(4);
         return this;
     }
 
@@ -64,8 +67,9 @@ public sealed class AnimationController : Component
     public bool HasState(string name) => states.ContainsKey(name);
 
     public void SetTrigger(string name) => (triggers ??= new()).Add(name);
-    public void ResetTrigger(string name) => triggers?.Remove(name);
-    public bool IsTriggerSet(string name) => triggers != null && triggers.Contains(name);
+    // most frames no trigger is set: the name is not even hashed then
+    public void ResetTrigger(string name) { if (triggers is { Count: > 0 }) triggers.Remove(name); }
+    public bool IsTriggerSet(string name) => triggers is { Count: > 0 } && triggers.Contains(name);
     public void SetBool(string name, bool value) => (bools ??= new())[name] = value;
     public bool GetBool(string name) => bools != null && bools.TryGetValue(name, out var v) && v;
     public void SetFloat(string name, float value) => (floats ??= new())[name] = value;

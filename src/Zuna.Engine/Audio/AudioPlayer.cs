@@ -24,11 +24,19 @@ public sealed class AudioPlayer : Component
 
     public void Play()
     {
-        voice?.Stop();
+        GiveUpVoice();
         voice = clip == null ? null : backend.Play(clip, mute ? 0 : volume, pitch, loop);
     }
 
-    public void Stop() { voice?.Stop(); voice = null; }
+    public void Stop() => GiveUpVoice();
+
+    // the voice stops, and the backend may use it again for the next play (this one's or another's)
+    void GiveUpVoice()
+    {
+        var old = voice;
+        voice = null;
+        if (old != null) backend.Release(old);
+    }
     public void Pause() => voice?.Pause();
     public void UnPause() => voice?.Resume();
 

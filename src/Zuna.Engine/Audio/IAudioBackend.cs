@@ -12,6 +12,10 @@ public interface IAudioBackend : IDisposable
     /// <summary>Plays the clip once where nobody keeps the voice (a one-shot); a backend may reuse its voices.</summary>
     void PlayOnce(AudioClip clip, float volume, float pitch) => Play(clip, volume, pitch, false);
 
+    /// <summary>The holder of a voice <see cref="Play"/> gave gives it up: it stops at once, and the backend may
+    /// start it again for a later play, so the holder must not touch it after this.</summary>
+    void Release(IVoice voice) => voice.Stop();
+
     /// <summary>Called once a frame: restarts looping voices, frees finished ones.</summary>
     void Update();
 }

@@ -43,6 +43,10 @@ public sealed class SceneObject
     public static SceneObject Ui(string name, SceneObject? parent) => new(name, parent, ui: true);
 
     public IReadOnlyList<SceneObject> Children => children;
+
+    /// <summary>Room for this many children, for a parent that objects keep coming to and going from (a lot that
+    /// its pool's hearts and labels visit), so their coming never grows the list in the middle of play.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
     public IReadOnlyList<Component> Components => components;
     public bool activeSelf => active;
     public bool activeInHierarchy => active && !destroyed && (parent == null ? scene != null : parent.activeInHierarchy);

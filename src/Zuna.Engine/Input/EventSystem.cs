@@ -200,10 +200,11 @@ public sealed class EventSystem
         var all = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
         // only the areas listed where the point is can hold it; which of them is met first does not depend on the
         // order they are tried in (the highest priority, then the lowest, then the first in the scene)
-        var near = Near(w);
-        for (int n = 0, count = near?.Count ?? all.Length; n < count + (near != null ? beyond.Count : 0); n++)
+        bool everyArea = !Near(w, out var near);
+        int count = everyArea ? all.Length : near.Length + beyond.Count;
+        for (int n = 0; n < count; n++)
         {
-            int i = near == null ? n : n < count ? near[n] : beyond[n - count];
+            int i = everyArea ? n : n < near.Length ? near[n] : beyond[n - near.Length];
             ref readonly var a = ref all[i];
             // gone since it was placed (and perhaps back, placed again further on)
             if (!a.area.isLive || a.area.arrivedAt != a.arrived) continue;
@@ -225,22 +226,33 @@ public sealed class EventSystem
     Scene? placedFor;
 
     /// <summary>The live hit areas of the scene and where they are, worked out again only after one has moved or
-    /// changed shape; one that has come since is placed on its own, one that has gone is passed over.</summary>
+    /// changed shape; one that has come since is placed on its own, one that has gone is passed over. The lists
+    /// are sized when all are placed: newcomers that would not fit have everything placed afresh instead, which
+    /// also drops the places of those gone, so placing never grows a list in the middle of a swipe.</summary>
     void PlaceAreas(Scene scene)
     {
         var areas = HitArea.live;
+        bool fresh = true;
         if (placedAt == HitArea.changes && placedFor == scene)
         {
             if (placedArrivals == HitArea.arrivals) return;
             // the live list keeps the order they came in: the newcomers are at its end
             int first = areas.Count;
             while (first > 0 && areas[first - 1].arrivedAt > placedArrivals) first--;
-            for (int i = first; i < areas.Count; i++) Place(areas[i], scene);
+            int coming = areas.Count - first;
+            if (placed.Count + coming <= placed.Capacity && beyond.Count + coming <= beyond.Capacity)
+            {
+                fresh = false;
+                for (int i = first; i < areas.Count; i++) Place(areas[i], scene);
+            }
         }
-        else
+        if (fresh)
         {
             gridded = false;
             placed.Clear();
+            // room for as many again to come before all are placed afresh
+            placed.EnsureCapacity(2 * areas.Count);
+            beyond.EnsureCapacity(placed.Capacity);
             for (int i = 0; i < areas.Count; i++) Place(areas[i], scene);
             Grid();
         }
@@ -255,14 +267,18 @@ public sealed class EventSystem
         if (!a.isActiveAndEnabled || a.sceneObject.scene != scene) return;
         a.Place(out var c, out var half);
         placed.Add(new PlacedArea(a, c, half, a.circle, a.priority, a.transform.position.Y, a.arrivedAt));
-        if (gridded) List(placed.Count - 1);
+        // the few that come between two layings of the grid are tried wherever the point is
+        if (gridded) beyond.Add(placed.Count - 1);
     }
 
     // The placed areas by where they are: each is listed in every cell of a coarse grid over them that its box
     // overlaps, so a point is tried against the few near it, not against every area of the city. The grid is
-    // laid when the areas are placed afresh; one placed later beyond it is listed apart and always tried.
+    // laid when the areas are placed afresh, the cells' lists one after another in one array (cellStart[c] to
+    // cellStart[c + 1]); one reaching past the grid, or placed after it was laid, is listed apart and always tried.
     const int GridSide = 32;
-    readonly List<int>[] cells = new List<int>[GridSide * GridSide];
+    readonly int[] cellStart = new int[GridSide * GridSide + 1];
+    readonly int[] cellFill = new int[GridSide * GridSide];
+    int[] cellAreas = Array.Empty<int>();
     readonly List<int> beyond = new();
     Vector2 gridFrom, cellSize;
     bool gridded;
@@ -270,7 +286,6 @@ public sealed class EventSystem
     void Grid()
     {
         beyond.Clear();
-        foreach (var c in cells) c?.Clear();
         gridded = false;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         foreach (var a in placed)
@@ -284,42 +299,56 @@ public sealed class EventSystem
         if (minX > maxX || minY > maxY) return;
         gridFrom = new Vector2(minX, minY);
         cellSize = new Vector2(MathF.Max((maxX - minX) / GridSide, 1e-3f), MathF.Max((maxY - minY) / GridSide, 1e-3f));
+        // how many each cell lists, where each cell's list starts, then the lists
+        Array.Clear(cellStart);
+        for (int i = 0; i < placed.Count; i++)
+        {
+            if (!Cells(i, out int x0, out int y0, out int x1, out int y1)) { beyond.Add(i); continue; }
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++) cellStart[y * GridSide + x + 1]++;
+        }
+        for (int c = 1; c < cellStart.Length; c++) cellStart[c] += cellStart[c - 1];
+        int total = cellStart[^1];
+        if (cellAreas.Length < total) cellAreas = new int[2 * total];
+        Array.Copy(cellStart, cellFill, cellFill.Length);
+        for (int i = 0; i < placed.Count; i++)
+        {
+            if (!Cells(i, out int x0, out int y0, out int x1, out int y1)) continue;
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++) cellAreas[cellFill[y * GridSide + x]++] = i;
+        }
         gridded = true;
-        for (int i = 0; i < placed.Count; i++) List(i);
     }
 
     static bool Finite(in PlacedArea a) =>
         float.IsFinite(a.centre.X) && float.IsFinite(a.centre.Y) && float.IsFinite(a.half.X) && float.IsFinite(a.half.Y);
 
-    void List(int i)
+    /// <summary>The cells the placed area's box overlaps; false when it is not finite or reaches past the grid.</summary>
+    bool Cells(int i, out int x0, out int y0, out int x1, out int y1)
     {
+        x0 = y0 = x1 = y1 = 0;
         var a = placed[i];
-        if (!Finite(a)) { beyond.Add(i); return; }
+        if (!Finite(a)) return false;
         // a little wider than the box, so rounding never leaves out an area whose edge the point is on
         var pad = cellSize * 0.01f + new Vector2(MathF.Abs(a.centre.X), MathF.Abs(a.centre.Y)) * 1e-5f;
         var lo = (a.centre - a.half - pad - gridFrom) / cellSize;
         var hi = (a.centre + a.half + pad - gridFrom) / cellSize;
-        if (lo.X < 0 || lo.Y < 0 || hi.X >= GridSide || hi.Y >= GridSide)
-        {
-            // reaching past the grid (it was laid before this area came): tried wherever the point is
-            beyond.Add(i);
-            return;
-        }
-        for (int y = (int)lo.Y; y <= (int)hi.Y; y++)
-            for (int x = (int)lo.X; x <= (int)hi.X; x++)
-                (cells[y * GridSide + x] ??= new List<int>()).Add(i);
+        if (lo.X < 0 || lo.Y < 0 || hi.X >= GridSide || hi.Y >= GridSide) return false;
+        (x0, y0, x1, y1) = ((int)lo.X, (int)lo.Y, (int)hi.X, (int)hi.Y);
+        return true;
     }
 
-    static readonly List<int> none = new();
-
-    /// <summary>The areas listed in the cell of the grid the point falls in (those beyond it are tried too), or
-    /// null when every area must be tried.</summary>
-    List<int>? Near(Vector2 w)
+    /// <summary>The areas listed in the cell of the grid the point falls in (none outside it; those beyond it are
+    /// tried too); false when every area must be tried.</summary>
+    bool Near(Vector2 w, out ReadOnlySpan<int> near)
     {
-        if (!gridded || !float.IsFinite(w.X) || !float.IsFinite(w.Y)) return null;
+        near = default;
+        if (!gridded || !float.IsFinite(w.X) || !float.IsFinite(w.Y)) return false;
         var at = (w - gridFrom) / cellSize;
-        if (at.X < 0 || at.Y < 0 || at.X >= GridSide || at.Y >= GridSide) return none;
-        return cells[(int)at.Y * GridSide + (int)at.X] ?? none;
+        if (at.X < 0 || at.Y < 0 || at.X >= GridSide || at.Y >= GridSide) return true;
+        int c = (int)at.Y * GridSide + (int)at.X;
+        near = cellAreas.AsSpan(cellStart[c], cellStart[c + 1] - cellStart[c]);
+        return true;
     }
 
     /// <summary>Screen canvases above world ones, higher sorting order above lower; sorted again only when the

@@ -69,23 +69,34 @@ public sealed class ParticleEffect : Component
     public void Emit(int n)
     {
         var origin = new Vector2(transform.position.X, transform.position.Y);
-        for (int i = 0; i < n && count < pool.Length; i++)
+        // a burst of every pile a swipe knocks down is thousands of particles in one frame: the settings are read
+        // once, each particle is written in place, and a sine and cosine come from one call (the same values as
+        // apart); the draws and the arithmetic are as they always were, so the same seed gives the same particles
+        var rng = this.rng;
+        var pool = this.pool;
+        int end = n <= 0 ? count : (int)Math.Min(pool.Length, (long)count + n);
+        float direction = this.direction, spread = this.spread, speedMin = this.speedMin, speedSpan = speedMax - speedMin;
+        float spawnRadius = this.spawnRadius, lifeMin = this.lifeMin, lifeSpan = lifeMax - lifeMin, spinMax = this.spinMax;
+        float sizeStart = this.sizeStart, sizeEnd = this.sizeEnd;
+        var colorStart = this.colorStart;
+        while (count < end)
         {
             float a = (direction + ((float)rng.NextDouble() * 2 - 1) * spread) * MathF.PI / 180f;
-            float speed = speedMin + (float)rng.NextDouble() * (speedMax - speedMin);
+            float speed = speedMin + (float)rng.NextDouble() * speedSpan;
             float r = spawnRadius * MathF.Sqrt((float)rng.NextDouble());
             float ra = (float)rng.NextDouble() * MathF.Tau;
-            pool[count++] = new Particle
-            {
-                position = origin + new Vector2(MathF.Cos(ra), MathF.Sin(ra)) * r,
-                velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed,
-                life = lifeMin + (float)rng.NextDouble() * (lifeMax - lifeMin),
-                size0 = sizeStart,
-                size1 = sizeEnd,
-                rotation = (float)rng.NextDouble() * 360f,
-                spin = ((float)rng.NextDouble() * 2 - 1) * spinMax,
-                color = colorStart,
-            };
+            var (sinRa, cosRa) = MathF.SinCos(ra);
+            var (sinA, cosA) = MathF.SinCos(a);
+            ref var p = ref pool[count++];
+            p.position = origin + new Vector2(cosRa, sinRa) * r;
+            p.velocity = new Vector2(cosA, sinA) * speed;
+            p.age = 0;
+            p.life = lifeMin + (float)rng.NextDouble() * lifeSpan;
+            p.size0 = sizeStart;
+            p.size1 = sizeEnd;
+            p.rotation = (float)rng.NextDouble() * 360f;
+            p.spin = ((float)rng.NextDouble() * 2 - 1) * spinMax;
+            p.color = colorStart;
         }
     }
 
@@ -107,12 +118,17 @@ public sealed class ParticleEffect : Component
                 if (loop) runTime = 0; else playing = false;
             }
         }
+        // the same steps for every particle, with what they share read once
+        var pool = this.pool;
+        var fall = gravity * dt;
+        var colorStart = this.colorStart;
+        var colorEnd = this.colorEnd;
         for (int i = 0; i < count;)
         {
             ref var p = ref pool[i];
             p.age += dt;
             if (p.age >= p.life) { pool[i] = pool[--count]; continue; }
-            p.velocity += gravity * dt;
+            p.velocity += fall;
             p.position += p.velocity * dt;
             p.rotation += p.spin * dt;
             p.color = Color.Lerp(colorStart, colorEnd, p.age / p.life);

@@ -27,6 +27,15 @@ public sealed class RoutineScheduler
     /// it (resumed in the same turn, stopped with the owner's routines), but nothing is handed out, so its entry
     /// is used again and a steady stream of them allocates nothing.
     /// </summary>
+    /// <summary>Entries for this many timed calls at once made ahead, with room to run them beside the others,
+    /// for a scene that knows how many it may start together (a comeback for every pile a swipe knocks down):
+    /// the first time that many are waiting, none is made in the middle of play. Entries already spare count.</summary>
+    public void ReserveCalls(int calls)
+    {
+        running.EnsureCapacity(running.Capacity + Math.Max(calls - spare.Count, 0));
+        while (spare.Count < calls) spare.Push(new Routine());
+    }
+
     public void CallAfter(Component owner, float seconds, Action<Component> then)
     {
         var r = spare.Count > 0 ? spare.Pop() : new Routine();

@@ -55,6 +55,8 @@ public static class ProductionScene
             BuildPiles(tile.sceneObject, collectables);
             BuildProducer(tile.sceneObject, flying, labels, audio);
         }
+        // a swipe over the whole city waits for every pile's comeback at once
+        EngineHost.CurrentOrNull?.routines.ReserveCalls((manager?.slots.Length ?? 0) * PilePlaces.Length);
         // the ruins' hearts are made when the first ruin comes down: a pool filled at the start would draw on the
         // city's random numbers and change how every lot's piles lie
         var ruinHearts = Pool(production, "StreetRuinHeartsPool", 0,
@@ -66,6 +68,8 @@ public static class ProductionScene
             manager.hearts = manager.slots.Select(t => t.GetComponent<HarvestHearts>()?.heartButton?.sceneObject)
                 .OfType<SceneObject>().ToArray();
     }
+
+    static int PoolSize(ObjectPooler pool) => pool.pooledAmount + pool.spareAmount;
 
     static ObjectPooler Pool(SceneObject parent, string name, int amount, Template template)
     {
@@ -109,6 +113,9 @@ public static class ProductionScene
             e.sortingOrder = 45;
         });
 
+        // the piles, and the hearts and their amount labels that stay on the lot once shown there: at most every
+        // heart the pool holds when play begins, and a label for each
+        piles.ReserveChildren(piles.Children.Count + PilePlaces.Length + 2 * PoolSize(hearts));
         for (int i = 0; i < PilePlaces.Length; i++)
         {
             var (x, y, small) = PilePlaces[i];
@@ -145,6 +152,8 @@ public static class ProductionScene
     static void BuildStreetRuins(SceneObject production, BuildingTile[] slots, ObjectPooler hearts)
     {
         var root = new SceneObject("StreetRuins", production);
+        // the ruins' places, and their hearts and labels (as on a lot)
+        root.ReserveChildren(CityMapLayout.StreetRuinPlaces.Length + 2 * PoolSize(hearts));
         var ruins = root.AddComponent<StreetRuins>();
         ruins.hearts = hearts;
         ruins.period = Math.Max(1f, Balance.Get("streetRuinPeriod", 60f));

@@ -65,6 +65,45 @@ public class SilentAudioBackendTests
     }
 
     [Fact]
+    public void A_voice_given_back_is_started_again_for_a_later_play_and_never_while_held()
+    {
+        var given = backend.Play(Clip("rubble1"), 1f, 1f, loop: false)!;
+        var kept = backend.Play(Clip("rubble1"), 1f, 1f, loop: false)!;
+        backend.Release(given);
+        Assert.False(given.IsPlaying);
+        backend.Update();
+        Assert.Equal(1, backend.SpareCount);
+
+        // of another clip, as a loop, at another pitch: it plays as a new voice would
+        var again = backend.Play(Clip("Pop"), 1f, 0.5f, loop: true)!;
+        Assert.Same(given, again);
+        var fresh = backend.Play(Clip("rubble1"), 1f, 1f, loop: false)!;
+        Assert.NotSame(kept, fresh);               // held, so never handed out
+        Assert.NotSame(again, fresh);
+        time.Advance(60);
+        backend.Update();
+        Assert.True(again.IsPlaying);
+        Assert.False(kept.IsPlaying);
+        again.Stop();
+
+        // one that played out while held is kept once given back; one of another backend is only stopped
+        backend.Release(kept);
+        backend.Release(kept);                     // twice is once: it must not be handed out twice
+        var other = new SilentAudioBackend(time);
+        var foreign = other.Play(Clip("rubble1"), 1f, 1f, loop: true)!;
+        backend.Release(foreign);
+        Assert.False(foreign.IsPlaying);
+        backend.Update();
+        Assert.Equal(1, backend.SpareCount);
+        var shot = backend.Play(Clip("rubble1"), 1f, 2f, loop: false)!;
+        Assert.Same(kept, shot);
+        time.Advance(0.29);
+        Assert.True(shot.IsPlaying);               // from its start, at its own pitch
+        time.Advance(0.02);
+        Assert.False(shot.IsPlaying);
+    }
+
+    [Fact]
     public void A_loop_plays_on_past_its_length_until_stopped()
     {
         var voice = backend.Play(Clip("buttonClick"), 1f, 1f, loop: true)!;

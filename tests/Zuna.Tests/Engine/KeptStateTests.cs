@@ -291,9 +291,9 @@ public sealed class KeptStateTests
 
     /// <summary>
     /// Many areas of every size, some round, some of higher priority, overlapping, and some that come after the
-    /// pointer has laid out where they are (far beyond the others too): at points all over the screen, the pointer
-    /// finds what the rule says, tried against every area: the highest priority, then the lowest, then the first
-    /// in the scene.
+    /// pointer has laid out where they are (far beyond the others too), and many going and coming again: at points
+    /// all over the screen, the pointer finds what the rule says, tried against every area: the highest priority,
+    /// then the lowest, then the first in the scene.
     /// </summary>
     [Fact]
     public void Among_many_areas_a_touch_finds_the_one_the_rule_gives_also_for_areas_that_come_later()
@@ -332,6 +332,7 @@ public sealed class KeptStateTests
                     HitArea? want = null;
                     foreach (var a in areas)
                     {
+                        if (!a.isActiveAndEnabled) continue;
                         var c = new Vector2(a.transform.position.X, a.transform.position.Y);
                         var d = w - c;
                         bool inside = a.circle
@@ -351,5 +352,13 @@ public sealed class KeptStateTests
         // newcomers, placed on their own into what the pointer already keeps: among the others and far beyond
         for (int i = 0; i < 40; i++) Add(e.scene, -170 + (float)rng.NextDouble() * 340, -95 + (float)rng.NextDouble() * 190);
         Check();
+        // areas going and coming back, each time a newcomer, until more have come than the pointer keeps room for
+        for (int round = 0; round < 4; round++)
+        {
+            foreach (var a in areas) if (rng.Next(3) == 0) a.enabled = false;
+            Check();
+            foreach (var a in areas) a.enabled = true;
+            Check();
+        }
     }
 }

@@ -100,6 +100,31 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void Timed_calls_reserved_ahead_make_nothing_when_that_many_wait_at_once_and_still_come_each_once()
+    {
+        Timed? t = null;
+        using var e = new BareEngine(s =>
+        {
+            var o = new SceneObject("T");
+            t = o.AddComponent<Timed>();
+            s.AddRoot(o);
+        });
+        var log = new List<string>();
+        t!.log = log;
+        e.Frames(1);
+        e.host.routines.ReserveCalls(600);
+        for (int round = 0; round < 2; round++)
+        {
+            log.Clear();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++) t.CallAfter(0.5f, Timed.Note);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            e.Seconds(0.6f);
+            Assert.Equal(600, log.Count);
+        }
+    }
+
+    [Fact]
     public void A_timed_call_comes_in_the_same_frame_and_turn_as_a_routine_waiting_as_long_and_stops_with_the_routines()
     {
         var t = new Timed[3];

@@ -190,34 +190,68 @@ public sealed class RubbleTests
         public override long GetTimestamp() => (long)(Zuna.Engine.Core.Time.unscaledTime * 1_000_000.0);
     }
 
-    [Fact]
-    public void A_swipe_over_a_lot_in_steady_play_makes_no_garbage()
+    /// <summary>In steady play a swipe over a lot's piles makes no garbage; nor, where every pile lets a heart out,
+    /// does passing over the hearts to collect them (their sound, their amount labels, the counter). The counter is
+    /// well into whole thousands, so its text stays as it is: a new number on it is a new text.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_swipe_over_a_lot_in_steady_play_makes_no_garbage(bool hearts)
     {
         using var g = CityFixture.Open();
         Zuna.Engine.Audio.AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend(new GameTime());
         var piles = g.Slot("Slot4").RubblePiles().Cast<RubbleTestInteraction>().ToList();
-        // the hearts (and the counter they change) are a path of their own
-        foreach (var p in piles) p.heartThreshold = 1f;
-        var reached = new List<RubbleTestInteraction>();
-        long Swipe()
+        foreach (var p in piles) p.heartThreshold = hearts ? -1f : 1f;
+        var score = Zuna.Game.economy.ScoreManager.Instance!;
+        score.AddHearts(500_000 - score.GetHearts());
+        var events = g.host.events;
+        long Through(IReadOnlyList<System.Numerics.Vector2> points, bool held)
         {
-            // a pile that came back lies a little elsewhere; one the others cover whole is not reached
-            var points = piles.Select(p => g.host.events.TouchPointOf(p.rubble!)!.Value).ToArray();
-            reached.Clear();
-            for (int i = 0; i < piles.Count; i++)
-                if (g.host.events.Raycast(points[i], out _) == piles[i].rubble) reached.Add(piles[i]);
-            var events = g.host.events;
             long before = GC.GetAllocatedBytesForCurrentThread();
             events.Dispatch(Zuna.Engine.Input.InputEvent.Move(points[0]));
-            events.Dispatch(Zuna.Engine.Input.InputEvent.Down(points[0]));
-            for (int i = 1; i < points.Length; i++) events.Dispatch(Zuna.Engine.Input.InputEvent.Move(points[i]));
-            events.Dispatch(Zuna.Engine.Input.InputEvent.Up(points[^1]));
+            if (held) events.Dispatch(Zuna.Engine.Input.InputEvent.Down(points[0]));
+            for (int i = 1; i < points.Count; i++) events.Dispatch(Zuna.Engine.Input.InputEvent.Move(points[i]));
+            if (held) events.Dispatch(Zuna.Engine.Input.InputEvent.Up(points[^1]));
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
-        // the first swipes fill what is kept for the next (voices, the timed calls' entries)
-        for (int round = 0; round < 2; round++) { Swipe(); g.Seconds(11); }
-        Assert.Equal(0, Swipe());
+        var reached = new List<RubbleTestInteraction>();
+        var collected = new List<Zuna.Engine.Core.SceneObject>();
+        int balance = 0;
+        long Round()
+        {
+            // a pile that came back lies a little elsewhere; one the others cover whole is not reached
+            var points = piles.Select(p => events.TouchPointOf(p.rubble!)!.Value).ToArray();
+            reached.Clear();
+            for (int i = 0; i < piles.Count; i++)
+                if (events.Raycast(points[i], out _) == piles[i].rubble) reached.Add(piles[i]);
+            long bytes = Through(points, held: true);
+            if (!hearts) return bytes;
+            g.Seconds(1);
+            // one collected early in the swipe may have come out again at a later pile
+            var outHearts = reached.Select(p => p.heartpooled).OfType<Zuna.Engine.Core.SceneObject>().Where(h => h.activeInHierarchy).Distinct().ToList();
+            var at = outHearts.Select(h => events.TouchPointOf(h)!.Value).ToArray();
+            // as with the piles: one that another heart covers whole is not reached
+            collected.Clear();
+            for (int i = 0; i < outHearts.Count; i++)
+                if (events.Raycast(at[i], out _) == outHearts[i]) collected.Add(outHearts[i]);
+            balance = score.GetHearts();
+            // passing over them is enough
+            bytes += Through(at, held: false);
+            return bytes;
+        }
+        // the first rounds fill what is kept for the next (voices, the timed calls' entries, labels)
+        for (int round = 0; round < 2; round++) { Round(); g.Seconds(11); }
+        Assert.Equal(0, Round());
         Assert.True(reached.Count >= 6, $"only {reached.Count} piles in reach");
-        Assert.All(reached, p => Assert.False(p.interactable));
+        if (!hearts)
+        {
+            Assert.All(reached, p => Assert.False(p.interactable));
+            return;
+        }
+        // a heart let out early in the swipe may lie over a pile further on, and take the finger instead
+        Assert.True(reached.Count(p => !p.interactable) >= 6);
+        Assert.True(collected.Count >= 6, $"only {collected.Count} hearts in reach");
+        Assert.All(collected, h => Assert.False(h.activeSelf));
+        Assert.Equal(balance + 10 * collected.Count, score.GetHearts());
     }
 }
