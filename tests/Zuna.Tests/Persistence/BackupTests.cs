@@ -34,10 +34,9 @@ public sealed class BackupTests
         Assert.Empty(Directory.GetFiles(dir, "*.partial"));
     }
 
-    [Fact]
-    public void Quitting_copies_the_save_and_the_settings_bring_an_earlier_city_back_after_asking()
+    /// <summary>A city of one building, played and quit: quitting leaves one copy of it beside the save.</summary>
+    static string CityWithOneCopy(TempFolder tmp)
     {
-        using var tmp = new TempFolder();
         var dir = tmp.Sub("d");
         using (var g = CityFixture.Open(dir))
         {
@@ -46,6 +45,14 @@ public sealed class BackupTests
         }
         var copy = Assert.Single(SaveBackups.List(dir));
         Assert.Equal(1, copy.buildings);
+        return dir;
+    }
+
+    [Fact]
+    public void Quitting_copies_the_save_and_the_settings_bring_an_earlier_city_back_after_asking()
+    {
+        using var tmp = new TempFolder();
+        var dir = CityWithOneCopy(tmp);
 
         using var game = CityFixture.Open(dir);
         game.Tap("SettingsButton");
@@ -75,13 +82,7 @@ public sealed class BackupTests
     public void When_the_save_cannot_be_read_the_notice_offers_the_earlier_copies_and_one_brings_the_city_back()
     {
         using var tmp = new TempFolder();
-        var dir = tmp.Sub("d");
-        using (var g = CityFixture.Open(dir))
-        {
-            g.BuildAndOpen("Slot0", 0, hearts: 1000);
-            g.Seconds(5);
-        }
-        Assert.Single(SaveBackups.List(dir));
+        var dir = CityWithOneCopy(tmp);
         File.WriteAllBytes(Path.Combine(dir, SaveDatabase.FileName), "no longer a database"u8.ToArray());
 
         using var game = CityFixture.Open(dir);
