@@ -21,12 +21,6 @@ public sealed class RoutineScheduler
         return r;
     }
 
-    /// <summary>
-    /// Calls <paramref name="then"/> with the owner once <paramref name="seconds"/> of scaled time have passed:
-    /// the same as starting a routine that yields a <see cref="WaitForSeconds"/> of that length and then calls
-    /// it (resumed in the same turn, stopped with the owner's routines), but nothing is handed out, so its entry
-    /// is used again and a steady stream of them allocates nothing.
-    /// </summary>
     /// <summary>Entries for this many timed calls at once made ahead, with room to run them beside the others,
     /// for a scene that knows how many it may start together (a comeback for every pile a swipe knocks down):
     /// the first time that many are waiting, none is made in the middle of play. Entries already spare count.</summary>
@@ -36,6 +30,12 @@ public sealed class RoutineScheduler
         while (spare.Count < calls) spare.Push(new Routine());
     }
 
+    /// <summary>
+    /// Calls <paramref name="then"/> with the owner once <paramref name="seconds"/> of scaled time have passed:
+    /// the same as starting a routine that yields a <see cref="WaitForSeconds"/> of that length and then calls
+    /// it (resumed in the same turn, stopped with the owner's routines), but nothing is handed out, so its entry
+    /// is used again and a steady stream of them allocates nothing.
+    /// </summary>
     public void CallAfter(Component owner, float seconds, Action<Component> then)
     {
         var r = spare.Count > 0 ? spare.Pop() : new Routine();

@@ -199,6 +199,7 @@ public static class GameScene
         restore.onClick.AddListener(notice.BringBack);
         restore.sceneObject.SetActive(false);
         notice.restoreButton = restore;
+        notice.okButton = ok;
         notice.restore = scene.FindObjectOfType<RestorePanel>(includeInactive: true);
         window.sceneObject.AddComponent<MirrorInArabic>();
     }

@@ -14,6 +14,7 @@ public sealed class NoticePanel : Component
     public TextLabel? message;
     /// <summary>Shown only when there is an earlier copy to bring back.</summary>
     public Button? restoreButton;
+    public Button? okButton;
     public RestorePanel? restore;
     /// <summary>The window's height with the offer, and its OK button's place beside it.</summary>
     public float heightWithOffer = 330, okShiftWithOffer = 150;
@@ -44,8 +45,7 @@ public sealed class NoticePanel : Component
     {
         var window = restoreButton?.sceneObject.parent?.rectTransform;
         if (window != null) window.sizeDelta = new System.Numerics.Vector2(window.sizeDelta.X, heightWithOffer);
-        var ok = window?.sceneObject.Find("SaveNoticeOk")?.rectTransform;
-        if (ok != null) ok.anchoredPosition += new System.Numerics.Vector2(okShiftWithOffer, 0);
+        if (okButton?.sceneObject.rectTransform is { } ok) ok.anchoredPosition += new System.Numerics.Vector2(okShiftWithOffer, 0);
     }
 
     public void Dismiss() => sceneObject.SetActive(false);
