@@ -36,6 +36,7 @@ if (which is "table-start") Targets.StartOnly();
 if (which is "table-citizens") Targets.CitizensOnly();
 if (which is "citizens-scale") Targets.CitizensScale();
 if (which is "citizens-digest") Targets.CitizensDigest(args.Length > 1 ? int.Parse(args[1]) : 1000);
+if (which is "citizens-layout") CitizenLayout.Run(args.Length > 1 ? int.Parse(args[1]) : 10_000);
 if (which is "citizens-hold") Targets.CitizensHold(args.Length > 1 ? int.Parse(args[1]) : 10_000);
 
 static class EngineFrame

@@ -12,15 +12,19 @@ public sealed class BehaviourList
     int holes;
     readonly Phase updates = new(), lates = new(), fixeds = new();
 
-    /// <summary>The components of one per-frame call, in the order shown, with holes until the frame's end.</summary>
+    /// <summary>The components of one per-frame call, in the order shown, with holes until the frame's end; beside
+    /// them, in a list of their own, whether each is asleep, so the frame passes a sleeping one by without reading
+    /// it.</summary>
     sealed class Phase
     {
         public readonly List<Component?> items = new(256);
+        public readonly List<bool> asleep = new(256);
         public int holes;
 
-        public int Add(Component c)
+        public int Add(Component c, bool sleeping = false)
         {
             items.Add(c);
+            asleep.Add(sleeping);
             return items.Count - 1;
         }
 
@@ -29,11 +33,19 @@ public sealed class BehaviourList
             if (slot >= 0 && slot < items.Count && ReferenceEquals(items[slot], c))
             {
                 items[slot] = null;
+                asleep[slot] = false;
                 holes++;
             }
         }
 
-        public void Compact(int which)
+        public void SetAsleep(Component c, int slot, bool value)
+        {
+            if (slot >= 0 && slot < items.Count && ReferenceEquals(items[slot], c)) asleep[slot] = value;
+        }
+
+        public delegate ref int SlotOf(Component c);
+
+        public void Compact(SlotOf slotOf)
         {
             if (holes == 0) return;
             int w = 0;
@@ -41,16 +53,19 @@ public sealed class BehaviourList
             {
                 var c = items[r];
                 if (c == null) continue;
-                c.phaseSlots[which] = w;
+                slotOf(c) = w;
+                asleep[w] = asleep[r];
                 items[w++] = c;
             }
             items.RemoveRange(w, items.Count - w);
+            asleep.RemoveRange(w, asleep.Count - w);
             holes = 0;
         }
 
         public void Clear()
         {
             items.Clear();
+            asleep.Clear();
             holes = 0;
         }
     }
@@ -78,9 +93,9 @@ public sealed class BehaviourList
         c.updateSlot = items.Count;
         items.Add(c);
         var (update, late, fixedStep) = CallsOf(c.GetType());
-        c.phaseSlots[0] = update ? updates.Add(c) : -1;
-        c.phaseSlots[1] = late ? lates.Add(c) : -1;
-        c.phaseSlots[2] = fixedStep ? fixeds.Add(c) : -1;
+        c.updatePhaseSlot = update ? updates.Add(c, c.updateAsleep) : -1;
+        c.latePhaseSlot = late ? lates.Add(c) : -1;
+        c.fixedPhaseSlot = fixedStep ? fixeds.Add(c) : -1;
         if (!c.started) starting.Add(c);
     }
 
@@ -93,11 +108,13 @@ public sealed class BehaviourList
             holes++;
         }
         c.updateSlot = -1;
-        updates.Remove(c, c.phaseSlots[0]);
-        lates.Remove(c, c.phaseSlots[1]);
-        fixeds.Remove(c, c.phaseSlots[2]);
-        c.phaseSlots[0] = c.phaseSlots[1] = c.phaseSlots[2] = -1;
+        updates.Remove(c, c.updatePhaseSlot);
+        lates.Remove(c, c.latePhaseSlot);
+        fixeds.Remove(c, c.fixedPhaseSlot);
+        c.updatePhaseSlot = c.latePhaseSlot = c.fixedPhaseSlot = -1;
     }
+
+    internal void SetAsleep(Component c, bool asleep) => updates.SetAsleep(c, c.updatePhaseSlot, asleep);
 
     /// <summary>First-frame calls for everything shown since the last frame, including what those calls show.</summary>
     internal void RunStarts()
@@ -111,15 +128,20 @@ public sealed class BehaviourList
         starting.Clear();
     }
 
+    // each call is guarded on its own, as EngineHost.Guard does, written out here so a frame of thousands of
+    // components makes no delegate call per component
     internal void RunUpdate()
     {
         var items = updates.items;
+        var asleep = updates.asleep;
         int n = items.Count;
         for (int i = 0; i < n; i++)
         {
+            if (asleep[i]) continue;
             var c = items[i];
             if (c == null || !c.started) continue;
-            EngineHost.Guard(static x => x.Update(), c);
+            try { c.Update(); }
+            catch (Exception e) { EngineHost.Report(e, c); }
         }
     }
 
@@ -131,7 +153,8 @@ public sealed class BehaviourList
         {
             var c = items[i];
             if (c == null || !c.started) continue;
-            EngineHost.Guard(static x => x.LateUpdate(), c);
+            try { c.LateUpdate(); }
+            catch (Exception e) { EngineHost.Report(e, c); }
         }
     }
 
@@ -143,7 +166,8 @@ public sealed class BehaviourList
         {
             var c = items[i];
             if (c == null || !c.started) continue;
-            EngineHost.Guard(static x => x.FixedUpdate(), c);
+            try { c.FixedUpdate(); }
+            catch (Exception e) { EngineHost.Report(e, c); }
         }
     }
 
@@ -166,9 +190,9 @@ public sealed class BehaviourList
         }
         items.RemoveRange(w, items.Count - w);
         holes = 0;
-        updates.Compact(0);
-        lates.Compact(1);
-        fixeds.Compact(2);
+        updates.Compact(static c => ref c.updatePhaseSlot);
+        lates.Compact(static c => ref c.latePhaseSlot);
+        fixeds.Compact(static c => ref c.fixedPhaseSlot);
     }
 
     internal void Clear()

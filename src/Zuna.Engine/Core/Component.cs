@@ -19,8 +19,11 @@ public abstract class Component
     bool enabledFlag = true;
     internal bool awoken, started, registered, destroyedFlag;
     internal int updateSlot = -1;
-    /// <summary>Its places in the lists of the per-frame, late and fixed-step calls (-1: not there).</summary>
-    internal readonly int[] phaseSlots = { -1, -1, -1 };
+    /// <summary>Its places in the lists of the per-frame, late and fixed-step calls (-1: not there). Kept in the
+    /// component itself, not in an array of their own: a crowd's components then lie closer together in memory.</summary>
+    internal int updatePhaseSlot = -1, latePhaseSlot = -1, fixedPhaseSlot = -1;
+    /// <summary>Its per-frame call is skipped while this is set (see <see cref="SetUpdateAsleep"/>).</summary>
+    internal bool updateAsleep;
 
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform transform => ownTransform ?? sceneObject.transform;
@@ -58,6 +61,19 @@ public abstract class Component
 
     /// <summary>A canvas: the pointer tries the tree below it on its own.</summary>
     internal virtual bool isCanvas => false;
+
+    /// <summary>
+    /// Skips this component's per-frame call while <paramref name="asleep"/> is set, for a component whose
+    /// <see cref="Update"/> has nothing to do until something wakes it: it keeps its place in the frame's order,
+    /// and the frame passes it by without reading the component at all (a city of thousands of idle workers then
+    /// costs the frame no memory of theirs). Only for a component whose call would truly do nothing meanwhile.
+    /// </summary>
+    protected void SetUpdateAsleep(bool asleep)
+    {
+        if (updateAsleep == asleep) return;
+        updateAsleep = asleep;
+        if (registered) EngineHost.CurrentOrNull?.behaviours.SetAsleep(this, asleep);
+    }
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }

@@ -86,6 +86,7 @@ public sealed class NavAgent : Component
         pathRequests++;
         pending = true;
         pendingSince = Time.frameCount;
+        SetUpdateAsleep(false);
         return true;
     }
 
@@ -95,6 +96,15 @@ public sealed class NavAgent : Component
         AtCorner(0);
         pending = false;
         currentVelocity = Vector2.Zero;
+        SleepIfStill();
+    }
+
+    /// <summary>An agent standing still with nowhere to go does nothing each frame (its velocity is held at
+    /// zero, exactly, and nothing else moves) until it is given a destination: its per-frame call sleeps.</summary>
+    void SleepIfStill()
+    {
+        if (!pending && !hasPath && BitConverter.SingleToInt32Bits(currentVelocity.X) == 0 &&
+            BitConverter.SingleToInt32Bits(currentVelocity.Y) == 0) SetUpdateAsleep(true);
     }
 
     /// <summary>Puts the agent somewhere at once, forgetting its path.</summary>
@@ -134,6 +144,7 @@ public sealed class NavAgent : Component
         if (pending || isStopped || !hasPath || dt <= 0)
         {
             currentVelocity = VectorExtensions.MoveTowards(currentVelocity, Vector2.Zero, acceleration * dt);
+            SleepIfStill();
             return;
         }
         var pos = Position;
@@ -148,7 +159,12 @@ public sealed class NavAgent : Component
         if (dist < 0.05f)
         {
             AtCorner(corner + 1);
-            if (!hasPath) { currentVelocity = Vector2.Zero; return; }
+            if (!hasPath)
+            {
+                currentVelocity = Vector2.Zero;
+                SleepIfStill();
+                return;
+            }
             target = cornerPoint;
             to = target - pos;
             dist = to.Length();
@@ -161,7 +177,11 @@ public sealed class NavAgent : Component
         if (step.Length() >= dist) { pos = target; AtCorner(corner + 1); }
         else pos += step;
         transform.position = new Vector3(pos, transform.position.Z);
-        if (!hasPath) currentVelocity = Vector2.Zero;
+        if (!hasPath)
+        {
+            currentVelocity = Vector2.Zero;
+            SleepIfStill();
+        }
     }
 }
 

@@ -23,7 +23,18 @@ public sealed class RubbleCollector : Component
     public Idp? idp;
     public IdpNavigation? idpNavigation;
     public NavAgent? navAgent;
-    public bool isCollecting;
+    /// <summary>On its way to a job or at it. A citizen with none has nothing to do each frame, so its
+    /// per-frame call sleeps meanwhile (in its place in the frame's order).</summary>
+    public bool isCollecting
+    {
+        get => collecting;
+        set
+        {
+            collecting = value;
+            SetUpdateAsleep(!value);
+        }
+    }
+    bool collecting;
     public CollectionType collectionType = CollectionType.Nothing;
     public BuildingTile? targetSlot;
     public Transform[]? targetSlotPoints;
@@ -32,6 +43,8 @@ public sealed class RubbleCollector : Component
 
     /// <summary>The slots to work on; the city's when unset.</summary>
     public Func<IReadOnlyList<BuildingTile>>? slots;
+
+    public RubbleCollector() => SetUpdateAsleep(true);
 
     protected override void Awake() => TakeParts();
 
