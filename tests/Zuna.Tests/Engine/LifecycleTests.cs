@@ -34,6 +34,55 @@ public sealed class LifecycleTests
         protected override void OnDisable() => hidden++;
     }
 
+    /// <summary>Says its name when called each frame; may sleep, and may wake or put others to sleep meanwhile.</summary>
+    sealed class Sleeper : Component
+    {
+        public List<string>? said;
+        public Action? then;
+        public Sleeper() => SetUpdateAsleep(true);
+        public void Sleep(bool asleep) => SetUpdateAsleep(asleep);
+        protected override void Update() { said?.Add(name); then?.Invoke(); }
+    }
+
+    [Fact]
+    public void A_sleeping_component_is_passed_by_in_its_place_and_wakes_there_however_the_order_changed_meanwhile()
+    {
+        var said = new List<string>();
+        var all = new Dictionary<string, Sleeper>();
+        using var e = new BareEngine(s =>
+        {
+            foreach (var n in new[] { "A", "B", "C", "D" })
+            {
+                var o = new SceneObject(n);
+                all[n] = o.AddComponent<Sleeper>();
+                all[n].said = said;
+                s.AddRoot(o);
+            }
+        });
+        foreach (var n in new[] { "A", "C", "D" }) all[n].Sleep(false);
+        // each row: what changes before a frame, and who is called in that frame, in order
+        var steps = new (string what, Action change, string called)[]
+        {
+            ("asleep since it was made", () => { }, "A C D"),
+            ("woken", () => all["B"].Sleep(false), "A B C D"),
+            ("asleep again", () => all["B"].Sleep(true), "A C D"),
+            ("hidden and shown while asleep: it comes last and still sleeps", () => { all["B"].sceneObject.SetActive(false); all["B"].sceneObject.SetActive(true); }, "A C D"),
+            ("woken in its new place", () => all["B"].Sleep(false), "A C D B"),
+            ("the first destroyed and the last asleep", () => { all["A"].sceneObject.Destroy(); all["B"].Sleep(true); }, "C D"),
+            ("the list closed up: the sleep moved with its component", () => { }, "C D"),
+            ("woken by one before it in the frame: called in that frame", () => all["C"].then = () => { all["B"].Sleep(false); all["C"].then = null; }, "C D B"),
+            ("one before it put to sleep by it: passed by from the next frame", () => all["B"].then = () => { all["C"].Sleep(true); all["B"].then = null; }, "C D B"),
+            ("", () => { }, "D B"),
+        };
+        foreach (var (what, change, called) in steps)
+        {
+            change();
+            said.Clear();
+            e.Frames(1);
+            Assert.True(called == string.Join(" ", said), $"{what}: called {string.Join(" ", said)}, not {called}");
+        }
+    }
+
     [Fact]
     public void Showing_and_hiding_an_object_as_pools_do_allocates_nothing()
     {

@@ -73,6 +73,51 @@ public sealed class NavigationTests
         Assert.True(checkedFrames > 60);
     }
 
+    /// <summary>Where the walker stands each frame of the walk to the top of the right-hand street, the walk
+    /// asked for after <paramref name="before"/> has run; and where it stood when it was asked.</summary>
+    static (List<Vector3> steps, Vector3 from) Walk(Action<BareEngine, NavAgent> before, float stoppingDistance)
+    {
+        using var e = Streets(out _, out var agent);
+        agent.stoppingDistance = stoppingDistance;
+        before(e, agent);
+        var from = agent.transform.position;
+        agent.SetDestination(new Vector2(40, 40));
+        var at = new List<Vector3>();
+        for (int i = 0; i < 900; i++)
+        {
+            e.Frames(1);
+            at.Add(agent.transform.position);
+        }
+        Assert.True(Vector3.Distance(at[^1], new Vector3(40, 40, 0)) < 1, "the walk did not reach its end");
+        return (at, from);
+    }
+
+    [Fact]
+    public void A_walker_that_stood_still_walks_as_one_that_set_off_at_once()
+    {
+        // an agent standing still with nowhere to go sleeps through its frames: asked to walk, it must walk the
+        // very same steps as one asked at once from the same place, however it came to stand there
+        var cases = new (string what, float stopping, Action<BareEngine, NavAgent> before)[]
+        {
+            ("standing a while where it was put", 0.5f, (e, _) => e.Frames(10)),
+            ("put somewhere else and left standing", 0.5f, (e, a) => { e.Frames(2); a.Warp(new Vector2(-10, -40)); e.Frames(3); a.Warp(new Vector2(-40, -40)); e.Frames(3); }),
+            ("at the very end of a walk that ended there", 0f, (e, a) =>
+            {
+                a.SetDestination(new Vector2(-20, -40));
+                e.Seconds(8);
+                Assert.False(a.hasPath);
+                Assert.Equal(Vector2.Zero, a.velocity);
+                e.Frames(5);
+            }),
+        };
+        foreach (var (what, stopping, before) in cases)
+        {
+            var (afterStanding, from) = Walk(before, stopping);
+            var (atOnce, _) = Walk((_, a) => a.transform.position = from, stopping);
+            Assert.True(atOnce.SequenceEqual(afterStanding), $"{what}: the walk went otherwise, first at frame {atOnce.Zip(afterStanding).TakeWhile(p => p.First == p.Second).Count()}");
+        }
+    }
+
     [Fact]
     public void The_lots_are_closed_to_a_street_mask_and_open_to_a_work_mask()
     {
