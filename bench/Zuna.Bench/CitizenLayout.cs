@@ -24,7 +24,7 @@ static class CitizenLayout
         double lines = 0, span = 0;
         foreach (var nav in navs)
         {
-            var objs = new List<object> { nav, nav.navAgent!, nav.transform, nav.GetComponent<RubbleCollector>()!, nav.animator!, nav.figure!.transform, nav.figure!, nav.frames! };
+            var objs = new List<object> { nav, nav.navAgent!, nav.transform, nav.animator!, nav.figure!.transform, nav.figure!, nav.frames! };
             var set = new HashSet<long>();
             foreach (var o in objs) { long a = Addr(o) - 8; for (long l = a / 64; l <= (a + Size(o) - 1) / 64; l++) set.Add(l); }
             lines += set.Count;

@@ -189,8 +189,11 @@ public static class CitizensScene
         agent.speed = CitizenSpeed * GameRandom.Range(0.85f, 1.15f);
         agent.acceleration = 30;
         agent.stoppingDistance = 0.5f;
-        o.AddComponent<RubbleCollector>();
+        // the figure is made before the job: what each frame of a walk reads (the walking behaviour, the agent,
+        // the figure's transform, picture, animation and frames) then lies together in memory, and the job, which
+        // sleeps until the citizen is given work, lies after it
         var body = Figure(o, name, $"idp/{RegionKeys[(int)region]}/{gender}", shared);
+        o.AddComponent<RubbleCollector>();
         idp.idpObject = body.sceneObject;
         walk.figure = body;
         walk.animator = body.GetComponent<AnimationController>();
@@ -219,16 +222,20 @@ public static class CitizensScene
     /// <summary>A figure with its shadow, its four animation states and the pictures they show.</summary>
     static SpriteImage Figure(SceneObject root, string name, string artKey, SharedFrames? shared = null)
     {
+        // the body is made first and goes in after the shadow: its transform, picture, animation and frames, which
+        // a walking figure's every frame reads, are made one after another and so lie together in memory
+        var body = new SceneObject(name + "Body");
+        var image = body.AddComponent<SpriteImage>();
+        var animation = body.AddComponent<AnimationController>();
+        var frames = body.AddComponent<FigureFrames>();
         var shadow = new SceneObject(name + "Shadow", root).AddComponent<SpriteImage>();
         shadow.sprite = Sprites.Get("ui/shadow");
         shadow.size = new Vector2(4.5f, 1.5f);
         shadow.color = new Color(1, 1, 1, 0.6f);
         shadow.sortingOrder = -5;
-        var body = new SceneObject(name + "Body", root);
-        var image = body.AddComponent<SpriteImage>();
+        body.SetParent(root);
         image.sprite = Sprites.Get(artKey + "/front/idle");
-        AddWalkStates(body.AddComponent<AnimationController>());
-        var frames = body.AddComponent<FigureFrames>();
+        AddWalkStates(animation);
         for (int k = 0; k < 3; k++)
         {
             string frame = k == 0 ? "idle" : "walk" + k;
