@@ -23,10 +23,18 @@ public sealed class NavigationSurface : Component
     /// <summary>Extra cost of walking an area (the lots cost a little more, so citizens keep to the streets).</summary>
     public readonly float[] areaCost = Enumerable.Repeat(1f, 31).ToArray();
 
+    /// <summary>A* scratch space of one cell: the cost so far, the cell it was reached from, and the search that
+    /// wrote them. Kept together, so a look at a neighbour reads one place in memory, not three: a big crowd
+    /// searches its paths with most of the grid out of the cache, as the crowd's own frame pushes it out.</summary>
+    struct Node
+    {
+        public float g;
+        public int from;
+        public int stamp;
+    }
+
     // A* scratch space, reused between searches
-    float[] g = Array.Empty<float>();
-    int[] from = Array.Empty<int>();
-    int[] stamp = Array.Empty<int>();
+    Node[] nodes = Array.Empty<Node>();
     int search;
     readonly PriorityQueue<int, float> open = new();
     readonly List<int> cells = new();
@@ -45,9 +53,7 @@ public sealed class NavigationSurface : Component
         height = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
         areas = new sbyte[width * height];
         Array.Fill(areas, (sbyte)NotWalkable);
-        g = new float[areas.Length];
-        from = new int[areas.Length];
-        stamp = new int[areas.Length];
+        nodes = new Node[areas.Length];
     }
 
     public int AreaAt(Vector2 p) => Index(p) is int i and >= 0 ? areas[i] : NotWalkable;
@@ -141,9 +147,9 @@ public sealed class NavigationSurface : Component
         int si = Index(s.position)!.Value, ti = Index(t.position)!.Value;
         if (si == ti) { path.Add(start); path.Add(t.position); return; }
         search++;
-        if (search == int.MaxValue) { Array.Clear(stamp); search = 1; }
+        if (search == int.MaxValue) { Array.Clear(nodes); search = 1; }
         open.Clear();
-        g[si] = 0; from[si] = -1; stamp[si] = search;
+        nodes[si] = new Node { g = 0, from = -1, stamp = search };
         open.Enqueue(si, Heuristic(si, ti));
         bool found = false;
         while (open.TryDequeue(out int cur, out _))
@@ -161,15 +167,16 @@ public sealed class NavigationSurface : Component
                     // no squeezing diagonally between two blocked cells
                     if (dx != 0 && dy != 0 && (!Allowed(cy * width + nx, areaMask) || !Allowed(ny * width + cx, areaMask))) continue;
                     float step = (dx != 0 && dy != 0 ? 1.41421356f : 1f) * areaCost[areas[ni]];
-                    float ng = g[cur] + step;
-                    if (stamp[ni] == search && ng >= g[ni]) continue;
-                    stamp[ni] = search; g[ni] = ng; from[ni] = cur;
+                    float ng = nodes[cur].g + step;
+                    ref var n = ref nodes[ni];
+                    if (n.stamp == search && ng >= n.g) continue;
+                    n.stamp = search; n.g = ng; n.from = cur;
                     open.Enqueue(ni, ng + Heuristic(ni, ti));
                 }
         }
         if (!found) return;
         cells.Clear();
-        for (int c = ti; c != -1; c = from[c]) cells.Add(c);
+        for (int c = ti; c != -1; c = nodes[c].from) cells.Add(c);
         cells.Reverse();
         // pull the string: from each corner, go straight to the furthest cell of the path that can be seen
         path.Add(s.position);
