@@ -13,9 +13,11 @@ public sealed class ClipTrack
 
     public Vector3 Sample(float t)
     {
-        if (keys.Count == 0) return Vector3.Zero;
+        // read in place: a crowd samples its figures' steps thousands of times a frame
+        var keys = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(this.keys);
+        if (keys.Length == 0) return Vector3.Zero;
         if (t <= keys[0].time) return keys[0].value;
-        for (int i = 1; i < keys.Count; i++)
+        for (int i = 1; i < keys.Length; i++)
         {
             if (t <= keys[i].time)
             {

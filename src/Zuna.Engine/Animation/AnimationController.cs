@@ -3,6 +3,13 @@ using Zuna.Engine.Timing;
 
 namespace Zuna.Engine.Animation;
 
+/// <summary>Told right after each frame step of the animation controller it follows (see
+/// <see cref="AnimationController.follower"/>).</summary>
+public interface IAnimationFollower
+{
+    void AfterAnimationStep();
+}
+
 /// <summary>
 /// An animation state machine. States play clips; transitions fire on a trigger, on a boolean's value, or when a
 /// state's clip has ended. Parameters are set by name: triggers (consumed by the transition they fire),
@@ -33,6 +40,13 @@ public sealed class AnimationController : Component
     AnimationClip? currentClip;
     public float stateTime { get; private set; }
     public float speed = 1f;
+    /// <summary>
+    /// Told right after each of this controller's frame steps, in its place in the frame: a walking figure's
+    /// behaviour does the work of its late call there, while the figure it reads is still in the cache, instead
+    /// of coming back to it after the whole crowd has walked. Only for a follower whose late work reads and
+    /// writes nothing that the rest of the frame before the late calls touches.
+    /// </summary>
+    public IAnimationFollower? follower;
 
     /// <summary>Adds a state; a null clip is a state that changes nothing (an idle).</summary>
     public AnimationController State(string name, AnimationClip? clip = null)
@@ -104,6 +118,15 @@ public sealed class AnimationController : Component
 
     protected internal override void Update()
     {
+        Step();
+        if (follower == null) return;
+        // guarded on its own, as its late call would be: what goes wrong there is the follower's
+        try { follower.AfterAnimationStep(); }
+        catch (Exception e) { EngineHost.Report(e, follower as Component); }
+    }
+
+    void Step()
+    {
         if (currentState.Length == 0) return;
         var clip = currentClip;
         float prev = stateTime;
@@ -137,6 +160,8 @@ public sealed class AnimationController : Component
 
     void FireEvents(AnimationClip clip, float from, float to)
     {
+        // most clips have none (a walking figure's step, a bubble's bob)
+        if (clip.events.Count == 0) return;
         foreach (var (time, method) in clip.events)
         {
             if (time > from && time <= to && time > firedUpTo)
@@ -162,8 +187,10 @@ public sealed class AnimationController : Component
         var clip = currentClip;
         if (clip == null) return;
         float t = clip.loop || clip.length <= 0 ? stateTime : Math.Min(stateTime, clip.length);
-        foreach (var track in clip.tracks)
+        var tracks = clip.tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             // a track of the animated object itself moves its transform, reached without a stop at the object
             SceneObject? target = null;
             Transform at;

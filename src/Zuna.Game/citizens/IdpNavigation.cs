@@ -11,7 +11,7 @@ namespace Zuna.Game.citizens;
 /// Walks a figure about the city: off to a random place, a stand of a few seconds at most of them, and a
 /// figure that faces its way (mirrored when it walks right, its back shown when it walks up the screen).
 /// </summary>
-public sealed class IdpNavigation : Component
+public sealed class IdpNavigation : Component, IAnimationFollower
 {
     public const string WalkBack = "walk_character_back";
     public const string WalkFront = "walk_character_front";
@@ -39,12 +39,16 @@ public sealed class IdpNavigation : Component
 
     int standDrawnFor = -1;
     DestinationMode modeLastFrame = DestinationMode.Nothing;
+    bool begun;
+    // the frame whose late work was done already, right after the figure's animation stepped
+    long lateDoneOn = -1;
 
     // a figure coming back from its pool starts its walk afresh
     protected override void OnEnable() => modeLastFrame = DestinationMode.Nothing;
 
     protected override void Start()
     {
+        begun = true;
         navAgent ??= GetComponent<NavAgent>();
         pathMover ??= GetComponent<PathMover>();
         navigationManager ??= NavigationManager.Instance;
@@ -97,9 +101,28 @@ public sealed class IdpNavigation : Component
 
     protected override void LateUpdate()
     {
+        if (lateDoneOn != Time.frameCount) Late();
+    }
+
+    /// <summary>
+    /// A city citizen's figure (its pictures driven from here) steps its animation after the agent has moved, and
+    /// nothing else in the frame reads or writes what the late work does (the motion, the figure's state, picture
+    /// and facing) before the late calls: the work is done right then, with the citizen still in the cache, and
+    /// the late call finds it done. Should the animation not step in a frame, the late call does it as before.
+    /// </summary>
+    public void AfterAnimationStep()
+    {
+        if (!begun || !isActiveAndEnabled || frames is not { enabled: false } || lateDoneOn == Time.frameCount) return;
+        lateDoneOn = Time.frameCount;
+        Late();
+    }
+
+    void Late()
+    {
         var v = Velocity;
-        if (v.Length() > 1f) UpdateGraphics(v, Time.deltaTime);
-        Play(StateFor(idpStance, v.Length()));
+        float speed = v.Length();
+        if (speed > 1f) UpdateGraphics(v, Time.deltaTime);
+        Play(StateFor(idpStance, speed));
         bool mirrored = yRotation == 180;
         if (figure != null && figure.flipX != mirrored) figure.flipX = mirrored;
         if (frames is { enabled: false }) frames.Show();

@@ -217,6 +217,8 @@ public static class CitizensScene
         if (frames == null) return;
         frames.enabled = false;
         walk.frames = frames;
+        // and does its late work as soon as the figure's animation has stepped
+        if (walk.animator != null) walk.animator.follower = walk;
     }
 
     /// <summary>A figure with its shadow, its four animation states and the pictures they show.</summary>

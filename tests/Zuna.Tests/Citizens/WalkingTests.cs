@@ -55,6 +55,57 @@ public sealed class WalkingTests
     public void A_figure_at_walking_pace_or_less_plays_the_idle_of_its_last_side(IdpStance stance, float speed, string state) =>
         Assert.Equal(state, IdpNavigation.StateFor(stance, speed));
 
+    /// <summary>Every frame of a crowd of newcomers walking the same seeded city, as each citizen's figure shows
+    /// it after the frame: its state and clock, picture, facing, stance, bounce and breath. Before the walk,
+    /// <paramref name="change"/> alters the crowd's figures, and a few seconds in, <paramref name="later"/>.</summary>
+    static List<string> Figures(Action<List<IdpNavigation>> change, Action<List<IdpNavigation>> later)
+    {
+        using var g = CityFixture.Open();
+        var spawn = Zuna.Engine.Core.Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
+        for (int i = 0; i < 24; i++) spawn.Button_InstantiateIDP();
+        g.Frames(1);
+        var walks = g.Citizens().idps.Select(i => i.GetComponent<IdpNavigation>()!).ToList();
+        Assert.True(walks.Count >= 24);
+        change(walks);
+        var seen = new List<string>();
+        for (int f = 0; f < 60 * 12; f++)
+        {
+            if (f == 60 * 4) later(walks);
+            g.Frames(1);
+            foreach (var w in walks)
+            {
+                var body = w.figure!;
+                seen.Add($"{f} {w.name} {w.animator!.currentState} {w.animator.stateTime} {body.sprite?.key} {body.flipX} {w.yRotation} {w.idpStance} " +
+                         $"{body.transform.localPosition.Y} {body.transform.localScale.Y}");
+            }
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void A_figure_shows_the_same_whether_its_late_work_is_done_after_its_step_or_in_the_late_calls()
+    {
+        // a city citizen's figure does its late work right after its animation steps; that must show exactly
+        // what the late calls show, frame by frame, and the late call must still do it when the animation does
+        // not step (once a frame either way)
+        static void Unfollowed(List<IdpNavigation> walks) { foreach (var w in walks) w.animator!.follower = null; }
+        static void None(List<IdpNavigation> _) { }
+        static void HalfStill(List<IdpNavigation> walks) { for (int i = 0; i < walks.Count; i += 2) walks[i].animator!.enabled = false; }
+        var cases = new (string what, Action<List<IdpNavigation>> change, Action<List<IdpNavigation>> later, Action<List<IdpNavigation>> reference, Action<List<IdpNavigation>> referenceLater)[]
+        {
+            ("walking", None, None, Unfollowed, None),
+            ("with half the figures' animations switched off on the way", None, HalfStill, Unfollowed, HalfStill),
+        };
+        foreach (var (what, change, later, reference, referenceLater) in cases)
+        {
+            var followed = Figures(change, later);
+            Assert.Contains(followed, l => l.Contains(IdpNavigation.WalkFront));
+            var inLateCalls = Figures(reference, referenceLater);
+            int first = followed.Zip(inLateCalls).TakeWhile(p => p.First == p.Second).Count();
+            Assert.True(followed.SequenceEqual(inLateCalls), $"{what}: {(first < followed.Count ? followed[first] : "more")} against {(first < inLateCalls.Count ? inLateCalls[first] : "more")}");
+        }
+    }
+
     [Fact]
     public void Citizens_walk_the_streets_only_and_show_walking_frames_facing_both_ways()
     {
