@@ -94,7 +94,7 @@ public sealed class BehaviourList
         items.Add(c);
         var (update, late, fixedStep) = CallsOf(c.GetType());
         c.updatePhaseSlot = update ? updates.Add(c, c.updateAsleep) : -1;
-        c.latePhaseSlot = late ? lates.Add(c) : -1;
+        c.latePhaseSlot = late ? lates.Add(c, c.lateAsleep) : -1;
         c.fixedPhaseSlot = fixedStep ? fixeds.Add(c) : -1;
         if (!c.started) starting.Add(c);
     }
@@ -115,6 +115,7 @@ public sealed class BehaviourList
     }
 
     internal void SetAsleep(Component c, bool asleep) => updates.SetAsleep(c, c.updatePhaseSlot, asleep);
+    internal void SetLateAsleep(Component c, bool asleep) => lates.SetAsleep(c, c.latePhaseSlot, asleep);
 
     /// <summary>First-frame calls for everything shown since the last frame, including what those calls show.</summary>
     internal void RunStarts()
@@ -148,9 +149,11 @@ public sealed class BehaviourList
     internal void RunLateUpdate()
     {
         var items = lates.items;
+        var asleep = lates.asleep;
         int n = items.Count;
         for (int i = 0; i < n; i++)
         {
+            if (asleep[i]) continue;
             var c = items[i];
             if (c == null || !c.started) continue;
             try { c.LateUpdate(); }

@@ -22,8 +22,8 @@ public abstract class Component
     /// <summary>Its places in the lists of the per-frame, late and fixed-step calls (-1: not there). Kept in the
     /// component itself, not in an array of their own: a crowd's components then lie closer together in memory.</summary>
     internal int updatePhaseSlot = -1, latePhaseSlot = -1, fixedPhaseSlot = -1;
-    /// <summary>Its per-frame call is skipped while this is set (see <see cref="SetUpdateAsleep"/>).</summary>
-    internal bool updateAsleep;
+    /// <summary>Its per-frame (late) call is skipped while this is set (see <see cref="SetUpdateAsleep"/>).</summary>
+    internal bool updateAsleep, lateAsleep;
 
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform transform => ownTransform ?? sceneObject.transform;
@@ -75,6 +75,15 @@ public abstract class Component
         if (registered) EngineHost.CurrentOrNull?.behaviours.SetAsleep(this, asleep);
     }
 
+    /// <summary>As <see cref="SetUpdateAsleep"/>, for the late call: for a component whose late work is done
+    /// already in this frame (it wakes it again before the next). Hidden and shown again, it is awake.</summary>
+    protected void SetLateAsleep(bool asleep)
+    {
+        if (lateAsleep == asleep) return;
+        lateAsleep = asleep;
+        if (registered) EngineHost.CurrentOrNull?.behaviours.SetLateAsleep(this, asleep);
+    }
+
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
@@ -119,6 +128,7 @@ public abstract class Component
     void Register()
     {
         registered = true;
+        lateAsleep = false;
         EngineHost.Current.behaviours.Add(this);
     }
 

@@ -59,6 +59,8 @@ public sealed class IdpNavigation : Component, IAnimationFollower
 
     protected override void Update()
     {
+        // the late call is owed in every frame until the work is done (see AfterAnimationStep)
+        SetLateAsleep(false);
         if (navAgent == null) return;
         if (currentDestinationMode == DestinationMode.Random && modeLastFrame != DestinationMode.Random)
         {
@@ -114,6 +116,8 @@ public sealed class IdpNavigation : Component, IAnimationFollower
     {
         if (!begun || !isActiveAndEnabled || frames is not { enabled: false } || lateDoneOn == Time.frameCount) return;
         lateDoneOn = Time.frameCount;
+        // done: the late calls pass this one by without reading it, until its next per-frame call wakes it
+        SetLateAsleep(true);
         Late();
     }
 

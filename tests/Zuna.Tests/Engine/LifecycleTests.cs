@@ -41,7 +41,9 @@ public sealed class LifecycleTests
         public Action? then;
         public Sleeper() => SetUpdateAsleep(true);
         public void Sleep(bool asleep) => SetUpdateAsleep(asleep);
+        public void SleepLate(bool asleep) => SetLateAsleep(asleep);
         protected override void Update() { said?.Add(name); then?.Invoke(); }
+        protected override void LateUpdate() => said?.Add(name.ToLowerInvariant());
     }
 
     [Fact]
@@ -73,6 +75,47 @@ public sealed class LifecycleTests
             ("woken by one before it in the frame: called in that frame", () => all["C"].then = () => { all["B"].Sleep(false); all["C"].then = null; }, "C D B"),
             ("one before it put to sleep by it: passed by from the next frame", () => all["B"].then = () => { all["C"].Sleep(true); all["B"].then = null; }, "C D B"),
             ("", () => { }, "D B"),
+        };
+        foreach (var (what, change, called) in steps)
+        {
+            change();
+            said.Clear();
+            e.Frames(1);
+            var updates = string.Join(" ", said.Where(n => char.IsUpper(n[0])));
+            Assert.True(called == updates, $"{what}: called {updates}, not {called}");
+        }
+    }
+
+    [Fact]
+    public void A_late_call_put_to_sleep_in_its_frame_is_passed_by_then_and_called_again_once_woken_or_shown_again()
+    {
+        var said = new List<string>();
+        Sleeper? a = null, b = null;
+        using var e = new BareEngine(s =>
+        {
+            foreach (var n in new[] { "A", "B" })
+            {
+                var o = new SceneObject(n);
+                var c = o.AddComponent<Sleeper>();
+                c.said = said;
+                c.Sleep(false);
+                if (n == "A") a = c; else b = c;
+                s.AddRoot(o);
+            }
+        });
+        var steps = new (string what, Action change, string called)[]
+        {
+            ("awake", () => { }, "A B a b"),
+            ("its late work done in its own per-frame call", () => b!.then = () => b.SleepLate(true), "A B a"),
+            ("asleep still, with nothing to wake it", () => b!.then = null, "A B a"),
+            ("woken by its own next per-frame call", () => b!.then = () => b.SleepLate(false), "A B a b"),
+            ("asleep, then hidden and shown again: awake", () =>
+            {
+                b!.then = null;
+                b.SleepLate(true);
+                b.sceneObject.SetActive(false);
+                b.sceneObject.SetActive(true);
+            }, "A B a b"),
         };
         foreach (var (what, change, called) in steps)
         {
