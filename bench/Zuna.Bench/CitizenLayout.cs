@@ -1,39 +1,59 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Zuna.Engine.Animation;
 using Zuna.Engine.Core;
 using Zuna.Engine.Navigation;
-using Zuna.Engine.Rendering;
 using Zuna.Game.citizens;
 
+/// <summary>
+/// What one walking citizen's frame reads, in memory: the heap a citizen takes, how many of a crowd walk and
+/// stand, and where the objects each frame of a walk reads lie (the walking behaviour, the agent, the two
+/// transforms, the figure's picture, animation and frames), as the cache lines they span.
+/// </summary>
 static class CitizenLayout
 {
-    static long Addr(object o) { return Unsafe.As<object, IntPtr>(ref o).ToInt64(); }
+    static long Address(object o) => Unsafe.As<object, IntPtr>(ref o).ToInt64();
+    // the instance size the runtime keeps for a type (the base size in its method table)
     static int Size(object o) => Marshal.ReadInt32(o.GetType().TypeHandle.Value, 4);
 
     public static void Run(int n)
     {
         using var game = new BenchGame();
         var spawn = Component.FindObjectOfType<CityPathsManager>(includeInactive: true)!;
+        long before = GC.GetTotalMemory(true);
         for (int i = 0; i < n; i++) spawn.Button_InstantiateIDP();
-        game.Frames(600);
-        GC.Collect(); GC.Collect();
-        var navs = game.scene.FindObjectsOfType<IdpNavigation>().Where(x => x.GetComponent<Idp>() != null).ToList();
-        int walking = navs.Count(x => x.navAgent!.hasPath), pend = navs.Count(x => x.navAgent!.pathPending);
-        Console.WriteLine($"{navs.Count} citizens, {walking} with a path, {pend} pending");
-        double lines = 0, span = 0;
-        foreach (var nav in navs)
+        Console.WriteLine($"{n} citizens: {(GC.GetTotalMemory(true) - before) / n} bytes of heap each");
+        var walks = game.scene.FindObjectsOfType<IdpNavigation>().Where(w => w.GetComponent<Idp>() != null).ToList();
+        for (int s = 10; s <= 30; s += 10)
         {
-            var objs = new List<object> { nav, nav.navAgent!, nav.transform, nav.animator!, nav.figure!.transform, nav.figure!, nav.frames! };
-            var set = new HashSet<long>();
-            foreach (var o in objs) { long a = Addr(o) - 8; for (long l = a / 64; l <= (a + Size(o) - 1) / 64; l++) set.Add(l); }
-            lines += set.Count;
-            span += objs.Max(Addr) - objs.Min(Addr);
+            game.Frames(600);
+            int standing = walks.Count(w => w.navAgent is { pathPending: false } a && a.RemainingWithin(a.stoppingDistance));
+            Console.WriteLine($"  after {s} s: {walks.Count - standing} walking, {standing} standing at their destination");
         }
-        Console.WriteLine($"lines touched by the hot objects {lines / navs.Count:0.0} per citizen, span {span / navs.Count:0} bytes");
-        var one = navs[navs.Count / 2];
-        var named = new (string, object)[] { ("nav", one), ("agent", one.navAgent!), ("root tf", one.transform), ("rubble", one.GetComponent<RubbleCollector>()!), ("anim", one.animator!), ("body tf", one.figure!.transform), ("sprite", one.figure!), ("frames", one.frames!), ("idp", one.GetComponent<Idp>()!), ("root so", one.sceneObject) };
-        long b = named.Min(x => Addr(x.Item2));
-        foreach (var (nm, o) in named.OrderBy(x => Addr(x.Item2))) Console.WriteLine($"  {nm,-8} +{Addr(o) - b,6} size {Size(o)}");
+        GC.Collect();
+        GC.Collect();
+        static object[] Hot(IdpNavigation w) => new object[] { w, w.navAgent!, w.transform, w.figure!.transform, w.figure!, w.animator!, w.frames! };
+        double lines = 0, span = 0;
+        foreach (var w in walks)
+        {
+            var touched = new HashSet<long>();
+            foreach (var o in Hot(w))
+            {
+                long from = Address(o) - 8; // the object's header lies before it
+                for (long line = from / 64; line <= (from + Size(o) - 1) / 64; line++) touched.Add(line);
+            }
+            lines += touched.Count;
+            span += Hot(w).Max(Address) - Hot(w).Min(Address);
+        }
+        Console.WriteLine($"the objects a walk's frame reads span {lines / walks.Count:0.0} cache lines a citizen, {span / walks.Count:0} bytes from first to last");
+        var one = walks[walks.Count / 2];
+        var named = new (string name, object o)[]
+        {
+            ("walking behaviour", one), ("agent", one.navAgent!), ("transform", one.transform), ("job", one.GetComponent<RubbleCollector>()!),
+            ("citizen", one.GetComponent<Idp>()!), ("figure's transform", one.figure!.transform), ("figure's picture", one.figure!),
+            ("animation", one.animator!), ("frames", one.frames!),
+        };
+        long first = named.Min(x => Address(x.o));
+        Console.WriteLine($"one citizen ({one.name}), by address:");
+        foreach (var (name, o) in named.OrderBy(x => Address(x.o))) Console.WriteLine($"  {name,-20} +{Address(o) - first,6}  {Size(o),4} bytes");
     }
 }
