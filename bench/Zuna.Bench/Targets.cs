@@ -152,6 +152,40 @@ static class Targets
         Add($"Swipe over all {piles.Count} piles in one frame (median)", $"{m:0.000} ms, {perSwipe} bytes (passing over them unheld {Median(hover):0.000} ms)", $"{f:0.000} ms plain frame", m / f, "under 1 ms, no allocation", m < 1 && perSwipe == 0);
     }
 
+    /// <summary>
+    /// Swipes over every pile again and again for a profiler to sample, with the ten seconds between swipes
+    /// fast-forwarded in a few long frames, so most of the time sampled is the swipe frame itself.
+    /// </summary>
+    public static void SwipeHold(int n)
+    {
+        using var game = new BenchGame();
+        var piles = game.manager.slots.SelectMany(s => s.rubbleTestInteraction)
+            .Where(o => o != null).Select(o => o!.GetComponent<RubbleTestInteraction>()!).ToList();
+        var swipe = new double[n];
+        int missed = 0;
+        for (int r = 0; r < n; r++)
+        {
+            var points = piles.Select(p => game.host.events.TouchPointOf(p.rubble!)!.Value).ToList();
+            game.FeedSwipe(points);
+            swipe[r] = SwipeFrame(game);
+            missed += piles.Count(p => p.interactable);
+            Time.timeScale = 20;
+            game.Frames((int)(RubbleTestInteraction.DownSeconds * 3) + 6);
+            Time.timeScale = 1;
+            game.Frames(2);
+        }
+        Console.WriteLine($"{n} swipes: median {Median(swipe):0.000} ms, {missed} piles not reached in all");
+    }
+
+    // a frame of its own in the profiler's stacks (finding the touch points walks the interface too)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static double SwipeFrame(BenchGame game)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        game.host.Step(BenchGame.Frame);
+        return Figures.Ms(t0);
+    }
+
     /// <summary>Three new kinds of building make a stage; every stage of the game in turn, each frame of it timed.</summary>
     static void StageChange()
     {
