@@ -126,6 +126,41 @@ public sealed class MotionTests
         Assert.Equal(0, e.host.tweens.Count);
     }
 
+    /// <summary>Reserved ahead, as many scalings at once as were reserved make nothing, the first time too, and each
+    /// runs to its end; more at once than reserved is not refused, only made.</summary>
+    [Theory]
+    [InlineData(40, 40, true)]
+    [InlineData(40, 25, true)]
+    [InlineData(0, 40, false)]
+    [InlineData(20, 40, false)]
+    public void Scalings_reserved_ahead_make_nothing_when_that_many_run_at_once(int reserved, int atOnce, bool nothingMade)
+    {
+        var objects = new List<SceneObject>();
+        using var e = new BareEngine(s =>
+        {
+            for (int i = 0; i < 40; i++) { var o = new SceneObject($"S{i}"); s.AddRoot(o); objects.Add(o); }
+        });
+        e.Frames(1);
+        e.host.tweens.ReserveScaleOnce(reserved);
+        // reserving again keeps what is there
+        e.host.tweens.ReserveScaleOnce(reserved);
+        var handles = new TweenHandle[atOnce];
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var o in objects) o.transform.localScale = new Vector3(0.2f, 0.2f, 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < atOnce; i++) handles[i] = Tween.ScaleOnce(objects[i].transform, Vector3.One, 0.35f);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            // the first round of more than reserved makes the rest; the second has them back
+            if (round == 0) Assert.Equal(nothingMade, made == 0);
+            else Assert.Equal(0, made);
+            e.Frames(30);
+            Assert.All(handles, h => Assert.True(h.isDone));
+            for (int i = 0; i < 40; i++) Assert.Equal(i < atOnce ? Vector3.One : new Vector3(0.2f, 0.2f, 1), objects[i].transform.localScale);
+        }
+        Assert.Equal(0, e.host.tweens.Count);
+    }
+
     [Fact]
     public void Particles_burst_live_their_life_and_are_gone()
     {
