@@ -1,18 +1,18 @@
 namespace Zuna.Engine.Core;
 
 /// <summary>
-/// The components that get per-frame calls, in the order they were shown. Removal leaves a hole that is closed
-/// after the frame. Each per-frame call runs over the components whose type has one of its own only: a city of
+/// The components that get per-frame calls, in the order they were shown. Removal leaves a hole; the holes are
+/// closed after a frame once there are enough of them to be worth it. Each per-frame call runs over the components whose type has one of its own only: a city of
 /// thousands of citizens does not call thousands of empty late and fixed-step methods a frame.
 /// </summary>
 public sealed class BehaviourList
 {
     readonly List<Component?> items = new(1024);
     readonly List<Component> starting = new(64);
-    int holes;
+    int holes, firstHole = int.MaxValue;
     readonly Phase updates = new(), lates = new(), fixeds = new();
 
-    /// <summary>The components of one per-frame call, in the order shown, with holes until the frame's end.</summary>
+    /// <summary>The components of one per-frame call, in the order shown, with holes until they are closed.</summary>
     sealed class Phase
     {
         public readonly List<Component?> items = new(256);
@@ -24,35 +24,53 @@ public sealed class BehaviourList
             return items.Count - 1;
         }
 
+        public int firstHole = int.MaxValue;
+
         public void Remove(Component c, int slot)
         {
             if (slot >= 0 && slot < items.Count && ReferenceEquals(items[slot], c))
             {
                 items[slot] = null;
                 holes++;
+                if (slot < firstHole) firstHole = slot;
             }
         }
 
         public void Compact(int which)
         {
-            if (holes == 0) return;
-            int w = 0;
-            for (int r = 0; r < items.Count; r++)
-            {
-                var c = items[r];
-                if (c == null) continue;
-                c.phaseSlots[which] = w;
-                items[w++] = c;
-            }
+            if (!Worth(holes, items.Count)) return;
+            int w = Close(items, firstHole, which);
             items.RemoveRange(w, items.Count - w);
             holes = 0;
+            firstHole = int.MaxValue;
         }
 
         public void Clear()
         {
             items.Clear();
             holes = 0;
+            firstHole = int.MaxValue;
         }
+    }
+
+    /// <summary>Whether the holes are worth closing yet. The loops pass over a hole as over nothing, and closing
+    /// moves everything after the first: a frame that hides a few things (a swipe collecting hearts) leaves
+    /// them, until they are an eighth of the list.</summary>
+    static bool Worth(int holes, int count) => holes > 0 && holes * 8 >= count;
+
+    /// <summary>Closes the holes from the first one on, in order, giving each component moved its new place (in
+    /// the whole list, or in the per-frame call <paramref name="which"/>); the count kept.</summary>
+    static int Close(List<Component?> items, int firstHole, int which)
+    {
+        int w = Math.Min(firstHole, items.Count);
+        for (int r = w; r < items.Count; r++)
+        {
+            var c = items[r];
+            if (c == null) continue;
+            if (which < 0) c.updateSlot = w; else c.phaseSlots[which] = w;
+            items[w++] = c;
+        }
+        return w;
     }
 
     /// <summary>Which of the per-frame calls a type has of its own (worked out once per type).</summary>
@@ -91,6 +109,7 @@ public sealed class BehaviourList
         {
             items[i] = null;
             holes++;
+            if (i < firstHole) firstHole = i;
         }
         c.updateSlot = -1;
         updates.Remove(c, c.phaseSlots[0]);
@@ -155,17 +174,13 @@ public sealed class BehaviourList
 
     internal void Compact()
     {
-        if (holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < items.Count; r++)
+        if (Worth(holes, items.Count))
         {
-            var c = items[r];
-            if (c == null) continue;
-            c.updateSlot = w;
-            items[w++] = c;
+            int w = Close(items, firstHole, -1);
+            items.RemoveRange(w, items.Count - w);
+            holes = 0;
+            firstHole = int.MaxValue;
         }
-        items.RemoveRange(w, items.Count - w);
-        holes = 0;
         updates.Compact(0);
         lates.Compact(1);
         fixeds.Compact(2);
@@ -176,6 +191,7 @@ public sealed class BehaviourList
         items.Clear();
         starting.Clear();
         holes = 0;
+        firstHole = int.MaxValue;
         updates.Clear();
         lates.Clear();
         fixeds.Clear();
