@@ -163,11 +163,18 @@ static class Targets
             .Where(o => o != null).Select(o => o!.GetComponent<RubbleTestInteraction>()!).ToList();
         var swipe = new double[n];
         int missed = 0;
+        // the swipes that allocated, and what: the first ones fill what is kept, later ones should make nothing
+        var allocating = new List<string>();
+        long later = 0;
         for (int r = 0; r < n; r++)
         {
             var points = piles.Select(p => game.host.events.TouchPointOf(p.rubble!)!.Value).ToList();
             game.FeedSwipe(points);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             swipe[r] = SwipeFrame(game);
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (b != 0) allocating.Add($"{r}: {b} B");
+            if (r >= 40) later += b;
             missed += piles.Count(p => p.interactable);
             Time.timeScale = 20;
             game.Frames((int)(RubbleTestInteraction.DownSeconds * 3) + 6);
@@ -175,6 +182,7 @@ static class Targets
             game.Frames(2);
         }
         Console.WriteLine($"{n} swipes: median {Median(swipe):0.000} ms, {missed} piles not reached in all");
+        Console.WriteLine($"swipes that allocated: {(allocating.Count == 0 ? "none" : string.Join(", ", allocating))}; after the first 40: {later} B in all");
     }
 
     // a frame of its own in the profiler's stacks (finding the touch points walks the interface too)
