@@ -154,7 +154,7 @@ static class Targets
 
     /// <summary>
     /// Swipes over every pile again and again for a profiler to sample, with the ten seconds between swipes
-    /// fast-forwarded in a few long frames, so most of the time sampled is the swipe frame itself.
+    /// passed in a few long frames, so most of the time sampled is the swipe frame itself.
     /// </summary>
     public static void SwipeHold(int n)
     {
@@ -176,9 +176,10 @@ static class Targets
             if (b != 0) allocating.Add($"{r}: {b} B");
             if (r >= 40) later += b;
             missed += piles.Count(p => p.interactable);
-            Time.timeScale = 20;
-            game.Frames((int)(RubbleTestInteraction.DownSeconds * 3) + 6);
-            Time.timeScale = 1;
+            // the longest frames the engine takes, on both clocks (the silent voices play out on the unscaled one)
+            for (int i = 0; i < (int)(RubbleTestInteraction.DownSeconds / Time.MaximumDeltaTime) + 6; i++) game.host.Step(Time.MaximumDeltaTime);
+            // the same points with no finger down, as the table passes them: the hearts let out there are collected
+            foreach (var q in points) game.host.Feed(InputEvent.Move(q));
             game.Frames(2);
         }
         Console.WriteLine($"{n} swipes: median {Median(swipe):0.000} ms, {missed} piles not reached in all");
