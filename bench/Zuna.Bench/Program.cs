@@ -32,6 +32,7 @@ if (which is "table-frame") Targets.FrameOnly();
 if (which is "bare-window-start") Targets.BareWindowStart();
 if (which is "raster-overlap") RasterOverlap.Run();
 if (which is "table-swipe") Targets.SwipeOnly();
+if (which is "swipe-hold") Targets.SwipeHold(args.Length > 1 ? int.Parse(args[1]) : 2000);
 if (which is "table-start") Targets.StartOnly();
 if (which is "table-citizens") Targets.CitizensOnly();
 if (which is "citizens-scale") Targets.CitizensScale();

@@ -152,6 +152,49 @@ static class Targets
         Add($"Swipe over all {piles.Count} piles in one frame (median)", $"{m:0.000} ms, {perSwipe} bytes (passing over them unheld {Median(hover):0.000} ms)", $"{f:0.000} ms plain frame", m / f, "under 1 ms, no allocation", m < 1 && perSwipe == 0);
     }
 
+    /// <summary>
+    /// Swipes over every pile again and again for a profiler to sample, with the ten seconds between swipes
+    /// passed in a few long frames, so most of the time sampled is the swipe frame itself.
+    /// </summary>
+    public static void SwipeHold(int n)
+    {
+        using var game = new BenchGame();
+        var piles = game.manager.slots.SelectMany(s => s.rubbleTestInteraction)
+            .Where(o => o != null).Select(o => o!.GetComponent<RubbleTestInteraction>()!).ToList();
+        var swipe = new double[n];
+        int missed = 0;
+        // the swipes that allocated, and what: the first ones fill what is kept, later ones should make nothing
+        var allocating = new List<string>();
+        long later = 0;
+        for (int r = 0; r < n; r++)
+        {
+            var points = piles.Select(p => game.host.events.TouchPointOf(p.rubble!)!.Value).ToList();
+            game.FeedSwipe(points);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            swipe[r] = SwipeFrame(game);
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            if (b != 0) allocating.Add($"{r}: {b} B");
+            if (r >= 40) later += b;
+            missed += piles.Count(p => p.interactable);
+            // the longest frames the engine takes, on both clocks (the silent voices play out on the unscaled one)
+            for (int i = 0; i < (int)(RubbleTestInteraction.DownSeconds / Time.MaximumDeltaTime) + 6; i++) game.host.Step(Time.MaximumDeltaTime);
+            // the same points with no finger down, as the table passes them: the hearts let out there are collected
+            foreach (var q in points) game.host.Feed(InputEvent.Move(q));
+            game.Frames(2);
+        }
+        Console.WriteLine($"{n} swipes: median {Median(swipe):0.000} ms, {missed} piles not reached in all");
+        Console.WriteLine($"swipes that allocated: {(allocating.Count == 0 ? "none" : string.Join(", ", allocating))}; after the first 40: {later} B in all");
+    }
+
+    // a frame of its own in the profiler's stacks (finding the touch points walks the interface too)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static double SwipeFrame(BenchGame game)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        game.host.Step(BenchGame.Frame);
+        return Figures.Ms(t0);
+    }
+
     /// <summary>Three new kinds of building make a stage; every stage of the game in turn, each frame of it timed.</summary>
     static void StageChange()
     {

@@ -1,25 +1,26 @@
 namespace Zuna.Engine.Core;
 
 /// <summary>
-/// The components that get per-frame calls, in the order they were shown. Removal leaves a hole that is closed
-/// after the frame. Each per-frame call runs over the components whose type has one of its own only: a city of
-/// thousands of citizens does not call thousands of empty late and fixed-step methods a frame.
+/// The components that get per-frame calls, in the order they were shown. Removal leaves a hole; the holes are
+/// closed after a frame once there are enough of them to be worth it. Each per-frame call runs over the
+/// components whose type has one of its own only: a city of thousands of citizens does not call thousands of
+/// empty late and fixed-step methods a frame.
 /// </summary>
 public sealed class BehaviourList
 {
     readonly List<Component?> items = new(1024);
     readonly List<Component> starting = new(64);
-    int holes;
+    int holes, firstHole = int.MaxValue;
     readonly Phase updates = new(), lates = new(), fixeds = new();
 
-    /// <summary>The components of one per-frame call, in the order shown, with holes until the frame's end; beside
+    /// <summary>The components of one per-frame call, in the order shown, with holes until they are closed; beside
     /// them, in a list of their own, whether each is asleep, so the frame passes a sleeping one by without reading
     /// it.</summary>
     sealed class Phase
     {
         public readonly List<Component?> items = new(256);
         public readonly List<bool> asleep = new(256);
-        public int holes;
+        public int holes, firstHole = int.MaxValue;
 
         public int Add(Component c, bool sleeping = false)
         {
@@ -35,6 +36,7 @@ public sealed class BehaviourList
                 items[slot] = null;
                 asleep[slot] = false;
                 holes++;
+                if (slot < firstHole) firstHole = slot;
             }
         }
 
@@ -47,9 +49,10 @@ public sealed class BehaviourList
 
         public void Compact(SlotOf slotOf)
         {
-            if (holes == 0) return;
-            int w = 0;
-            for (int r = 0; r < items.Count; r++)
+            if (!Worth(holes, items.Count)) return;
+            // from the first hole on, in order; each flag moves with its component
+            int w = Math.Min(firstHole, items.Count);
+            for (int r = w; r < items.Count; r++)
             {
                 var c = items[r];
                 if (c == null) continue;
@@ -60,6 +63,7 @@ public sealed class BehaviourList
             items.RemoveRange(w, items.Count - w);
             asleep.RemoveRange(w, asleep.Count - w);
             holes = 0;
+            firstHole = int.MaxValue;
         }
 
         public void Clear()
@@ -67,8 +71,14 @@ public sealed class BehaviourList
             items.Clear();
             asleep.Clear();
             holes = 0;
+            firstHole = int.MaxValue;
         }
     }
+
+    /// <summary>Whether the holes are worth closing yet. The loops pass over a hole as over nothing, and closing
+    /// moves everything after the first: a frame that hides a few things (a swipe collecting hearts) leaves
+    /// them, until they are an eighth of the list.</summary>
+    static bool Worth(int holes, int count) => holes > 0 && holes * 8 >= count;
 
     /// <summary>Which of the per-frame calls a type has of its own (worked out once per type).</summary>
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late, bool fixedStep)> calls = new();
@@ -106,6 +116,7 @@ public sealed class BehaviourList
         {
             items[i] = null;
             holes++;
+            if (i < firstHole) firstHole = i;
         }
         c.updateSlot = -1;
         updates.Remove(c, c.updatePhaseSlot);
@@ -182,17 +193,20 @@ public sealed class BehaviourList
 
     internal void Compact()
     {
-        if (holes == 0) return;
-        int w = 0;
-        for (int r = 0; r < items.Count; r++)
+        if (Worth(holes, items.Count))
         {
-            var c = items[r];
-            if (c == null) continue;
-            c.updateSlot = w;
-            items[w++] = c;
+            int w = Math.Min(firstHole, items.Count);
+            for (int r = w; r < items.Count; r++)
+            {
+                var c = items[r];
+                if (c == null) continue;
+                c.updateSlot = w;
+                items[w++] = c;
+            }
+            items.RemoveRange(w, items.Count - w);
+            holes = 0;
+            firstHole = int.MaxValue;
         }
-        items.RemoveRange(w, items.Count - w);
-        holes = 0;
         updates.Compact(static c => ref c.updatePhaseSlot);
         lates.Compact(static c => ref c.latePhaseSlot);
         fixeds.Compact(static c => ref c.fixedPhaseSlot);
@@ -203,6 +217,7 @@ public sealed class BehaviourList
         items.Clear();
         starting.Clear();
         holes = 0;
+        firstHole = int.MaxValue;
         updates.Clear();
         lates.Clear();
         fixeds.Clear();

@@ -515,8 +515,24 @@ public sealed class EventSystem
     }
 
     /// <summary>An object of a canvas as the pointer meets it: its rectangle in canvas units (when it has one),
-    /// whether it clips what is below it, whether it takes touches itself, and where its part of the list ends.</summary>
-    readonly record struct Touchable(SceneObject o, Rect rect, bool known, bool mask, bool target, int end);
+    /// whether it clips what is below it, whether it takes touches itself, where its part of the list ends, and
+    /// the box round every rectangle that takes touches in its part (a point outside it touches nothing there).</summary>
+    readonly record struct Touchable(SceneObject o, Rect rect, bool known, bool mask, bool target, int end, Box within);
+
+    /// <summary>A box edge to edge as a rectangle's own test sees it; empty when it holds no rectangle.</summary>
+    readonly record struct Box(float xMin, float yMin, float xMax, float yMax)
+    {
+        public static readonly Box Empty = new(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
+
+        /// <summary>This box and the rectangle; one that holds no point (a negative size, not a number) adds nothing.</summary>
+        public Box With(Rect r) => r.x <= r.xMax && r.y <= r.yMax
+            ? new Box(MathF.Min(xMin, r.x), MathF.Min(yMin, r.y), MathF.Max(xMax, r.xMax), MathF.Max(yMax, r.yMax))
+            : this;
+
+        public Box With(Box b) => new(MathF.Min(xMin, b.xMin), MathF.Min(yMin, b.yMin), MathF.Max(xMax, b.xMax), MathF.Max(yMax, b.yMax));
+
+        public bool Contains(Vector2 p) => p.X >= xMin && p.X <= xMax && p.Y >= yMin && p.Y <= yMax;
+    }
 
     // per canvas (in the order of canvases) its stretch of touchables: each object before what is below it, the
     // children last first; objects with nothing that takes touches in or below them are left out
@@ -572,18 +588,22 @@ public sealed class EventSystem
         int at = touchables.Count;
         touchables.Add(default);
         bool any = target && known;
+        var within = any ? Box.Empty.With(rect) : Box.Empty;
         var kids = o.Children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
             if (!kids[i].activeSelf || kids[i].GetComponent<Canvas>() != null) continue; // nested canvases are tested on their own
-            any |= Keep(kids[i], known, local, map);
+            int child = touchables.Count;
+            if (!Keep(kids[i], known, local, map)) continue;
+            any = true;
+            within = within.With(touchables[child].within);
         }
         if (!any)
         {
             touchables.RemoveRange(at, touchables.Count - at);
             return false;
         }
-        touchables[at] = new Touchable(o, rect, known, mask, target && known, touchables.Count);
+        touchables[at] = new Touchable(o, rect, known, mask, target && known, touchables.Count, within);
         return true;
     }
 
@@ -592,6 +612,8 @@ public sealed class EventSystem
     int? HitKept(int at, Vector2 canvasPoint)
     {
         var t = touchables[at];
+        // nothing here takes a touch at the point: not even the clip needs trying
+        if (!t.within.Contains(canvasPoint)) return null;
         if (t.mask && !t.rect.Contains(canvasPoint)) return null;
         for (int i = at + 1; i < t.end; i = touchables[i].end)
             if (HitKept(i, canvasPoint) is int hit) return hit;

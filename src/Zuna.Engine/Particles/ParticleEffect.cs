@@ -79,16 +79,23 @@ public sealed class ParticleEffect : Component
         float spawnRadius = this.spawnRadius, lifeMin = this.lifeMin, lifeSpan = lifeMax - lifeMin, spinMax = this.spinMax;
         float sizeStart = this.sizeStart, sizeEnd = this.sizeEnd;
         var colorStart = this.colorStart;
+        // with no spawn radius every particle starts on the origin itself: adding a zero changes no coordinate but
+        // a negative zero, so only then is the offset worked out (the draws are made all the same)
+        bool atOrigin = spawnRadius == 0 && origin.X != 0 && origin.Y != 0;
         while (count < end)
         {
             float a = (direction + ((float)rng.NextDouble() * 2 - 1) * spread) * MathF.PI / 180f;
             float speed = speedMin + (float)rng.NextDouble() * speedSpan;
-            float r = spawnRadius * MathF.Sqrt((float)rng.NextDouble());
+            float u = (float)rng.NextDouble();
             float ra = (float)rng.NextDouble() * MathF.Tau;
-            var (sinRa, cosRa) = MathF.SinCos(ra);
             var (sinA, cosA) = MathF.SinCos(a);
             ref var p = ref pool[count++];
-            p.position = origin + new Vector2(cosRa, sinRa) * r;
+            if (atOrigin) p.position = origin;
+            else
+            {
+                var (sinRa, cosRa) = MathF.SinCos(ra);
+                p.position = origin + new Vector2(cosRa, sinRa) * (spawnRadius * MathF.Sqrt(u));
+            }
             p.velocity = new Vector2(cosA, sinA) * speed;
             p.age = 0;
             p.life = lifeMin + (float)rng.NextDouble() * lifeSpan;

@@ -22,6 +22,16 @@ public sealed class TweenRunner
 
     internal void Add(Tween t) => running.Add(t);
 
+    /// <summary>Makes sure <paramref name="runs"/> runs of <see cref="Tween.ScaleOnce"/> can be going at once with
+    /// nothing made: that many spare tweens, and room for them among the running ones and back on the spares.
+    /// Spares already kept count, so reserving again adds none.</summary>
+    public void ReserveScaleOnce(int runs)
+    {
+        running.EnsureCapacity(running.Capacity + Math.Max(runs - spare.Count, 0));
+        spare.EnsureCapacity(runs);
+        while (spare.Count < runs) spare.Push(new Tween { reused = true });
+    }
+
     internal void CancelFor(Component c)
     {
         foreach (var t in running) if (t.owner == c) t.isDone = true;

@@ -10,7 +10,46 @@ public enum VerticalAlign { Top, Middle, Bottom }
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    public string text = "";
+    /// <summary>What the label says. A text given as characters (<see cref="SetText"/>) becomes a string only here,
+    /// when it is first read.</summary>
+    public string text
+    {
+        get
+        {
+            if (charsNewer)
+            {
+                said = new string(chars, 0, charCount);
+                charsNewer = false;
+            }
+            return said;
+        }
+        set
+        {
+            said = value;
+            charsNewer = false;
+        }
+    }
+
+    string said = "";
+    // a text set from characters, kept here until it is read: a label that changes often (the hearts counter,
+    // at every heart collected) makes no string while nobody reads it
+    char[] chars = Array.Empty<char>();
+    int charCount;
+    bool charsNewer;
+
+    /// <summary>What the label says, without making a string of it.</summary>
+    public ReadOnlySpan<char> textSpan => charsNewer ? chars.AsSpan(0, charCount) : said.AsSpan();
+
+    /// <summary>Sets the text from characters; the same text again changes nothing (a string already made of it
+    /// stays the one read).</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(textSpan)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, 2 * chars.Length)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        charsNewer = true;
+    }
     public float fontSize = 22;
     public bool bold;
     public TextAlign alignment = TextAlign.Auto;
@@ -29,5 +68,5 @@ public sealed class TextLabel : Graphic
 
     public TextLabel() { raycastTarget = false; color = new Core.Color(0.23f, 0.16f, 0.12f); }
 
-    public override bool drawsSomething => text.Length > 0;
+    public override bool drawsSomething => textSpan.Length > 0;
 }

@@ -136,20 +136,11 @@ public sealed class ScoreManager : Component
     public void UpdateText(int num)
     {
         if (text == null) return;
-        // from 100,000 on the counter shows whole thousands in both languages, so most hearts added leave its
-        // text as it is: it is not written again (a swipe collecting hearts then makes no new text)
-        if (num >= ThousandsFrom && shownNum >= ThousandsFrom && num / 1000 == shownNum / 1000 &&
-            shownLanguage == Localization.CurrentLanguage && ReferenceEquals(text.text, shownText))
-            return;
-        text.text = FormateText(num);
-        shownNum = num;
-        shownLanguage = Localization.CurrentLanguage;
-        shownText = text.text;
+        // written as characters: the counter changes at every heart collected, and a label set the same text
+        // again changes nothing, so a swipe collecting hearts makes no new string (one is made when it is drawn)
+        Span<char> shown = stackalloc char[DisplayFormat.ShortLength];
+        text.SetText(shown[..DisplayFormat.Short(num, shown)]);
     }
-
-    const int ThousandsFrom = 100000;
-    int shownNum = -1;
-    string? shownLanguage, shownText;
 
     /// <summary>0, 9,999, 10K, 12.3K, 100K, 1,234K, 10KK, 12.3KK: thousands fold into K from ten thousand on (in
     /// Arabic into the word for thousands; one format for the whole game).</summary>

@@ -85,16 +85,14 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
         return null;
     }
 
-    string? amountText;
-    int amountTextOf;
+    // the amount's text, shared by all hearts: they pay the same, and each heart's first collection made its own
+    sealed record Amount(int hearts, string text);
+    static Amount? shared;
 
     string AmountText()
     {
-        if (amountText == null || amountTextOf != heartsAmount)
-        {
-            amountText = DisplayFormat.Whole(heartsAmount);
-            amountTextOf = heartsAmount;
-        }
-        return amountText;
+        var a = shared;
+        if (a == null || a.hearts != heartsAmount) shared = a = new Amount(heartsAmount, DisplayFormat.Whole(heartsAmount));
+        return a.text;
     }
 }

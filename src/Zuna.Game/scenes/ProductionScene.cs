@@ -63,6 +63,8 @@ public static class ProductionScene
             CollectableHeart(Balance.Get("collectableHeartAmount", 10), AmountLabel("CollectedAmount", oneOff: false)));
         ruinHearts.spareAmount = Balance.Get("streetRuinHeartsSpare", 4);
         BuildStreetRuins(production, manager?.slots ?? Array.Empty<BuildingTile>(), ruinHearts);
+        // every heart of the pools may pop out at once, each scaling in
+        EngineHost.CurrentOrNull?.tweens.ReserveScaleOnce(PoolSize(collectables) + PoolSize(ruinHearts));
         // upgrade mode puts stars where the ready hearts are: the manager hides these while it is on
         if (manager != null)
             manager.hearts = manager.slots.Select(t => t.GetComponent<HarvestHearts>()?.heartButton?.sceneObject)

@@ -23,17 +23,46 @@ public static class DisplayFormat
     /// </summary>
     public static string Short(int n)
     {
+        Span<char> into = stackalloc char[ShortLength];
+        return new string(into[..Short(n, into)]);
+    }
+
+    /// <summary>Room enough for any short form.</summary>
+    public const int ShortLength = 32;
+
+    /// <summary>The short form written into <paramref name="into"/> (at least <see cref="ShortLength"/> long), with
+    /// no string made; the length written.</summary>
+    public static int Short(int n, Span<char> into)
+    {
         if (!Arabic)
         {
-            if (n >= 100000) return Short(n / 1000) + "K";
-            if (n < 10000) return Whole(n);
-            return (n / 1000.0).ToString("0.#", CultureInfo.InvariantCulture) + "K";
+            if (n >= 100000) return Then(into, Short(n / 1000, into), "K");
+            if (n < 10000) return Whole(n, into);
+            return Then(into, Tenths(n / 1000.0, into), "K");
         }
-        if (n < 10000) return Whole(n);
-        if (n < 100000) return (n / 1000.0).ToString("0.#", CultureInfo.InvariantCulture) + " ألف";
-        if (n < 10000000) return Whole(n / 1000) + " ألف";
+        if (n < 10000) return Whole(n, into);
+        if (n < 100000) return Then(into, Tenths(n / 1000.0, into), " ألف");
+        if (n < 10000000) return Then(into, Whole(n / 1000, into), " ألف");
         int millions = n / 1000;
-        return (millions < 100000 ? (millions / 1000.0).ToString("0.#", CultureInfo.InvariantCulture) : Whole(millions / 1000)) + " مليون";
+        return Then(into, millions < 100000 ? Tenths(millions / 1000.0, into) : Whole(millions / 1000, into), " مليون");
+    }
+
+    static int Whole(long n, Span<char> into)
+    {
+        n.TryFormat(into, out int written, "#,0", CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    static int Tenths(double x, Span<char> into)
+    {
+        x.TryFormat(into, out int written, "0.#", CultureInfo.InvariantCulture);
+        return written;
+    }
+
+    static int Then(Span<char> into, int at, string word)
+    {
+        word.CopyTo(into[at..]);
+        return at + word.Length;
     }
 
     /// <summary>

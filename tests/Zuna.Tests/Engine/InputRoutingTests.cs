@@ -203,6 +203,59 @@ public sealed class InputRoutingTests
         Assert.Equal(0, b.y, 2);
         Screen.width = 1280; Screen.height = 720;
     }
+    /// <summary>The interface skips a part of its tree where nothing takes a touch at the point: a button lying
+    /// outside the panel it belongs to still takes its touches, a clip still hides what it clips, and a rectangle
+    /// of no size takes none and hides nothing. Each point is given as a place within an object's rectangle on
+    /// the screen (0 to 1 across and down).</summary>
+    [Theory]
+    [InlineData("Beyond", 0.5f, 0.5f, "Beyond")]
+    [InlineData("Panel", 0.5f, 0.5f, "Under")]
+    [InlineData("Clipped", 0.1f, 0.5f, "Clipped")]
+    [InlineData("Clipped", 0.9f, 0.5f, "none")]
+    [InlineData("Solid", 0.5f, 0.5f, "Solid")]
+    [InlineData("Solid", 0.02f, 0.5f, "Solid")]
+    [InlineData("Under", 0.5f, 0.9f, "Under")]
+    [InlineData("Beyond", 3f, 0.5f, "Under")]
+    [InlineData("Under", 0.5f, 1.1f, "none")]
+    public void The_interface_is_hit_where_its_rectangles_are_and_nowhere_else(string at, float u, float v, string expected)
+    {
+        using var e = new BareEngine(s =>
+        {
+            var canvas = SceneObject.Ui("Canvas", null);
+            canvas.AddComponent<Canvas>();
+            s.AddRoot(canvas);
+            var under = SceneObject.Ui("Under", canvas);
+            under.AddComponent<ImageWidget>();
+            under.rectTransform!.Place(Vector2.Zero, new Vector2(900, 500), new Vector2(100, 100), Vector2.Zero);
+            var panel = SceneObject.Ui("Panel", canvas);
+            panel.rectTransform!.Place(Vector2.Zero, new Vector2(200, 200), new Vector2(300, 150), Vector2.Zero);
+            // a button well to the right of its panel
+            var beyond = SceneObject.Ui("Beyond", panel);
+            beyond.AddComponent<ImageWidget>();
+            beyond.rectTransform!.Place(Vector2.Zero, new Vector2(60, 60), new Vector2(400, 20), Vector2.Zero);
+            var mask = SceneObject.Ui("Mask", canvas);
+            mask.AddComponent<RectMask>();
+            mask.rectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(1000, 150), Vector2.Zero);
+            var clipped = SceneObject.Ui("Clipped", mask);
+            clipped.AddComponent<ImageWidget>();
+            clipped.rectTransform!.Place(Vector2.Zero, new Vector2(300, 40), new Vector2(20, 30), Vector2.Zero);
+            var flat = SceneObject.Ui("Flat", canvas);
+            flat.AddComponent<ImageWidget>();
+            flat.rectTransform!.Place(Vector2.Zero, new Vector2(-80, 40), new Vector2(500, 420), Vector2.Zero);
+            var solid = SceneObject.Ui("Solid", canvas);
+            solid.AddComponent<ImageWidget>();
+            solid.rectTransform!.Place(Vector2.Zero, new Vector2(80, 40), new Vector2(430, 420), Vector2.Zero);
+        });
+        e.Frames(1);
+        var r = UiLayout.ScreenRect(e.scene.Find(at)!.rectTransform!);
+        var point = new Vector2(r.x + u * r.width, r.y + v * r.height);
+        // a finger moved there, as a swipe's moves are tested, and a look from outside the pointer
+        e.host.Feed(InputEvent.Move(point));
+        e.Frames(1);
+        Assert.Equal(expected, e.host.events.hoverObject?.name ?? "none");
+        Assert.Equal(expected, e.host.events.Raycast(point, out _)?.name ?? "none");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -189,6 +189,54 @@ public sealed class KeptStateTests
         }
     }
 
+    // ---- a label's characters ------------------------------------------------------------------------------
+
+    /// <summary>A label set from characters keeps them until its text is read: each step's text is read (or not)
+    /// and compared; "same" says whether the string read is the one read before it, "nothing made" that the
+    /// last step made no garbage.</summary>
+    [Theory]
+    // the first characters make the label's buffer
+    [InlineData("chars 40", true, "40", false, false)]
+    [InlineData("chars 40, read, chars 40", true, "40", true, true)]
+    [InlineData("chars 40, read, chars 50", true, "50", false, true)]
+    [InlineData("chars 40, chars 50, chars 40", false, "40", false, true)]
+    [InlineData("chars 40, read, text 7, chars 7", true, "7", true, true)]
+    [InlineData("chars 40, text 7", true, "7", false, true)]
+    [InlineData("text 7, chars 1,234,567 hearts", true, "1,234,567 hearts", false, false)]
+    [InlineData("chars 1,234,567 hearts, chars 9", false, "9", false, true)]
+    [InlineData("chars 40, chars ", false, "", false, true)]
+    public void A_label_set_from_characters_says_them_and_makes_a_string_only_when_read(string steps, bool readBefore, string expected, bool same, bool nothingMade)
+    {
+        var label = new TextLabel { text = "first" };
+        var parts = steps.Split(", ");
+        string? readLast = label.text;
+        long made = 0;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var (op, arg) = parts[i] == "read" ? ("read", "") : (parts[i][..parts[i].IndexOf(' ')], parts[i][(parts[i].IndexOf(' ') + 1)..]);
+            // the characters come from elsewhere, as a span over a buffer the caller keeps
+            var from = arg.ToCharArray();
+            bool last = i == parts.Length - 1;
+            if (last && readBefore) readLast = label.text;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            switch (op)
+            {
+                case "chars": label.SetText(from); break;
+                case "text": label.text = arg; break;
+                case "read": readLast = label.text; break;
+            }
+            if (last) made = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(expected, label.textSpan.ToString());
+        Assert.Equal(expected.Length > 0, label.drawsSomething);
+        if (nothingMade) Assert.Equal(0, made);
+        var read = label.text;
+        Assert.Equal(expected, read);
+        Assert.Equal(same, ReferenceEquals(read, readLast));
+        // read again with no change between: the same string
+        Assert.Same(read, label.text);
+    }
+
     // ---- a raised event ------------------------------------------------------------------------------------
 
     [Fact]

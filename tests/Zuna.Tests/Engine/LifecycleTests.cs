@@ -152,6 +152,58 @@ public sealed class LifecycleTests
         Assert.Equal(911, pooled.GetComponent<Counter>()!.shown);
     }
 
+    sealed class Ordered : Component
+    {
+        public int id;
+        public List<int>? updates, lates;
+        protected override void Update() => updates!.Add(id);
+        protected override void LateUpdate() => lates!.Add(id);
+    }
+
+    /// <summary>Objects hidden and shown frame after frame, a few at a time (their holes are left for later) or
+    /// many (closed at once): every frame each shown one gets its calls once, in the order they were shown, and
+    /// a hidden one none, whether it was hidden in a frame before or in this one.</summary>
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 40)]
+    [InlineData(4, 150)]
+    public void Shown_objects_get_their_frames_in_the_order_shown_however_many_are_hidden_between(int seed, int changesPerFrame)
+    {
+        var objects = new List<SceneObject>();
+        var updates = new List<int>();
+        var lates = new List<int>();
+        using var e = new BareEngine(s =>
+        {
+            for (int i = 0; i < 300; i++)
+            {
+                var o = new SceneObject($"O{i}");
+                var c = o.AddComponent<Ordered>();
+                (c.id, c.updates, c.lates) = (i, updates, lates);
+                s.AddRoot(o);
+                objects.Add(o);
+            }
+        });
+        e.Frames(1);
+        var shown = Enumerable.Range(0, 300).ToList();
+        var rng = new Random(seed);
+        for (int frame = 0; frame < 60; frame++)
+        {
+            for (int k = 0; k < changesPerFrame; k++)
+            {
+                int i = rng.Next(300);
+                bool hide = objects[i].activeSelf;
+                objects[i].SetActive(!hide);
+                if (hide) shown.Remove(i); else shown.Add(i);
+            }
+            updates.Clear();
+            lates.Clear();
+            e.Frames(1);
+            Assert.Equal(shown, updates);
+            Assert.Equal(shown, lates);
+        }
+    }
+
     [Fact]
     public void Callbacks_run_in_lifecycle_order_and_a_hidden_object_gets_no_frames()
     {

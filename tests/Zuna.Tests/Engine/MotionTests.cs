@@ -126,6 +126,88 @@ public sealed class MotionTests
         Assert.Equal(0, e.host.tweens.Count);
     }
 
+    /// <summary>Reserved ahead, as many scalings at once as were reserved make nothing, the first time too, and each
+    /// runs to its end; more at once than reserved is not refused, only made.</summary>
+    [Theory]
+    [InlineData(40, 40, true)]
+    [InlineData(40, 25, true)]
+    [InlineData(0, 40, false)]
+    [InlineData(20, 40, false)]
+    public void Scalings_reserved_ahead_make_nothing_when_that_many_run_at_once(int reserved, int atOnce, bool nothingMade)
+    {
+        var objects = new List<SceneObject>();
+        using var e = new BareEngine(s =>
+        {
+            for (int i = 0; i < 40; i++) { var o = new SceneObject($"S{i}"); s.AddRoot(o); objects.Add(o); }
+        });
+        e.Frames(1);
+        e.host.tweens.ReserveScaleOnce(reserved);
+        // reserving again keeps what is there
+        e.host.tweens.ReserveScaleOnce(reserved);
+        var handles = new TweenHandle[atOnce];
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var o in objects) o.transform.localScale = new Vector3(0.2f, 0.2f, 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < atOnce; i++) handles[i] = Tween.ScaleOnce(objects[i].transform, Vector3.One, 0.35f);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            // the first round of more than reserved makes the rest; the second has them back
+            if (round == 0) Assert.Equal(nothingMade, made == 0);
+            else Assert.Equal(0, made);
+            e.Frames(30);
+            Assert.All(handles, h => Assert.True(h.isDone));
+            for (int i = 0; i < 40; i++) Assert.Equal(i < atOnce ? Vector3.One : new Vector3(0.2f, 0.2f, 1), objects[i].transform.localScale);
+        }
+        Assert.Equal(0, e.host.tweens.Count);
+    }
+
+    /// <summary>A burst gives, bit for bit, the particles its seed gives by the plain formula: each particle's seven
+    /// draws in order, an angle in the cone, a place within the spawn radius. With no radius the place is the
+    /// origin itself, also where the origin lies on an axis (a negative zero plus a zero is not a negative zero).</summary>
+    [Theory]
+    [InlineData(0f, 3.5f, 7.25f, 0f)]
+    [InlineData(0f, -0f, 4f, 420f)]
+    [InlineData(0f, 6f, -0f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(2.2f, 3.5f, 7.25f, 0f)]
+    [InlineData(2.2f, -0f, -0f, 420f)]
+    public void A_burst_gives_the_particles_of_its_seed(float spawnRadius, float x, float y, float spinMax)
+    {
+        ParticleEffect? fx = null;
+        using var e = new BareEngine(s =>
+        {
+            var o = new SceneObject("Debris");
+            o.transform.localPosition = new Vector3(x, y, 0);
+            Zuna.Engine.Util.GameRandom.Seed(11);
+            fx = o.AddComponent<ParticleEffect>();
+            (fx.burst, fx.maxParticles, fx.spawnRadius, fx.spinMax) = (40, 64, spawnRadius, spinMax);
+            (fx.direction, fx.spread, fx.speedMin, fx.speedMax, fx.lifeMin, fx.lifeMax) = (90, 65, 9, 22, 0.45f, 0.85f);
+            s.AddRoot(o);
+        });
+        Zuna.Engine.Util.GameRandom.Seed(null);
+        var rng = new Random(new Random(11).Next());
+        fx!.Play();
+        Assert.Equal(40, fx.particleCount);
+        var origin = new Vector2(x, y);
+        foreach (var p in fx.Live.ToArray())
+        {
+            float a = (fx.direction + ((float)rng.NextDouble() * 2 - 1) * fx.spread) * MathF.PI / 180f;
+            float speed = fx.speedMin + (float)rng.NextDouble() * (fx.speedMax - fx.speedMin);
+            float r = fx.spawnRadius * MathF.Sqrt((float)rng.NextDouble());
+            float ra = (float)rng.NextDouble() * MathF.Tau;
+            var position = origin + new Vector2(MathF.Cos(ra), MathF.Sin(ra)) * r;
+            var velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
+            float life = fx.lifeMin + (float)rng.NextDouble() * (fx.lifeMax - fx.lifeMin);
+            float rotation = (float)rng.NextDouble() * 360f;
+            float spin = ((float)rng.NextDouble() * 2 - 1) * fx.spinMax;
+            static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+            Assert.Equal((Bits(position.X), Bits(position.Y)), (Bits(p.position.X), Bits(p.position.Y)));
+            Assert.Equal((Bits(velocity.X), Bits(velocity.Y)), (Bits(p.velocity.X), Bits(p.velocity.Y)));
+            Assert.Equal((Bits(life), Bits(rotation), Bits(spin), 0), (Bits(p.life), Bits(p.rotation), Bits(p.spin), Bits(p.age)));
+            Assert.Equal((fx.sizeStart, fx.sizeEnd, fx.colorStart), (p.size0, p.size1, p.color));
+        }
+    }
+
     [Fact]
     public void Particles_burst_live_their_life_and_are_gone()
     {

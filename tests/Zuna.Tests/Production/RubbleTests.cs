@@ -191,19 +191,24 @@ public sealed class RubbleTests
     }
 
     /// <summary>In steady play a swipe over a lot's piles makes no garbage; nor, where every pile lets a heart out,
-    /// does passing over the hearts to collect them (their sound, their amount labels, the counter). The counter is
-    /// well into whole thousands, so its text stays as it is: a new number on it is a new text.</summary>
+    /// does passing over the hearts to collect them (their sound, their amount labels, the counter). The counter's
+    /// text changes with every heart below ten thousand, now and then up to a hundred thousand, and hardly at all
+    /// in whole thousands; it says the new balance each time.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_swipe_over_a_lot_in_steady_play_makes_no_garbage(bool hearts)
+    [InlineData(false, 500_000)]
+    [InlineData(true, 500_000)]
+    [InlineData(true, 1_000)]
+    [InlineData(true, 12_340)]
+    public void A_swipe_over_a_lot_in_steady_play_makes_no_garbage(bool hearts, int startBalance)
     {
         using var g = CityFixture.Open();
         Zuna.Engine.Audio.AudioPlayer.backend = new Zuna.Desktop.Audio.SilentAudioBackend(new GameTime());
         var piles = g.Slot("Slot4").RubblePiles().Cast<RubbleTestInteraction>().ToList();
         foreach (var p in piles) p.heartThreshold = hearts ? -1f : 1f;
         var score = Zuna.Game.economy.ScoreManager.Instance!;
-        score.AddHearts(500_000 - score.GetHearts());
+        // the rounds before the measured one collect a few hundred hearts: the balance is set back before it
+        void Balance() => score.AddHearts(startBalance - score.GetHearts());
+        Balance();
         var events = g.host.events;
         long Through(IReadOnlyList<System.Numerics.Vector2> points, bool held)
         {
@@ -241,6 +246,8 @@ public sealed class RubbleTests
         }
         // the first rounds fill what is kept for the next (voices, the timed calls' entries, labels)
         for (int round = 0; round < 2; round++) { Round(); g.Seconds(11); }
+        Balance();
+        string shownBefore = score.text!.text;
         Assert.Equal(0, Round());
         Assert.True(reached.Count >= 6, $"only {reached.Count} piles in reach");
         if (!hearts)
@@ -253,5 +260,8 @@ public sealed class RubbleTests
         Assert.True(collected.Count >= 6, $"only {collected.Count} hearts in reach");
         Assert.All(collected, h => Assert.False(h.activeSelf));
         Assert.Equal(balance + 10 * collected.Count, score.GetHearts());
+        Assert.Equal(Zuna.Game.economy.ScoreManager.FormateText(score.GetHearts()), score.text!.text);
+        // below ten thousand every heart is a new number on the counter
+        if (startBalance < 10_000) Assert.NotEqual(shownBefore, score.text.text);
     }
 }

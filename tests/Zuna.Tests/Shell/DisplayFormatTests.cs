@@ -31,6 +31,21 @@ public sealed class DisplayFormatTests
         Assert.Equal(english, In(Localization.English, () => DisplayFormat.Short(n)));
         Assert.Equal(arabic, In(Localization.Arabic, () => DisplayFormat.Short(n)));
         Assert.DoesNotContain("K", In(Localization.Arabic, () => DisplayFormat.Short(n)));
+        // written as characters, as the counter takes it: the same text, and nothing made
+        foreach (var (language, shown) in new[] { (Localization.English, english), (Localization.Arabic, arabic) })
+        {
+            var (written, made) = In(language, () =>
+            {
+                Span<char> into = stackalloc char[DisplayFormat.ShortLength];
+                DisplayFormat.Short(n, into);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                int length = DisplayFormat.Short(n, into);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                return (into[..length].ToString(), bytes);
+            });
+            Assert.Equal(shown, written);
+            Assert.Equal(0, made);
+        }
     }
 
     [Theory]
