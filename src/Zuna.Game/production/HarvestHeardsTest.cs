@@ -22,6 +22,10 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
     /// <summary>The amount labels the hearts of one pool have shown, shared by them: one that has played out is
     /// shown again rather than a new one made.</summary>
     public List<SceneObject>? amountLabels;
+    /// <summary>The pile it popped out of (none for a ruin's heart).</summary>
+    public RubbleTestInteraction? poppedBy;
+    /// <summary>How many hearts' worth it pays: more than one when its pile let more out before it was collected.</summary>
+    public int held = 1;
 
     protected override void Start() => scoreManager ??= ScoreManager.Instance;
 
@@ -30,9 +34,27 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
         // a heart taken from the pool again shows its look again, and pops out of the pile
         circle?.SetActive(true);
         heartImage?.SetActive(true);
+        held = 1;
+        PopIn();
+    }
+
+    void PopIn()
+    {
+        popIn.Kill();
         transform.localScale = new System.Numerics.Vector3(0.2f, 0.2f, 1);
         popIn = Tween.ScaleOnce(transform, new System.Numerics.Vector3(1, 1, 1), 0.35f);
     }
+
+    /// <summary>Its pile let out another heart while this one waited: it pays that one's hearts too, and pops out
+    /// again to show it.</summary>
+    public void HoldOneMore()
+    {
+        if (held < int.MaxValue) held++;
+        PopIn();
+    }
+
+    /// <summary>What collecting it pays.</summary>
+    public int pays => (int)Math.Min((long)heartsAmount * held, int.MaxValue);
 
     TweenHandle popIn;
 
@@ -50,7 +72,8 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
         // the one swipe that collects it may still be passing over it
         if (!sceneObject.activeInHierarchy) return;
         scoreManager ??= ScoreManager.Instance;
-        scoreManager?.AddHearts(heartsAmount);
+        int amount = pays;
+        scoreManager?.AddHearts(amount);
         circle?.SetActive(false);
         heartImage?.SetActive(false);
         if (amountCollected != null)
@@ -66,7 +89,7 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
             label.transform.position = transform.position;
             label.transform.localRotation = transform.rotation - (label.transform.parent?.rotation ?? 0f);
             var text = label.GetComponentInChildren<TextLabel>(includeInactive: true);
-            if (text != null) text.text = AmountText();
+            if (text != null) text.text = AmountText(amount);
             // label templates are built hidden (pools show theirs when they hand them out)
             label.SetActive(true);
         }
@@ -85,14 +108,14 @@ public sealed class HarvestHeardsTest : Component, IPointerEnterHandler, IPointe
         return null;
     }
 
-    // the amount's text, shared by all hearts: they pay the same, and each heart's first collection made its own
+    // the amount's text, shared by all hearts: most pay the same, and each heart's first collection made its own
     sealed record Amount(int hearts, string text);
     static Amount? shared;
 
-    string AmountText()
+    static string AmountText(int amount)
     {
         var a = shared;
-        if (a == null || a.hearts != heartsAmount) shared = a = new Amount(heartsAmount, DisplayFormat.Whole(heartsAmount));
+        if (a == null || a.hearts != amount) shared = a = new Amount(amount, DisplayFormat.Whole(amount));
         return a.text;
     }
 }

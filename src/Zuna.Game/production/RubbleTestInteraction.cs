@@ -96,9 +96,19 @@ public sealed class RubbleTestInteraction : Component, IRubblePile, IPointerDown
     public void ProduceHearts()
     {
         if (pooler == null) return;
+        // the heart this pile let out last is still waiting for the player: it takes this one's hearts too. A city
+        // left to its citizens' rubble work then keeps one heart a pile however long it runs (before, each was a
+        // new heart on top of the others, a stack that grew by the hour and showed one amount for all of them)
+        if (heartpooled is { activeInHierarchy: true } waiting && waiting.GetComponent<HarvestHeardsTest>() is { } held
+            && ReferenceEquals(held.poppedBy, this))
+        {
+            held.HoldOneMore();
+            return;
+        }
         var heart = pooler.GetPooledObjects();
         heartpooled = heart;
         if (heart == null) return;
+        if (heart.GetComponent<HarvestHeardsTest>() is { } popped) popped.poppedBy = this;
         if (sceneObject.parent != null) heart.SetParent(sceneObject.parent);
         var from = rubble != null ? rubble.transform : transform;
         heart.transform.position = from.position;

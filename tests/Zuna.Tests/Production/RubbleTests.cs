@@ -75,6 +75,48 @@ public sealed class RubbleTests
     }
 
     [Fact]
+    public void A_pile_that_lets_hearts_out_while_its_last_one_waits_keeps_one_heart_that_pays_them_all()
+    {
+        using var g = CityFixture.Open();
+        var pile = g.Pile("Slot4Pile4");
+        var other = g.Pile("Slot4Pile7");
+        var pool = pile.pooler!;
+        int made = pool.pooledObjects.Count;
+
+        // three let out, none collected (citizens at work on an unattended city): one heart, worth three
+        for (int i = 0; i < 3; i++) pile.ProduceHearts();
+        var heart = pile.heartpooled!;
+        var touch = heart.GetComponent<HarvestHeardsTest>()!;
+        int amount = touch.heartsAmount;
+        g.Seconds(0.5f);
+        Assert.Single(pool.pooledObjects, h => h.activeInHierarchy);
+        Assert.Equal(made, pool.pooledObjects.Count);
+        int before = g.Score().hearts;
+        touch.DoTapThings();
+        Assert.Equal(before + 3 * amount, g.Score().hearts);
+        var label = pile.sceneObject.parent!.Children.Last(c => c.name == "CollectedAmount" && c.activeInHierarchy);
+        Assert.Equal((3 * amount).ToString(), label.GetComponentInChildren<Zuna.Engine.Ui.TextLabel>()!.text);
+
+        // the same heart handed out again by the pool pays one heart's worth
+        other.ProduceHearts();
+        Assert.Same(heart, other.heartpooled);
+        before = g.Score().hearts;
+        touch.DoTapThings();
+        Assert.Equal(before + amount, g.Score().hearts);
+
+        // a pile whose last heart the pool has since given to another pile lets out a heart of its own
+        other.ProduceHearts();
+        Assert.Same(heart, other.heartpooled);
+        pile.ProduceHearts();
+        Assert.NotSame(heart, pile.heartpooled);
+        Assert.True(pile.heartpooled!.activeInHierarchy);
+        before = g.Score().hearts;
+        touch.DoTapThings();
+        pile.heartpooled.GetComponent<HarvestHeardsTest>()!.DoTapThings();
+        Assert.Equal(before + 2 * amount, g.Score().hearts);
+    }
+
+    [Fact]
     public void A_heart_from_the_rubble_is_collected_once_by_a_swipe_across_it()
     {
         using var g = CityFixture.Open();
