@@ -224,27 +224,22 @@ public sealed class InputRoutingTests
             var canvas = SceneObject.Ui("Canvas", null);
             canvas.AddComponent<Canvas>();
             s.AddRoot(canvas);
-            var under = SceneObject.Ui("Under", canvas);
-            under.AddComponent<ImageWidget>();
-            under.rectTransform!.Place(Vector2.Zero, new Vector2(900, 500), new Vector2(100, 100), Vector2.Zero);
-            var panel = SceneObject.Ui("Panel", canvas);
-            panel.rectTransform!.Place(Vector2.Zero, new Vector2(200, 200), new Vector2(300, 150), Vector2.Zero);
+            SceneObject Placed(string name, SceneObject parent, Vector2 size, Vector2 at, bool picture = true)
+            {
+                var o = SceneObject.Ui(name, parent);
+                if (picture) o.AddComponent<ImageWidget>();
+                o.rectTransform!.Place(Vector2.Zero, size, at, Vector2.Zero);
+                return o;
+            }
+            Placed("Under", canvas, new Vector2(900, 500), new Vector2(100, 100));
+            var panel = Placed("Panel", canvas, new Vector2(200, 200), new Vector2(300, 150), picture: false);
             // a button well to the right of its panel
-            var beyond = SceneObject.Ui("Beyond", panel);
-            beyond.AddComponent<ImageWidget>();
-            beyond.rectTransform!.Place(Vector2.Zero, new Vector2(60, 60), new Vector2(400, 20), Vector2.Zero);
-            var mask = SceneObject.Ui("Mask", canvas);
+            Placed("Beyond", panel, new Vector2(60, 60), new Vector2(400, 20));
+            var mask = Placed("Mask", canvas, new Vector2(100, 100), new Vector2(1000, 150), picture: false);
             mask.AddComponent<RectMask>();
-            mask.rectTransform!.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(1000, 150), Vector2.Zero);
-            var clipped = SceneObject.Ui("Clipped", mask);
-            clipped.AddComponent<ImageWidget>();
-            clipped.rectTransform!.Place(Vector2.Zero, new Vector2(300, 40), new Vector2(20, 30), Vector2.Zero);
-            var flat = SceneObject.Ui("Flat", canvas);
-            flat.AddComponent<ImageWidget>();
-            flat.rectTransform!.Place(Vector2.Zero, new Vector2(-80, 40), new Vector2(500, 420), Vector2.Zero);
-            var solid = SceneObject.Ui("Solid", canvas);
-            solid.AddComponent<ImageWidget>();
-            solid.rectTransform!.Place(Vector2.Zero, new Vector2(80, 40), new Vector2(430, 420), Vector2.Zero);
+            Placed("Clipped", mask, new Vector2(300, 40), new Vector2(20, 30));
+            Placed("Flat", canvas, new Vector2(-80, 40), new Vector2(500, 420));
+            Placed("Solid", canvas, new Vector2(80, 40), new Vector2(430, 420));
         });
         e.Frames(1);
         var r = UiLayout.ScreenRect(e.scene.Find(at)!.rectTransform!);
